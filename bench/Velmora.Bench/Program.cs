@@ -1,6 +1,26 @@
 namespace Velmora.Bench;
 
+/// <summary>Runs the named benchmarks ("all" runs every one) and prints their figures.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    private static readonly Dictionary<string, Action> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["core"] = CoreBench.Run,
+    };
+
+    public static int Main(string[] args)
+    {
+        var names = args.Length == 0 || args[0] == "all" ? Benchmarks.Keys.ToArray() : args;
+        foreach (var name in names)
+        {
+            if (!Benchmarks.TryGetValue(name, out var run))
+            {
+                Console.Error.WriteLine($"unknown benchmark '{name}'; known: {string.Join(", ", Benchmarks.Keys)}");
+                return 2;
+            }
+            Console.WriteLine($"== {name}");
+            run();
+        }
+        return 0;
+    }
 }

@@ -1,0 +1,81 @@
+namespace Velmora.Engine;
+
+/// <summary>The game clock. Game time stands still at time scale 0; unscaled time never does.</summary>
+public static class GameTime
+{
+    /// <summary>Length of one fixed physics step in game seconds.</summary>
+    public const float PhysicsStep = 0.02f;
+
+    /// <summary>At most this many physics steps catch up in one frame; the rest of the backlog is dropped.</summary>
+    public const int MaxPhysicsStepsPerFrame = 8;
+
+    /// <summary>A long stall (a debugger, a window drag) counts as at most this much game time.</summary>
+    public const float MaxFrameTime = 0.25f;
+
+    private static float frameNow;
+    private static float physicsNow;
+    private static float frameTime;
+    private static float accumulator;
+    private static float timeScale = 1f;
+
+    /// <summary>Game seconds since start; during a physics step, the time of that step.</summary>
+    public static float Now => InPhysicsStep ? physicsNow : frameNow;
+
+    /// <summary>Scaled length of this frame; during a physics step, the step length.</summary>
+    public static float FrameTime => InPhysicsStep ? PhysicsStep : frameTime;
+
+    public static float UnscaledNow { get; private set; }
+
+    public static float UnscaledFrameTime { get; private set; }
+
+    public static int FrameCount { get; private set; }
+
+    public static bool InPhysicsStep { get; private set; }
+
+    public static float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = value < 0f ? 0f : value;
+    }
+
+    internal static void BeginFrame(float unscaledDelta)
+    {
+        float dt = Math.Clamp(unscaledDelta, 0f, MaxFrameTime);
+        UnscaledFrameTime = dt;
+        UnscaledNow += dt;
+        frameTime = dt * timeScale;
+        frameNow += frameTime;
+        accumulator += frameTime;
+    }
+
+    /// <summary>Takes the next due physics step, if any, and enters it.</summary>
+    internal static bool EnterPhysicsStep(ref int taken)
+    {
+        // A small tolerance keeps 50 steps in a second of 1/50 frames despite rounding.
+        if (accumulator + 1e-5f < PhysicsStep) return false;
+        if (taken >= MaxPhysicsStepsPerFrame)
+        {
+            accumulator %= PhysicsStep;
+            return false;
+        }
+        taken++;
+        accumulator -= PhysicsStep;
+        if (accumulator < 0f) accumulator = 0f;
+        physicsNow += PhysicsStep;
+        InPhysicsStep = true;
+        return true;
+    }
+
+    internal static void LeavePhysicsStep() => InPhysicsStep = false;
+
+    internal static void EndFrame() => FrameCount++;
+
+    internal static void Reset()
+    {
+        frameNow = physicsNow = frameTime = accumulator = 0f;
+        timeScale = 1f;
+        UnscaledNow = UnscaledFrameTime = 0f;
+        FrameCount = 0;
+        InPhysicsStep = false;
+    }
+}

@@ -1,0 +1,94 @@
+namespace Velmora.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+/// <summary>The engine's log: to the console and to velmora.log in the data folder.</summary>
+public static class Log
+{
+    private const int RecentCapacity = 200;
+    private static readonly Queue<(LogLevel level, string text)> recent = new();
+    private static StreamWriter? file;
+    private static bool fileFailed;
+    private static readonly object gate = new();
+
+    /// <summary>Raised for every line written (tests listen here).</summary>
+    public static event Action<LogLevel, string>? Written;
+
+    /// <summary>Set false to keep the console quiet (headless tests).</summary>
+    public static bool ToConsole { get; set; } = true;
+
+    public static bool ToFile { get; set; } = true;
+
+    public static void Info(string text) => Write(LogLevel.Info, text);
+
+    public static void Warning(string text) => Write(LogLevel.Warning, text);
+
+    public static void Error(string text) => Write(LogLevel.Error, text);
+
+    public static IReadOnlyList<(LogLevel level, string text)> Recent
+    {
+        get
+        {
+            lock (gate) return [.. recent];
+        }
+    }
+
+    public static bool Contains(LogLevel level, string fragment)
+    {
+        lock (gate)
+        {
+            foreach (var (l, t) in recent)
+                if (l == level && t.Contains(fragment, StringComparison.Ordinal)) return true;
+        }
+        return false;
+    }
+
+    public static void Write(LogLevel level, string text)
+    {
+        lock (gate)
+        {
+            recent.Enqueue((level, text));
+            while (recent.Count > RecentCapacity) recent.Dequeue();
+            if (ToConsole)
+            {
+                var line = $"[{level}] {text}";
+                if (level == LogLevel.Error) Console.Error.WriteLine(line);
+                else Console.WriteLine(line);
+            }
+            if (ToFile) WriteFile(level, text);
+        }
+        Written?.Invoke(level, text);
+    }
+
+    private static void WriteFile(LogLevel level, string text)
+    {
+        if (fileFailed) return;
+        try
+        {
+            file ??= new StreamWriter(new FileStream(Path.Combine(Storage.DataFolder, "velmora.log"), FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            file.WriteLine($"{DateTime.UtcNow:O} [{level}] {text}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A read-only or missing home must not stop the game; keep logging to the console.
+            fileFailed = true;
+            Console.Error.WriteLine($"[Warning] cannot write velmora.log: {e.Message}");
+        }
+    }
+
+    internal static void Reset()
+    {
+        lock (gate)
+        {
+            recent.Clear();
+            file?.Dispose();
+            file = null;
+            fileFailed = false;
+        }
+    }
+}

@@ -1,0 +1,482 @@
+namespace Velmora.Engine;
+
+/// <summary>
+/// The registry of live objects and components and the driver of their lifecycle.
+/// Everything runs on the main thread.
+/// </summary>
+internal static class World
+{
+    private const int FrameSlot = 0, PhysicsSlot = 1, LateSlot = 2, OverlaySlot = 3, PendingSlot = 4;
+
+    private static readonly List<SceneObject?> objects = [];
+    private static bool objectHoles;
+    private static readonly Dictionary<string, List<SceneObject>> byTag = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, List<SceneObject>> tagResults = new(StringComparer.Ordinal);
+    private static readonly Dictionary<Type, List<Component>> byType = [];
+    private static readonly Dictionary<Type, Type[]> assignable = [];
+
+    internal static readonly StepList FrameList = new(FrameSlot);
+    internal static readonly StepList PhysicsList = new(PhysicsSlot);
+    internal static readonly StepList LateList = new(LateSlot);
+    internal static readonly StepList OverlayList = new(OverlaySlot);
+    private static readonly StepList pending = new(PendingSlot);
+
+    private static readonly List<SceneObject> destroyNow = [];
+    private static readonly List<Component> destroyComponentsNow = [];
+    private static readonly List<(object target, float due)> destroyLater = [];
+
+    public static int ObjectCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var o in objects) if (o != null) n++;
+            return n;
+        }
+    }
+
+    // ---- registration ----
+
+    public static void Register(SceneObject o, SceneObject? parent)
+    {
+        if (parent != null) o.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        o.sceneName = Scenes.ActiveName;
+        o.registryIndex = objects.Count;
+        objects.Add(o);
+        AddToTag(o, o.Tag);
+        o.activeInHierarchy = o.ActiveSelf && (parent == null || parent.ActiveInHierarchy);
+    }
+
+    /// <summary>Registers a copied hierarchy whose activity is then brought up in one pass.</summary>
+    public static void RegisterCopy(SceneObject root)
+    {
+        RegisterTree(root);
+        root.activeInHierarchy = false;
+        MarkInactive(root);
+        RefreshActivity(root);
+    }
+
+    private static void RegisterTree(SceneObject o)
+    {
+        o.sceneName = Scenes.ActiveName;
+        o.registryIndex = objects.Count;
+        objects.Add(o);
+        AddToTag(o, o.Tag);
+        foreach (var c in o.components) AddToType(c);
+        foreach (var child in o.Transform.children) RegisterTree(child.SceneObject);
+    }
+
+    private static void MarkInactive(SceneObject o)
+    {
+        o.activeInHierarchy = false;
+        foreach (var child in o.Transform.children) MarkInactive(child.SceneObject);
+    }
+
+    public static Component AddComponent(SceneObject o, Component c)
+    {
+        if (o.destroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object {o.Name}.");
+        c.Attach(o);
+        o.components.Add(c);
+        AddToType(c);
+        if (o.ActiveInHierarchy)
+        {
+            Create(c);
+            if (c.IsEnabledSelf && !c.destroyed && o.ActiveInHierarchy) Activate(c);
+        }
+        return c;
+    }
+
+    private static void AddToTag(SceneObject o, string tag)
+    {
+        if (!byTag.TryGetValue(tag, out var list)) byTag[tag] = list = [];
+        list.Add(o);
+    }
+
+    private static void AddToType(Component c)
+    {
+        var t = c.GetType();
+        if (!byType.TryGetValue(t, out var list))
+        {
+            byType[t] = list = [];
+            assignable.Clear();
+        }
+        list.Add(c);
+    }
+
+    public static void OnTagChanged(SceneObject o, string oldTag)
+    {
+        if (o.destroyed) return;
+        if (byTag.TryGetValue(oldTag, out var list)) list.Remove(o);
+        AddToTag(o, o.Tag);
+    }
+
+    // ---- activity ----
+
+    public static void RefreshActivity(SceneObject o)
+    {
+        var parent = o.Parent;
+        bool now = !o.destroyed && o.ActiveSelf && (parent == null || parent.activeInHierarchy);
+        if (now == o.activeInHierarchy) return;
+        o.activeInHierarchy = now;
+        var comps = o.components;
+        if (now)
+        {
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c.destroyed) continue;
+                Create(c);
+                if (c.IsEnabledSelf && !c.destroyed && o.activeInHierarchy) Activate(c);
+            }
+        }
+        else
+        {
+            for (int i = 0; i < comps.Count; i++) Deactivate(comps[i]);
+        }
+        var kids = o.Transform.children;
+        for (int i = 0; i < kids.Count; i++) RefreshActivity(kids[i].SceneObject);
+    }
+
+    public static void OnParentChanged(SceneObject o, bool wasActive) => RefreshActivity(o);
+
+    public static void OnEnabledChanged(Behaviour b)
+    {
+        var o = b.SceneObject;
+        if (!o.ActiveInHierarchy) return;
+        if (b.Enabled)
+        {
+            Create(b);
+            Activate(b);
+        }
+        else Deactivate(b);
+    }
+
+    private static void Create(Component c)
+    {
+        if (c.created) return;
+        c.created = true;
+        Guard(c, static x => x.RunCreate(), "OnCreate");
+    }
+
+    private static void Activate(Component c)
+    {
+        if (c.activeNow || c.destroyed) return;
+        c.activeNow = true;
+        Guard(c, static x => x.RunActivate(), "OnActivate");
+        if (!c.activeNow) return;
+        if (c.started) AddToSteps(c);
+        else pending.Add(c);
+    }
+
+    private static void Deactivate(Component c)
+    {
+        if (!c.activeNow) return;
+        c.activeNow = false;
+        RemoveFromSteps(c);
+        pending.Remove(c);
+        // Routines end with their object's activity, not with a behaviour being disabled.
+        if (!c.SceneObject.ActiveInHierarchy) Scheduler.StopAll(c);
+        Guard(c, static x => x.RunDeactivate(), "OnDeactivate");
+    }
+
+    private static void AddToSteps(Component c)
+    {
+        var k = StepKindCache.Of(c.GetType());
+        if ((k & StepKinds.Frame) != 0) FrameList.Add(c);
+        if ((k & StepKinds.Physics) != 0) PhysicsList.Add(c);
+        if ((k & StepKinds.Late) != 0) LateList.Add(c);
+        if ((k & StepKinds.Overlay) != 0) OverlayList.Add(c);
+    }
+
+    private static void RemoveFromSteps(Component c)
+    {
+        FrameList.Remove(c);
+        PhysicsList.Remove(c);
+        LateList.Remove(c);
+        OverlayList.Remove(c);
+    }
+
+    // ---- steps ----
+
+    public static void RunPendingStarts()
+    {
+        int n = pending.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = pending[i];
+            if (c == null) continue;
+            pending.Remove(c);
+            if (!c.activeNow || c.started) continue;
+            c.started = true;
+            Guard(c, static x => x.RunStart(), "OnStart");
+            if (c.activeNow) AddToSteps(c);
+        }
+        pending.Compact();
+    }
+
+    public static void RunFrame() => Run(FrameList, StepKinds.Frame);
+
+    public static void RunPhysics() => Run(PhysicsList, StepKinds.Physics);
+
+    public static void RunLate() => Run(LateList, StepKinds.Late);
+
+    public static void RunOverlay() => Run(OverlayList, StepKinds.Overlay);
+
+    private static void Run(StepList list, StepKinds kind)
+    {
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (c == null) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case StepKinds.Frame: c.RunFrame(); break;
+                    case StepKinds.Physics: c.RunPhysicsStep(); break;
+                    case StepKinds.Late: c.RunLateFrame(); break;
+                    default: c.RunOverlay(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                LogFailure(c, kind.ToString(), e);
+            }
+        }
+    }
+
+    /// <summary>Calls one step of a component and logs instead of throwing.</summary>
+    public static void Guard(Component c, Action<Component> step, string stepName)
+    {
+        try
+        {
+            step(c);
+        }
+        catch (Exception e)
+        {
+            LogFailure(c, stepName, e);
+        }
+    }
+
+    public static void LogFailure(Component c, string step, Exception e) =>
+        Log.Error($"{c.GetType().Name} on '{c.SceneObject.Name}' failed in {step}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+
+    // ---- destruction ----
+
+    public static void QueueDestroy(object target, float delay)
+    {
+        if (delay > 0f)
+        {
+            destroyLater.Add((target, GameTime.Now + delay));
+            return;
+        }
+        switch (target)
+        {
+            case SceneObject o when !o.destroyQueued:
+                o.destroyQueued = true;
+                destroyNow.Add(o);
+                break;
+            case Component c:
+                destroyComponentsNow.Add(c);
+                break;
+        }
+    }
+
+    public static void EndFrame()
+    {
+        float now = GameTime.Now;
+        for (int i = destroyLater.Count - 1; i >= 0; i--)
+        {
+            var (target, due) = destroyLater[i];
+            if (due > now) continue;
+            destroyLater.RemoveAt(i);
+            QueueDestroy(target, 0f);
+        }
+        // Destroying can queue more (a receiver destroying something else): loop until quiet.
+        while (destroyNow.Count > 0 || destroyComponentsNow.Count > 0)
+        {
+            for (int i = 0; i < destroyComponentsNow.Count; i++) DestroyComponentNow(destroyComponentsNow[i]);
+            destroyComponentsNow.Clear();
+            for (int i = 0; i < destroyNow.Count; i++) DestroyObjectNow(destroyNow[i]);
+            destroyNow.Clear();
+        }
+        FrameList.Compact();
+        PhysicsList.Compact();
+        LateList.Compact();
+        OverlayList.Compact();
+        if (objectHoles) CompactObjects();
+    }
+
+    /// <summary>Destroys immediately; used for unloading and by end-of-frame processing.</summary>
+    public static void DestroyObjectNow(SceneObject o)
+    {
+        if (o.destroyed) return;
+        // Deactivate first so every component sees OnDeactivate before anything is torn down.
+        if (o.activeInHierarchy)
+        {
+            o.SetActiveSelfSilently(false);
+            RefreshActivity(o);
+        }
+        var parent = o.Transform.Parent;
+        MarkDestroyed(o);
+        parent?.children.Remove(o.Transform);
+    }
+
+    private static void MarkDestroyed(SceneObject o)
+    {
+        var kids = o.Transform.children;
+        for (int i = 0; i < kids.Count; i++) MarkDestroyed(kids[i].SceneObject);
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.destroyed) continue;
+            if (c.created) Guard(c, static x => x.RunDestroyed(), "OnDestroyed");
+            c.destroyed = true;
+            Scheduler.Forget(c);
+            RemoveFromType(c);
+        }
+        o.destroyed = true;
+        if (byTag.TryGetValue(o.Tag, out var list)) list.Remove(o);
+        if (o.registryIndex >= 0)
+        {
+            objects[o.registryIndex] = null;
+            o.registryIndex = -1;
+            objectHoles = true;
+        }
+    }
+
+    private static void DestroyComponentNow(Component c)
+    {
+        if (c.destroyed) return;
+        Deactivate(c);
+        if (c.created) Guard(c, static x => x.RunDestroyed(), "OnDestroyed");
+        c.destroyed = true;
+        Scheduler.Forget(c);
+        RemoveFromType(c);
+        c.SceneObject.components.Remove(c);
+    }
+
+    private static void RemoveFromType(Component c)
+    {
+        if (byType.TryGetValue(c.GetType(), out var list)) list.Remove(c);
+    }
+
+    private static void CompactObjects()
+    {
+        int w = 0;
+        for (int r = 0; r < objects.Count; r++)
+        {
+            var o = objects[r];
+            if (o == null) continue;
+            objects[w] = o;
+            o.registryIndex = w;
+            w++;
+        }
+        objects.RemoveRange(w, objects.Count - w);
+        objectHoles = false;
+    }
+
+    // ---- lookups ----
+
+    public static SceneObject? FindByName(string name)
+    {
+        foreach (var o in objects)
+            if (o != null && o.ActiveInHierarchy && o.Name == name) return o;
+        return null;
+    }
+
+    public static SceneObject? FindWithTag(string tag)
+    {
+        if (!byTag.TryGetValue(tag, out var list)) return null;
+        foreach (var o in list)
+            if (o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    public static IReadOnlyList<SceneObject> FindAllWithTag(string tag)
+    {
+        if (!tagResults.TryGetValue(tag, out var result)) tagResults[tag] = result = [];
+        result.Clear();
+        if (byTag.TryGetValue(tag, out var list))
+            foreach (var o in list)
+                if (o.ActiveInHierarchy) result.Add(o);
+        return result;
+    }
+
+    public static T? FindFirst<T>() where T : class
+    {
+        foreach (var t in AssignableTypes(typeof(T)))
+            foreach (var c in byType[t])
+                if (!c.destroyed && c.SceneObject.ActiveInHierarchy) return (T)(object)c;
+        return null;
+    }
+
+    public static void FindAll<T>(List<T> into) where T : class
+    {
+        into.Clear();
+        foreach (var t in AssignableTypes(typeof(T)))
+            foreach (var c in byType[t])
+                if (!c.destroyed && c.SceneObject.ActiveInHierarchy) into.Add((T)(object)c);
+    }
+
+    /// <summary>Every component of the type, active or not (used for scene-wide bookkeeping).</summary>
+    public static void FindAllIncludingInactive<T>(List<T> into) where T : class
+    {
+        into.Clear();
+        foreach (var t in AssignableTypes(typeof(T)))
+            foreach (var c in byType[t])
+                if (!c.destroyed) into.Add((T)(object)c);
+    }
+
+    private static Type[] AssignableTypes(Type wanted)
+    {
+        if (assignable.TryGetValue(wanted, out var types)) return types;
+        var found = new List<Type>();
+        foreach (var t in byType.Keys)
+            if (wanted.IsAssignableFrom(t)) found.Add(t);
+        types = [.. found];
+        assignable[wanted] = types;
+        return types;
+    }
+
+    /// <summary>Root objects that belong to scenes (not kept, not hidden).</summary>
+    public static void SceneRoots(List<SceneObject> into)
+    {
+        into.Clear();
+        foreach (var o in objects)
+            if (o != null && o.Transform.Parent == null && !o.KeepAcrossLoads && !o.Hidden) into.Add(o);
+    }
+
+    public static void AllRoots(List<SceneObject> into)
+    {
+        into.Clear();
+        foreach (var o in objects)
+            if (o != null && o.Transform.Parent == null) into.Add(o);
+    }
+
+    public static void Reset()
+    {
+        foreach (var o in objects)
+        {
+            if (o == null) continue;
+            o.destroyed = true;
+            foreach (var c in o.components) c.destroyed = true;
+        }
+        objects.Clear();
+        objectHoles = false;
+        byTag.Clear();
+        tagResults.Clear();
+        byType.Clear();
+        assignable.Clear();
+        FrameList.Clear();
+        PhysicsList.Clear();
+        LateList.Clear();
+        OverlayList.Clear();
+        pending.Clear();
+        destroyNow.Clear();
+        destroyComponentsNow.Clear();
+        destroyLater.Clear();
+    }
+}

@@ -1,0 +1,187 @@
+using Velmora.Engine;
+using Velmora.Engine.Testing;
+
+namespace Velmora.Engine.Tests.Core;
+
+/// <summary>Records every step it gets into a shared journal.</summary>
+public class Recorder : Behaviour
+{
+    public static readonly List<string> Journal = [];
+    public string Label = "r";
+
+    private void Add(string step) => Journal.Add($"{Label}.{step}");
+
+    protected override void OnCreate() => Add("create");
+    protected override void OnActivate() => Add("activate");
+    protected override void OnDeactivate() => Add("deactivate");
+    protected override void OnStart() => Add("start");
+    protected override void OnFrame() => Add("frame");
+    protected override void OnLateFrame() => Add("late");
+    protected override void OnDestroyed() => Add("destroyed");
+}
+
+public class Thrower : Behaviour
+{
+    protected override void OnFrame() => throw new InvalidOperationException("boom");
+}
+
+public class Spawner : Behaviour
+{
+    public Recorder? Spawned;
+
+    protected override void OnFrame()
+    {
+        if (Spawned != null) return;
+        Spawned = SceneObject.AddComponent<Recorder>();
+        Spawned.Label = "late-added";
+    }
+}
+
+public class DestroyOthersOnFrame : Behaviour
+{
+    public SceneObject? Victim;
+
+    protected override void OnFrame()
+    {
+        if (Victim != null) SceneObject.Destroy(Victim);
+    }
+}
+
+public class LifecycleTests
+{
+    public LifecycleTests() => Recorder.Journal.Clear();
+
+    [Fact]
+    public void StepsRunInOrderAndStartComesOnceBeforeTheFirstFrame()
+    {
+        using var run = HeadlessRunner.Start();
+        var o = new SceneObject("o");
+        o.AddComponent<Recorder>();
+        Assert.Equal(["r.create", "r.activate"], Recorder.Journal);
+        run.Frames(2);
+        Assert.Equal(["r.create", "r.activate", "r.start", "r.frame", "r.late", "r.frame", "r.late"], Recorder.Journal);
+
+        Recorder.Journal.Clear();
+        o.SetActive(false);
+        o.SetActive(true);
+        run.Frame();
+        SceneObject.Destroy(o);
+        run.Frame();
+        Assert.Equal(["r.deactivate", "r.activate", "r.frame", "r.late", "r.frame", "r.late", "r.deactivate", "r.destroyed"], Recorder.Journal);
+        Assert.False(o.IsAlive);
+        Assert.True(o == null);
+    }
+
+    [Fact]
+    public void ComponentOnInactiveObjectIsCreatedWhenTheHierarchyBecomesActive()
+    {
+        using var run = HeadlessRunner.Start();
+        var holder = new SceneObject("holder");
+        holder.SetActive(false);
+        var template = new SceneObject("template", holder);
+        template.AddComponent<Recorder>();
+        run.Frame();
+        Assert.Empty(Recorder.Journal);
+
+        holder.SetActive(true);
+        Assert.Equal(["r.create", "r.activate"], Recorder.Journal);
+        holder.SetActive(false);
+        Assert.Equal("r.deactivate", Recorder.Journal[^1]);
+    }
+
+    [Fact]
+    public void CopyOfInactiveTemplateWakesOnlyWhenActivated()
+    {
+        using var run = HeadlessRunner.Start();
+        var template = new SceneObject("t");
+        template.SetActive(false);
+        template.AddComponent<Recorder>().Label = "copy";
+        var copy = SceneObject.Instantiate(template);
+        run.Frame();
+        Assert.Empty(Recorder.Journal);
+        Assert.False(copy.ActiveSelf);
+
+        copy.SetActive(true);
+        run.Frame();
+        Assert.Equal(["copy.create", "copy.activate", "copy.start", "copy.frame", "copy.late"], Recorder.Journal);
+    }
+
+    [Fact]
+    public void DisablingABehaviourStopsItsStepsAndEnablingResumesThem()
+    {
+        using var run = HeadlessRunner.Start();
+        var r = new SceneObject().AddComponent<Recorder>();
+        run.Frame();
+        Recorder.Journal.Clear();
+        r.Enabled = false;
+        run.Frame();
+        r.Enabled = true;
+        run.Frame();
+        Assert.Equal(["r.deactivate", "r.activate", "r.frame", "r.late"], Recorder.Journal);
+    }
+
+    [Fact]
+    public void ComponentAddedDuringAFrameStartsOnTheNext()
+    {
+        using var run = HeadlessRunner.Start();
+        var s = new SceneObject().AddComponent<Spawner>();
+        run.Frame(); // Spawner starts; its first frame adds the recorder (labelled after its creation)
+        Assert.Equal(["r.create", "r.activate"], Recorder.Journal);
+        run.Frame();
+        Assert.Equal(["r.create", "r.activate", "late-added.start", "late-added.frame", "late-added.late"], Recorder.Journal);
+        Assert.NotNull(s.Spawned);
+    }
+
+    [Fact]
+    public void AnExceptionIsLoggedAndTheFrameGoesOn()
+    {
+        using var run = HeadlessRunner.Start();
+        new SceneObject("bad").AddComponent<Thrower>();
+        new SceneObject("good").AddComponent<Recorder>();
+        run.Frames(2);
+        Assert.Contains("r.frame", Recorder.Journal);
+        Assert.True(Log.Contains(LogLevel.Error, "boom"));
+    }
+
+    [Fact]
+    public void DestructionDuringIterationTakesEffectAtTheEndOfTheFrame()
+    {
+        using var run = HeadlessRunner.Start();
+        var victim = new SceneObject("victim");
+        victim.AddComponent<Recorder>().Label = "v";
+        var killer = new SceneObject("killer").AddComponent<DestroyOthersOnFrame>();
+        killer.Victim = victim;
+        // The killer comes after the victim in step order, so the victim still gets its frame and late steps.
+        run.Frame();
+        Assert.Equal(["r.create", "r.activate", "v.start", "v.frame", "v.late", "v.deactivate", "v.destroyed"], Recorder.Journal);
+        Assert.Null(SceneObject.Find("victim"));
+        run.Frame();
+        Assert.Equal(7, Recorder.Journal.Count);
+    }
+
+    [Fact]
+    public void DelayedDestructionWaitsForGameTime()
+    {
+        using var run = HeadlessRunner.Start(frameTime: 0.1f);
+        var o = new SceneObject("o");
+        SceneObject.Destroy(o, 0.45f);
+        run.Frames(4);
+        Assert.True(o.IsAlive);
+        run.Frame();
+        Assert.False(o.IsAlive);
+    }
+
+    [Fact]
+    public void DestroyedChildrenAndComponentsReadAsEmpty()
+    {
+        using var run = HeadlessRunner.Start();
+        var root = new SceneObject("root");
+        var child = new SceneObject("child", root);
+        var r = child.AddComponent<Recorder>();
+        SceneObject.Destroy(root);
+        run.Frame();
+        Assert.True(child == null);
+        Assert.True(r == null);
+        Assert.Null(SceneObject.FindFirst<Recorder>());
+    }
+}
