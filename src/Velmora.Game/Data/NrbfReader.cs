@@ -266,8 +266,8 @@ internal sealed class NrbfReader
         int length = 0;
         for (int shift = 0; ; shift += 7)
         {
-            if (shift > 28) throw new NrbfFormatException("malformed string length");
             byte b = Byte();
+            if (shift == 28 && b > 0x07) throw new NrbfFormatException("malformed string length");
             length |= (b & 0x7F) << shift;
             if ((b & 0x80) == 0) break;
         }
