@@ -1,0 +1,77 @@
+using Velmora.Engine;
+using Velmora.Game.FrontEnd;
+
+namespace Velmora.Game.Data;
+
+/// <summary>Operations every shop-like screen shares: prices, payments, coins, stars and lock states.</summary>
+public static class Utility
+{
+    /// <summary>A price: its currency and the amount.</summary>
+    public sealed class Currency
+    {
+        public Enums.Currencies CurrencyType;
+        public int Value;
+    }
+
+    /// <summary>
+    /// Pays a price from the player record. Short of money, the message box says so and nothing changes.
+    /// Nothing is saved: the caller stores what was bought, the balance reaches the settings file at its next save.
+    /// </summary>
+    public static bool BuyItem(Currency price)
+    {
+        var player = UserData.Instance.PlayerData;
+        switch (price.CurrencyType)
+        {
+            case Enums.Currencies.GEMS:
+                if (player.TotalGems < price.Value) return Refuse(GameConstants.OutOfGemsMessage);
+                player.TotalGems -= price.Value;
+                return true;
+            case Enums.Currencies.COINS:
+                if (player.TotalCoins < price.Value) return Refuse(GameConstants.OutOfCoinMessage);
+                player.TotalCoins -= price.Value;
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    public static void AddCoins(int coins) => UserData.Instance.PlayerData.TotalCoins += coins;
+
+    /// <summary>Sums the stars of every level button on every level page into the player record.</summary>
+    public static void UpdateCollectedStars()
+    {
+        var pages = AllMenus.Instance.levelsmenu?.GetComponent<LevelSelectionListener>()?.LevelsContainers;
+        if (pages is null) return;
+        int collected = 0, buttons = 0;
+        foreach (var page in pages)
+        {
+            if (page?.LevelsButtons is null) continue;
+            foreach (var level in page.LevelsButtons)
+            {
+                if (level is null) continue;
+                collected += level.CollectedStars;
+                buttons++;
+            }
+        }
+        var player = UserData.Instance.PlayerData;
+        player.CollectedStars = collected;
+        player.TotalStars = 3 * buttons;
+    }
+
+    /// <summary>The stored lock state under key + "Lock", or <paramref name="currentStatus"/> when none (or the marker 9) is stored.</summary>
+    public static bool LoadLockStatus(string key, bool currentStatus)
+    {
+        int stored = Prefs.GetInt(key + GameConstants.LockKey, NoLockStored);
+        return stored == NoLockStored ? currentStatus : stored == 1;
+    }
+
+    public static void SaveLockStatus(string key, bool value) => Prefs.SetInt(key + GameConstants.LockKey, value ? 1 : 0);
+
+    private const int NoLockStored = 9;
+
+    private static bool Refuse(string message)
+    {
+        AllMenus.Instance.PopupMsg?.GetComponent<PopupMessage>()?.showMessage(message);
+        return false;
+    }
+}

@@ -1,0 +1,10 @@
+using Velmora.Engine;
+
+namespace Velmora.Game.FrontEnd;
+
+/// <summary>One level button.</summary>
+public class Level : Behaviour
+{
+    /// <summary>Stars earned, 0 to 3.</summary>
+    public int CollectedStars;
+}
