@@ -63,7 +63,9 @@ public readonly struct Noise
         float sum = 0f, amplitude = 1f, norm = 0f;
         for (int i = 0; i < octaves; i++)
         {
-            float n = 1f - MathF.Abs(Sample(p.X + i * 5.17f, p.Y + i * 11.9f) * 1.4f);
+            // A softened absolute value rounds the crests a little, so they stay drawable on a coarse grid.
+            float s = Sample(p.X + i * 5.17f, p.Y + i * 11.9f) * 1.4f;
+            float n = 1f - MathF.Sqrt(s * s + 0.004f);
             sum += n * n * amplitude;
             norm += amplitude;
             amplitude *= 0.5f;

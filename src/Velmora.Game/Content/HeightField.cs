@@ -1,0 +1,111 @@
+using System.Numerics;
+using Velmora.Engine.Rendering;
+
+namespace Velmora.Game.Content;
+
+/// <summary>
+/// A regular grid of terrain heights. Sample (i, j) sits at <see cref="Origin"/> + (i, 0, j) × <see cref="CellSize"/>.
+/// Each cell is two triangles split along its (i, j)–(i+1, j+1) diagonal; <see cref="HeightAt"/> interpolates on
+/// those same triangles, so the drawn terrain, a collider built from <see cref="ToMesh"/> and this sampler agree exactly.
+/// </summary>
+public sealed class HeightField
+{
+    /// <summary>Samples along x.</summary>
+    public int Width { get; }
+    /// <summary>Samples along z.</summary>
+    public int Depth { get; }
+    public float CellSize { get; }
+    /// <summary>World position of sample (0, 0); its y is the height datum.</summary>
+    public Vector3 Origin { get; }
+    /// <summary>Row-major heights above <see cref="Origin"/>.Y: index j × Width + i.</summary>
+    public float[] Heights { get; }
+
+    public HeightField(int width, int depth, float cellSize, Vector3 origin)
+    {
+        if (width < 2 || depth < 2) throw new ArgumentOutOfRangeException(nameof(width), "a height field needs at least 2 × 2 samples");
+        Width = width;
+        Depth = depth;
+        CellSize = cellSize;
+        Origin = origin;
+        Heights = new float[width * depth];
+    }
+
+    public float SizeX => (Width - 1) * CellSize;
+    public float SizeZ => (Depth - 1) * CellSize;
+
+    public float this[int i, int j]
+    {
+        get => Heights[j * Width + i];
+        set => Heights[j * Width + i] = value;
+    }
+
+    public Vector3 SamplePosition(int i, int j) => Origin + new Vector3(i * CellSize, this[i, j], j * CellSize);
+
+    /// <summary>World height of the surface at (x, z); points outside the grid take the nearest edge.</summary>
+    public float HeightAt(float x, float z)
+    {
+        float gx = Math.Clamp((x - Origin.X) / CellSize, 0f, Width - 1);
+        float gz = Math.Clamp((z - Origin.Z) / CellSize, 0f, Depth - 1);
+        int i = Math.Min((int)gx, Width - 2), j = Math.Min((int)gz, Depth - 2);
+        float u = gx - i, v = gz - j;
+        float h00 = this[i, j], h10 = this[i + 1, j], h01 = this[i, j + 1], h11 = this[i + 1, j + 1];
+        float h = u <= v
+            ? h00 + v * (h01 - h00) + u * (h11 - h01)
+            : h00 + u * (h10 - h00) + v * (h11 - h10);
+        return Origin.Y + h;
+    }
+
+    /// <summary>Smooth surface normal at a sample: the area-weighted mean of the triangles that share it.</summary>
+    public Vector3 NormalAt(int i, int j)
+    {
+        var sum = Vector3.Zero;
+        for (int cj = j - 1; cj <= j; cj++)
+            for (int ci = i - 1; ci <= i; ci++)
+            {
+                if (ci < 0 || cj < 0 || ci >= Width - 1 || cj >= Depth - 1) continue;
+                var p00 = Local(ci, cj);
+                var p10 = Local(ci + 1, cj);
+                var p01 = Local(ci, cj + 1);
+                var p11 = Local(ci + 1, cj + 1);
+                bool at00 = ci == i && cj == j, at11 = ci + 1 == i && cj + 1 == j;
+                bool at01 = ci == i && cj + 1 == j, at10 = ci + 1 == i && cj == j;
+                // The same two triangles per cell as the mesh: (00, 01, 11) and (00, 11, 10).
+                if (at00 || at01 || at11) sum += Vector3.Cross(p01 - p00, p11 - p00);
+                if (at00 || at11 || at10) sum += Vector3.Cross(p11 - p00, p10 - p00);
+            }
+        return Vector3.Normalize(sum);
+    }
+
+    private Vector3 Local(int i, int j) => new(i * CellSize, this[i, j], j * CellSize);
+
+    /// <summary>The whole surface as one mesh (no colours): the shape a terrain collider is built from.</summary>
+    public Mesh ToMesh(string name = "TerrainCollision") => Region(name, 0, 0, Width - 1, Depth - 1, null);
+
+    /// <summary>The cells [i0, i1) × [j0, j1) as a mesh, coloured per sample when <paramref name="colour"/> is given.</summary>
+    public Mesh Region(string name, int i0, int j0, int i1, int j1, Func<int, int, Color>? colour)
+    {
+        int w = i1 - i0 + 1, d = j1 - j0 + 1;
+        var positions = new Vector3[w * d];
+        var normals = new Vector3[w * d];
+        var colors = colour is null ? [] : new Color[w * d];
+        for (int j = 0; j < d; j++)
+            for (int i = 0; i < w; i++)
+            {
+                int k = j * w + i;
+                positions[k] = SamplePosition(i0 + i, j0 + j);
+                normals[k] = NormalAt(i0 + i, j0 + j);
+                if (colour is not null) colors[k] = colour(i0 + i, j0 + j);
+            }
+        var indices = new int[(w - 1) * (d - 1) * 6];
+        int n = 0;
+        for (int j = 0; j < d - 1; j++)
+            for (int i = 0; i < w - 1; i++)
+            {
+                int a = j * w + i, b = a + 1, c = a + w, e = c + 1;
+                // (i,j), (i,j+1), (i+1,j+1) and (i,j), (i+1,j+1), (i+1,j): both face +y.
+                indices[n++] = a; indices[n++] = c; indices[n++] = e;
+                indices[n++] = a; indices[n++] = e; indices[n++] = b;
+            }
+        return new Mesh { Name = name, Positions = positions, Normals = normals, Colors = colors, Indices = indices };
+    }
+}

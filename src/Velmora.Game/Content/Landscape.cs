@@ -1,0 +1,31 @@
+using System.Numerics;
+using Velmora.Engine.Rendering;
+
+namespace Velmora.Game.Content;
+
+/// <summary>Everything a mission scene's ground is made of, as plain data.</summary>
+public sealed class Landscape
+{
+    public required string Name { get; init; }
+    public required int Seed { get; init; }
+    public required HeightField Height { get; init; }
+    /// <summary>The terrain in square chunks (so a renderer can skip those out of view), vertex-coloured.</summary>
+    public required IReadOnlyList<Mesh> TerrainChunks { get; init; }
+    public required float WaterLevel { get; init; }
+    /// <summary>A flat slab whose top is the water level, reaching well past the terrain's edges.</summary>
+    public required Mesh Water { get; init; }
+    /// <summary>Runway slab with markings, in world coordinates (its top is <see cref="RunwayCentre"/>.Y).</summary>
+    public required Mesh Runway { get; init; }
+    public required Vector3 RunwayCentre { get; init; }
+    /// <summary>Runway width (x) and length (z); it runs along world z.</summary>
+    public required Vector2 RunwaySize { get; init; }
+    public IReadOnlyList<Obstacle> Obstacles { get; internal set; } = [];
+    /// <summary>Trees and shrubs merged into a few world-space meshes.</summary>
+    public IReadOnlyList<Mesh> Scatter { get; internal set; } = [];
+    /// <summary>One sky per mode.</summary>
+    public required IReadOnlyList<SkyPreset> Skies { get; init; }
+
+    /// <summary>A point <paramref name="altitude"/> above the ground at (x, z), never below the water surface.</summary>
+    public Vector3 Above(float x, float z, float altitude) =>
+        new(x, MathF.Max(Height.HeightAt(x, z), WaterLevel) + altitude, z);
+}
