@@ -23,16 +23,23 @@ public sealed class Mesh
     public int VertexCount => Positions.Length;
     public int TriangleCount => Indices.Length / 3;
 
+    private (Vector3 min, Vector3 max) bounds;
+    private Vector3[]? boundsOf;
+    private int boundsVersion;
+
+    /// <summary>Axis-aligned bounds of the positions; cached until <see cref="Version"/> or the array changes.</summary>
     public (Vector3 min, Vector3 max) Bounds()
     {
-        if (Positions.Length == 0) return (Vector3.Zero, Vector3.Zero);
-        var min = Positions[0];
-        var max = Positions[0];
+        if (ReferenceEquals(boundsOf, Positions) && boundsVersion == Version) return bounds;
+        var b = Positions.Length == 0 ? (Vector3.Zero, Vector3.Zero) : (Positions[0], Positions[0]);
         foreach (var p in Positions)
         {
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
+            b.Item1 = Vector3.Min(b.Item1, p);
+            b.Item2 = Vector3.Max(b.Item2, p);
         }
-        return (min, max);
+        bounds = b;
+        boundsOf = Positions;
+        boundsVersion = Version;
+        return b;
     }
 }

@@ -1,0 +1,72 @@
+using System.Globalization;
+
+namespace Velmora.Desktop;
+
+/// <summary>Command line of the desktop app.</summary>
+internal sealed record AppOptions
+{
+    public string? Scene { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int Frames { get; init; } = 10;
+    public bool Bench { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Help { get; init; }
+
+    public const string Usage =
+        "Usage: Velmora.Desktop [--scene <name>] [--screenshot <file.png> [--frames N]] [--bench] [--size WxH]\n" +
+        "  --scene <name>       open a registered scene instead of the start scene\n" +
+        "  --screenshot <file>  render N frames (default 10), save the window as PNG and quit\n" +
+        "  --frames N           frames to render before the screenshot\n" +
+        "  --bench              render benchmark (uncapped), prints frame times and quits\n" +
+        "  --size WxH           window size (default 1280x720)";
+
+    /// <summary>Parses the arguments; returns null and an error text when they are wrong.</summary>
+    public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var o = new AppOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Count) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--scene":
+                    o = o with { Scene = Next() };
+                    if (o.Scene is null) { error = "--scene needs a scene name"; return null; }
+                    break;
+                case "--screenshot":
+                    o = o with { ScreenshotPath = Next() };
+                    if (o.ScreenshotPath is null) { error = "--screenshot needs a file path"; return null; }
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                    { error = "--frames needs a positive whole number"; return null; }
+                    o = o with { Frames = n };
+                    break;
+                case "--bench":
+                    o = o with { Bench = true };
+                    break;
+                case "--size":
+                    var parts = (Next() ?? "").Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) ||
+                        !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < 64 || h < 64)
+                    { error = "--size needs WIDTHxHEIGHT, e.g. 1280x720"; return null; }
+                    o = o with { Width = w, Height = h };
+                    break;
+                case "-h" or "--help":
+                    o = o with { Help = true };
+                    break;
+                default:
+                    error = $"unknown option '{a}'";
+                    return null;
+            }
+        }
+        return o;
+    }
+}

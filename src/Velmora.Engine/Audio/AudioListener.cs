@@ -1,0 +1,26 @@
+namespace Velmora.Engine.Audio;
+
+/// <summary>Where the world's sounds are heard from. The first enabled one counts; without one, the main camera.</summary>
+public sealed class AudioListener : Behaviour
+{
+    private static readonly List<AudioListener> enabled = new();
+
+    public static AudioListener? Active
+    {
+        get
+        {
+            for (int i = 0; i < enabled.Count; i++)
+                if (enabled[i].IsAlive() && enabled[i].IsActiveAndEnabled) return enabled[i];
+            return null;
+        }
+    }
+
+    protected internal override void OnActivate()
+    {
+        if (!enabled.Contains(this)) enabled.Add(this);
+    }
+
+    protected internal override void OnDeactivate() => enabled.Remove(this);
+
+    protected internal override void OnDestroyed() => enabled.Remove(this);
+}

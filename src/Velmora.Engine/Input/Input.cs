@@ -1,0 +1,226 @@
+using System.Numerics;
+using Velmora.Engine.Rendering;
+
+namespace Velmora.Engine;
+
+/// <summary>
+/// Input state of the current frame. The window backend feeds it before each engine frame and calls
+/// <see cref="EndFrame"/> after it; tests feed it the same way.
+/// </summary>
+public static class Input
+{
+    private const int MouseButtons = 3;
+    private const float StickDeadZone = 0.15f;
+    /// <summary>Simulated device at rest: held tilted back, as a player holds a phone.</summary>
+    public static readonly Vector3 RestAcceleration = new(0f, -0.3f, -0.954f);
+    /// <summary>Tilt in g at full deflection of an axis (x: roll, y: pitch).</summary>
+    public static readonly Vector2 TiltRange = new(0.25f, 0.4f);
+
+    private static readonly int keyCount = Enum.GetValues<Key>().Length;
+    private static readonly bool[] keys = new bool[keyCount], keysBefore = new bool[keyCount], keysTapped = new bool[keyCount];
+    private static readonly bool[] mouse = new bool[MouseButtons], mouseBefore = new bool[MouseButtons];
+    private static readonly int padButtonCount = Enum.GetValues<GamepadButton>().Length;
+    private static readonly bool[] pad = new bool[padButtonCount], padBefore = new bool[padButtonCount];
+    private static readonly float[] padAxes = new float[Enum.GetValues<GamepadAxis>().Length];
+    private static readonly List<Touch> touches = new(1);
+    private static readonly System.Text.StringBuilder typed = new();
+    private static readonly HashSet<string> warnedNames = new();
+    private static Vector2 pointer, pointerBefore;
+    private static bool touchesValid;
+    private static string typedText = "";
+    private static Vector3? accelerationOverride;
+
+    /// <summary>Pointer in screen pixels, origin bottom left, y up (the camera screen convention).</summary>
+    public static Vector2 MousePosition => new(pointer.X, Overlay.ScreenHeight - pointer.Y);
+
+    /// <summary>Pointer in overlay pixels, origin top left, y down.</summary>
+    public static Vector2 PointerPosition => pointer;
+
+    /// <summary>Pointer movement since the last frame, overlay convention.</summary>
+    public static Vector2 PointerDelta => pointer - pointerBefore;
+
+    public static bool PointerDown => mouse[0];
+    public static bool PointerPressed => mouse[0] && !mouseBefore[0];
+    public static bool PointerReleased => !mouse[0] && mouseBefore[0];
+
+    public static float MouseWheel { get; private set; }
+
+    public static bool AppFocused { get; private set; } = true;
+
+    public static bool GamepadConnected { get; private set; }
+
+    /// <summary>Characters typed this frame.</summary>
+    public static string InputString
+    {
+        get
+        {
+            if (typedText.Length != typed.Length) typedText = typed.ToString();
+            return typedText;
+        }
+    }
+
+    /// <param name="button">0 left, 1 right, 2 middle.</param>
+    public static bool GetMouseButton(int button) => (uint)button < MouseButtons && mouse[button];
+    public static bool GetMouseButtonDown(int button) => (uint)button < MouseButtons && mouse[button] && !mouseBefore[button];
+    public static bool GetMouseButtonUp(int button) => (uint)button < MouseButtons && !mouse[button] && mouseBefore[button];
+
+    public static bool GetKey(Key key) => keys[(int)key];
+    public static bool GetKeyDown(Key key) => keys[(int)key] && !keysBefore[(int)key] || keysTapped[(int)key];
+    public static bool GetKeyUp(Key key) => !keys[(int)key] && (keysBefore[(int)key] || keysTapped[(int)key]);
+
+    public static bool GetKey(string name) => TryKey(name, out var k) && GetKey(k);
+    public static bool GetKeyDown(string name) => TryKey(name, out var k) && GetKeyDown(k);
+    public static bool GetKeyUp(string name) => TryKey(name, out var k) && GetKeyUp(k);
+
+    public static float GetGamepadAxis(GamepadAxis axis) => GamepadConnected ? padAxes[(int)axis] : 0f;
+    public static bool GetGamepadButton(GamepadButton b) => GamepadConnected && pad[(int)b];
+    public static bool GetGamepadButtonDown(GamepadButton b) => GamepadConnected && pad[(int)b] && !padBefore[(int)b];
+    public static bool GetGamepadButtonUp(GamepadButton b) => GamepadConnected && !pad[(int)b] && padBefore[(int)b];
+
+    /// <summary>"Horizontal" or "Vertical" in [-1, 1] from WASD, the arrow keys and the gamepad's left stick.</summary>
+    public static float GetAxis(string name)
+    {
+        switch (name)
+        {
+            case "Horizontal":
+                return Combine(Key.D, Key.Right, Key.A, Key.Left, GamepadAxis.LeftX);
+            case "Vertical":
+                return Combine(Key.W, Key.Up, Key.S, Key.Down, GamepadAxis.LeftY);
+            default:
+                WarnOnce(name, $"Input: unknown axis '{name}'");
+                return 0f;
+        }
+    }
+
+    /// <summary>
+    /// Simulated accelerometer in g. At rest it reads <see cref="RestAcceleration"/>; the stick axes (keys,
+    /// gamepad) tilt it, and while the right mouse button is held the pointer's offset from the window centre does.
+    /// </summary>
+    public static Vector3 Acceleration
+    {
+        get
+        {
+            if (accelerationOverride is { } forced) return forced;
+            float h, v;
+            if (mouse[1])
+            {
+                var m = MousePosition;
+                h = Math.Clamp((m.X - Overlay.ScreenWidth * 0.5f) / (Overlay.ScreenWidth * 0.5f), -1f, 1f);
+                v = Math.Clamp((m.Y - Overlay.ScreenHeight * 0.5f) / (Overlay.ScreenHeight * 0.5f), -1f, 1f);
+            }
+            else
+            {
+                h = GetAxis("Horizontal");
+                v = GetAxis("Vertical");
+            }
+            float x = RestAcceleration.X + h * TiltRange.X;
+            float y = RestAcceleration.Y + v * TiltRange.Y;
+            return new Vector3(x, y, -MathF.Sqrt(MathF.Max(0f, 1f - x * x - y * y)));
+        }
+    }
+
+    public static int TouchCount => Touches.Count;
+
+    public static Touch GetTouch(int index) => Touches[index];
+
+    /// <summary>The mouse as finger 0: present while the left button is held and on the frame it is released.</summary>
+    public static IReadOnlyList<Touch> Touches
+    {
+        get
+        {
+            if (touchesValid) return touches;
+            touchesValid = true;
+            touches.Clear();
+            if (!mouse[0] && !mouseBefore[0]) return touches;
+            var delta = PointerDelta;
+            var phase = !mouseBefore[0] ? TouchPhase.Began
+                : !mouse[0] ? TouchPhase.Ended
+                : delta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
+            touches.Add(new Touch(0, MousePosition, new Vector2(delta.X, -delta.Y), phase));
+            return touches;
+        }
+    }
+
+    // ---- feeding ----
+
+    /// <summary>Pointer position in overlay pixels (origin top left).</summary>
+    public static void SetPointerPosition(Vector2 overlayPixels)
+    {
+        pointer = overlayPixels;
+        touchesValid = false;
+    }
+
+    public static void SetMouseButton(int button, bool down)
+    {
+        if ((uint)button >= MouseButtons) return;
+        mouse[button] = down;
+        touchesValid = false;
+    }
+
+    public static void SetMouseWheel(float notches) => MouseWheel = notches;
+
+    public static void SetKey(Key key, bool down) => keys[(int)key] = down;
+
+    /// <summary>A key that went down during the frame, possibly released again before it ended.</summary>
+    public static void AddKeyPress(Key key) => keysTapped[(int)key] = true;
+
+    public static void AddChar(char c) => typed.Append(c);
+
+    public static void SetGamepad(bool connected) => GamepadConnected = connected;
+
+    public static void SetGamepadAxis(GamepadAxis axis, float value) => padAxes[(int)axis] = Math.Clamp(value, -1f, 1f);
+
+    public static void SetGamepadButton(GamepadButton button, bool down) => pad[(int)button] = down;
+
+    /// <summary>Forces the accelerometer reading; null returns to the simulation from keys, mouse and gamepad.</summary>
+    public static void SetAcceleration(Vector3? g) => accelerationOverride = g;
+
+    public static void SetFocus(bool focused) => AppFocused = focused;
+
+    /// <summary>Ends the frame: this frame's states become the previous ones; taps, typed text and the wheel clear.</summary>
+    public static void EndFrame()
+    {
+        Array.Copy(keys, keysBefore, keyCount);
+        Array.Clear(keysTapped);
+        Array.Copy(mouse, mouseBefore, MouseButtons);
+        Array.Copy(pad, padBefore, padButtonCount);
+        pointerBefore = pointer;
+        typed.Clear();
+        MouseWheel = 0;
+        touchesValid = false;
+    }
+
+    public static void Reset()
+    {
+        Array.Clear(keys);
+        Array.Clear(mouse);
+        Array.Clear(pad);
+        Array.Clear(padAxes);
+        EndFrame();
+        pointer = pointerBefore = Vector2.Zero;
+        accelerationOverride = null;
+        GamepadConnected = false;
+        AppFocused = true;
+        warnedNames.Clear();
+    }
+
+    private static float Combine(Key plus, Key plusAlt, Key minus, Key minusAlt, GamepadAxis stick)
+    {
+        float v = (keys[(int)plus] || keys[(int)plusAlt] ? 1f : 0f) - (keys[(int)minus] || keys[(int)minusAlt] ? 1f : 0f);
+        float s = GetGamepadAxis(stick);
+        if (MathF.Abs(s) > StickDeadZone) v += s;
+        return Math.Clamp(v, -1f, 1f);
+    }
+
+    private static bool TryKey(string name, out Key key)
+    {
+        if (KeyNames.TryParse(name, out key)) return true;
+        WarnOnce(name, $"Input: unknown key name '{name}'");
+        return false;
+    }
+
+    private static void WarnOnce(string name, string message)
+    {
+        if (warnedNames.Add(name)) Log.Warning(message);
+    }
+}

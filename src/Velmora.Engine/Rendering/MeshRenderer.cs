@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Velmora.Engine.Rendering;
+
+/// <summary>Draws a mesh at its object's transform with a material.</summary>
+public sealed class MeshRenderer : Behaviour
+{
+    private static readonly ActiveSet<MeshRenderer> enabled = new();
+
+    /// <summary>Shared asset: copies of a template draw the same mesh.</summary>
+    public Mesh? Mesh;
+    /// <summary>Shared asset; give a renderer its own with <c>new Material(renderer.Material)</c> before changing it alone.</summary>
+    public Material? Material;
+    /// <summary>A soft dark blob on the ground below the object (drawn at the high quality level).</summary>
+    public bool CastShadowBlob;
+
+    private int visibleFrame = -1;
+
+    /// <summary>Inside the view of an enabled camera in the last rendered frame.</summary>
+    public bool IsVisible => visibleFrame >= 0 && visibleFrame >= GameTime.FrameCount - 1;
+
+    /// <summary>Enabled renderers with a mesh, written into <paramref name="into"/>.</summary>
+    public static void CollectEnabled(List<MeshRenderer> into) => enabled.CopyLive(into);
+
+    /// <summary>Bounding sphere in world space, from the mesh bounds and the object's scale.</summary>
+    public (Vector3 center, float radius) WorldBounds()
+    {
+        if (Mesh is null) return (Transform.Position, 0f);
+        var (min, max) = Mesh.Bounds();
+        var center = Transform.TransformPoint((min + max) * 0.5f);
+        var s = Transform.LossyScale;
+        float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        return (center, (max - min).Length() * 0.5f * scale);
+    }
+
+    /// <summary>The renderer marks what it drew.</summary>
+    public void MarkVisible() => visibleFrame = GameTime.FrameCount;
+
+    protected internal override void OnActivate() => enabled.Add(this);
+    protected internal override void OnDeactivate() => enabled.Remove(this);
+    protected internal override void OnDestroyed() => enabled.Remove(this);
+}

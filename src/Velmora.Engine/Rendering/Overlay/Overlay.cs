@@ -1,0 +1,286 @@
+using System.Numerics;
+
+namespace Velmora.Engine.Rendering;
+
+/// <summary>
+/// The immediate-mode screen overlay. Components record drawing calls in their overlay step; the window
+/// backend draws the list after the 3D cameras. Coordinates are window pixels, origin top left, y down,
+/// transformed by <see cref="Matrix"/>.
+/// </summary>
+public static class Overlay
+{
+    public const float ReferenceWidth = 1280, ReferenceHeight = 720;
+    /// <summary>Line advance in units of the font size.</summary>
+    public const float LineSpacing = 1.15f;
+
+    private static readonly List<OverlayCommand> commands = new(256);
+    private static readonly Stack<Matrix3x2> matrices = new();
+    private static readonly Stack<Rect?> clips = new();
+    private static readonly Dictionary<(SpriteAtlas, string), bool> warnedSprites = new();
+    private static Rect? clip;
+    private static bool sorted = true;
+    private static bool warnedBalance;
+
+    public static int ScreenWidth { get; private set; } = 1280;
+    public static int ScreenHeight { get; private set; } = 720;
+
+    /// <summary>Tint multiplied into everything drawn after it is set, until the next frame's pass.</summary>
+    public static Color Color { get; set; } = Color.White;
+
+    /// <summary>Draw depth of what follows: lower depth is drawn later, on top. Ties keep recording order.</summary>
+    public static int Depth { get; set; }
+
+    public static float DefaultFontSize { get; set; } = 16;
+
+    /// <summary>Maps the current drawing space to window pixels.</summary>
+    public static Matrix3x2 Matrix { get; set; } = Matrix3x2.Identity;
+
+    public static ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
+
+    /// <summary>The commands recorded since the pass began, in recording order.</summary>
+    public static IReadOnlyList<OverlayCommand> Commands => commands;
+
+    public static float ReferenceScale => MathF.Min(ScreenWidth / ReferenceWidth, ScreenHeight / ReferenceHeight);
+
+    public static Vector2 ReferenceOffset
+    {
+        get
+        {
+            float s = ReferenceScale;
+            return new Vector2((ScreenWidth - ReferenceWidth * s) * 0.5f, (ScreenHeight - ReferenceHeight * s) * 0.5f);
+        }
+    }
+
+    public static void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
+    /// <summary>Starts a frame's pass: clears the list and resets tint, depth, transform and clip.</summary>
+    public static void BeginFrame()
+    {
+        if ((matrices.Count > 0 || clips.Count > 0) && !warnedBalance)
+        {
+            warnedBalance = true;
+            Log.Warning($"Overlay: {matrices.Count} matrix and {clips.Count} clip pushes were not popped last frame");
+        }
+        commands.Clear();
+        matrices.Clear();
+        clips.Clear();
+        clip = null;
+        sorted = true;
+        Color = Color.White;
+        Depth = 0;
+        Matrix = Matrix3x2.Identity;
+    }
+
+    /// <summary>Back to the start-up state (screen size included); used between tests.</summary>
+    public static void Reset()
+    {
+        BeginFrame();
+        warnedBalance = false;
+        warnedSprites.Clear();
+        ScreenWidth = 1280;
+        ScreenHeight = 720;
+        DefaultFontSize = 16;
+        TextMeasurer = ApproximateTextMeasurer.Instance;
+    }
+
+    // ---- pictures ----
+
+    public static void DrawTexture(Rect dest, Texture? texture)
+    {
+        if (texture is null) return;
+        DrawTexture(dest, texture, new PixelRect(0, 0, texture.Width, texture.Height));
+    }
+
+    public static void DrawTexture(Rect dest, Texture? texture, PixelRect source) => DrawTexture(dest, texture, source, Color.White);
+
+    /// <summary>A pixel sub-rectangle of a picture, coloured by <paramref name="color"/> times the tint.</summary>
+    public static void DrawTexture(Rect dest, Texture? texture, PixelRect source, Color color)
+    {
+        if (texture is null) return;
+        var c = NewCommand(OverlayCommandKind.Texture, dest, color);
+        c.Texture = texture;
+        c.Source = new Rect(source.X, source.Y, source.Width, source.Height);
+        Add(c);
+    }
+
+    /// <summary>A named picture of an atlas; an unknown name draws nothing and is reported once.</summary>
+    public static void DrawSprite(Rect dest, SpriteAtlas? atlas, string name) => DrawSprite(dest, atlas, name, Color.White);
+
+    public static void DrawSprite(Rect dest, SpriteAtlas? atlas, string name, Color color)
+    {
+        if (atlas is null) return;
+        if (atlas.TryGet(name, out var region))
+        {
+            DrawTexture(dest, atlas.Texture, region, color);
+            return;
+        }
+        if (warnedSprites.TryAdd((atlas, name), true)) Log.Warning($"Overlay: no picture named '{name}' in the atlas");
+    }
+
+    /// <summary>
+    /// Draws a picture through a texture-coordinate rectangle (origin bottom left of the picture, v up);
+    /// coordinates outside 0..1 repeat the picture.
+    /// </summary>
+    public static void DrawTextureWithTexCoords(Rect dest, Texture? texture, Rect texCoords)
+    {
+        if (texture is null) return;
+        var c = NewCommand(OverlayCommandKind.TextureTiled, dest, Color.White);
+        c.Texture = texture;
+        c.Source = texCoords;
+        Add(c);
+    }
+
+    // ---- text ----
+
+    public static void Label(Rect rect, string? text, float fontSize = 0, TextAlign align = TextAlign.UpperLeft, bool wrap = false) =>
+        Label(rect, text, fontSize, align, Color.White, wrap);
+
+    /// <summary>Text in a rectangle, coloured by <paramref name="color"/> times the tint.</summary>
+    public static void Label(Rect rect, string? text, float fontSize, TextAlign align, Color color, bool wrap = false)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        var c = NewCommand(OverlayCommandKind.Text, rect, color);
+        c.Text = text;
+        c.FontSize = fontSize > 0 ? fontSize : DefaultFontSize;
+        c.Align = align;
+        c.Wrap = wrap;
+        Add(c);
+    }
+
+    public static void Label(Vector2 position, string? text, float fontSize = 0)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        float size = fontSize > 0 ? fontSize : DefaultFontSize;
+        var extent = MeasureText(text, size);
+        Label(new Rect(position.X, position.Y, extent.X, extent.Y), text, size);
+    }
+
+    /// <summary>Width of the widest line and height of all lines, in the units of <paramref name="fontSize"/>.</summary>
+    public static Vector2 MeasureText(string? text, float fontSize, float wrapWidth = 0)
+    {
+        if (string.IsNullOrEmpty(text)) return Vector2.Zero;
+        float width = 0;
+        int lines = 0;
+        var it = new TextLines(text, fontSize, wrapWidth, TextMeasurer);
+        while (it.MoveNext())
+        {
+            lines++;
+            width = MathF.Max(width, TextMeasurer.LineWidth(it.Current, fontSize));
+        }
+        return new Vector2(width, TextHeight(lines, fontSize));
+    }
+
+    /// <summary>Height of a block of lines: one font size for the first line, <see cref="LineSpacing"/> for each further line.</summary>
+    public static float TextHeight(int lines, float fontSize) => lines <= 0 ? 0 : fontSize * (1 + (lines - 1) * LineSpacing);
+
+    // ---- shapes ----
+
+    public static void FillRect(Rect rect, Color color) => Add(NewCommand(OverlayCommandKind.FillRect, rect, color));
+
+    public static void DrawRect(Rect rect, Color color, float thickness = 1)
+    {
+        var c = NewCommand(OverlayCommandKind.OutlineRect, rect, color);
+        c.Thickness = thickness;
+        Add(c);
+    }
+
+    public static void DrawLine(Vector2 from, Vector2 to, Color color, float thickness = 1)
+    {
+        var c = NewCommand(OverlayCommandKind.Line, default, color);
+        c.From = from;
+        c.To = to;
+        c.Thickness = thickness;
+        Add(c);
+    }
+
+    // ---- transform and clip ----
+
+    public static void PushMatrix() => matrices.Push(Matrix);
+
+    public static void PopMatrix()
+    {
+        if (matrices.Count == 0)
+        {
+            Log.Warning("Overlay.PopMatrix without a matching PushMatrix");
+            return;
+        }
+        Matrix = matrices.Pop();
+    }
+
+    /// <summary>Rotates what follows about a point of the current space; positive degrees turn clockwise on screen.</summary>
+    public static void RotateAround(float degrees, Vector2 pivot) =>
+        Matrix = Matrix3x2.CreateRotation(degrees * (MathF.PI / 180f), pivot) * Matrix;
+
+    public static void Translate(Vector2 offset) => Matrix = Matrix3x2.CreateTranslation(offset) * Matrix;
+
+    public static void ScaleAround(Vector2 scale, Vector2 pivot) => Matrix = Matrix3x2.CreateScale(scale, pivot) * Matrix;
+
+    /// <summary>Clips what follows to a rectangle of the current space (its screen bounding box), inside any enclosing clip.</summary>
+    public static void PushClip(Rect rect)
+    {
+        clips.Push(clip);
+        var screen = rect.Transformed(Matrix);
+        clip = clip is { } outer ? Rect.Intersect(outer, screen) : screen;
+    }
+
+    public static void PopClip()
+    {
+        if (clips.Count == 0)
+        {
+            Log.Warning("Overlay.PopClip without a matching PushClip");
+            return;
+        }
+        clip = clips.Pop();
+    }
+
+    /// <summary>Draws what follows in the 1280x720 reference space, scaled uniformly and centred in the window.</summary>
+    public static void BeginReferenceSpace()
+    {
+        PushMatrix();
+        var o = ReferenceOffset;
+        Matrix = Matrix3x2.CreateScale(ReferenceScale) * Matrix3x2.CreateTranslation(o) * Matrix;
+    }
+
+    public static void EndReferenceSpace() => PopMatrix();
+
+    public static Vector2 ScreenToReference(Vector2 overlayPoint) => (overlayPoint - ReferenceOffset) / ReferenceScale;
+
+    public static Vector2 ReferenceToScreen(Vector2 referencePoint) => referencePoint * ReferenceScale + ReferenceOffset;
+
+    // ---- drawing order ----
+
+    /// <summary>The commands in drawing order: descending depth, recording order within a depth.</summary>
+    public static IReadOnlyList<OverlayCommand> InDrawOrder()
+    {
+        if (!sorted)
+        {
+            commands.Sort(DrawOrder);
+            sorted = true;
+        }
+        return commands;
+    }
+
+    private static readonly Comparison<OverlayCommand> DrawOrder = static (a, b) =>
+        a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Sequence.CompareTo(b.Sequence);
+
+    private static OverlayCommand NewCommand(OverlayCommandKind kind, Rect rect, Color color) => new()
+    {
+        Kind = kind,
+        Rect = rect,
+        Color = color * Color,
+        Matrix = Matrix,
+        Clip = clip,
+        Depth = Depth,
+        Sequence = commands.Count,
+    };
+
+    private static void Add(in OverlayCommand c)
+    {
+        if (commands.Count > 0 && commands[^1].Depth < c.Depth) sorted = false;
+        commands.Add(c);
+    }
+}

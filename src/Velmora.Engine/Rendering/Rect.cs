@@ -1,0 +1,37 @@
+using System.Numerics;
+
+namespace Velmora.Engine.Rendering;
+
+/// <summary>An axis-aligned rectangle: position of its minimum corner and its size.</summary>
+public readonly record struct Rect(float X, float Y, float Width, float Height)
+{
+    public float XMax => X + Width;
+    public float YMax => Y + Height;
+    public Vector2 Position => new(X, Y);
+    public Vector2 Size => new(Width, Height);
+    public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
+
+    public bool Contains(Vector2 p) => p.X >= X && p.X < XMax && p.Y >= Y && p.Y < YMax;
+
+    public static Rect MinMax(float xMin, float yMin, float xMax, float yMax) => new(xMin, yMin, xMax - xMin, yMax - yMin);
+
+    /// <summary>The overlap of two rectangles; empty (zero size) when they do not meet.</summary>
+    public static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
+        return x1 <= x0 || y1 <= y0 ? new Rect(x0, y0, 0, 0) : MinMax(x0, y0, x1, y1);
+    }
+
+    /// <summary>The bounding box of this rectangle's corners after a transform.</summary>
+    public Rect Transformed(Matrix3x2 m)
+    {
+        var a = Vector2.Transform(new Vector2(X, Y), m);
+        var b = Vector2.Transform(new Vector2(XMax, Y), m);
+        var c = Vector2.Transform(new Vector2(X, YMax), m);
+        var d = Vector2.Transform(new Vector2(XMax, YMax), m);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return MinMax(min.X, min.Y, max.X, max.Y);
+    }
+}
