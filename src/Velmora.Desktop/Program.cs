@@ -1,10 +1,54 @@
+using Velmora.Engine;
+
 namespace Velmora.Desktop;
 
 public static class Program
 {
+    /// <summary>Exit code when the window cannot open for lack of a display.</summary>
+    public const int NoDisplayExitCode = 2;
+    public const int UsageExitCode = 64;
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("Velmora");
+        var options = AppOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"Velmora: {error}");
+            Console.Error.WriteLine(AppOptions.Usage);
+            return UsageExitCode;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(AppOptions.Usage);
+            return 0;
+        }
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine($"Velmora cannot open its window: {problem}.");
+            Console.Error.WriteLine("Start it from a desktop session, or under a virtual display: xvfb-run -a dotnet Velmora.Desktop.dll");
+            return NoDisplayExitCode;
+        }
+
+        SceneCatalog.RegisterAll();
+        if (options.Bench) return RenderBench.Run(options);
+
+        string scene = options.Scene ?? SceneCatalog.StartScene;
+        if (!Scenes.IsRegistered(scene))
+        {
+            Console.Error.WriteLine($"Velmora: no scene named '{scene}'. Scenes: {string.Join(", ", Scenes.RegisteredNames)}");
+            return UsageExitCode;
+        }
+
+        using var app = new DesktopApp(options.Width, options.Height, uncapped: false);
+        Scenes.Load(scene);
+        if (options.ScreenshotPath is { } shot)
+        {
+            // Fixed steps: the same picture however fast the machine draws.
+            for (int i = 1; i <= options.Frames && !DesktopApp.ShouldClose; i++)
+                app.Frame(1f / 60f, i == options.Frames ? shot : null);
+            return File.Exists(shot) ? 0 : 1;
+        }
+        while (!DesktopApp.ShouldClose) app.Frame();
         return 0;
     }
 }

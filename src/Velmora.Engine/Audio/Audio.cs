@@ -95,7 +95,7 @@ public static class Audio
         for (int i = voices.Count - 1; i >= 0; i--)
         {
             var v = voices[i];
-            if (v.Source is { } s && (!s.IsAlive() || !s.IsActiveAndEnabled))
+            if (v.Source is { } s && (!s.IsAlive || !s.IsActiveAndEnabled))
             {
                 Remove(i);
                 continue;

@@ -10,17 +10,17 @@ public sealed class AudioListener : Behaviour
         get
         {
             for (int i = 0; i < enabled.Count; i++)
-                if (enabled[i].IsAlive() && enabled[i].IsActiveAndEnabled) return enabled[i];
+                if (enabled[i].IsAlive && enabled[i].IsActiveAndEnabled) return enabled[i];
             return null;
         }
     }
 
-    protected internal override void OnActivate()
+    protected override void OnActivate()
     {
         if (!enabled.Contains(this)) enabled.Add(this);
     }
 
-    protected internal override void OnDeactivate() => enabled.Remove(this);
+    protected override void OnDeactivate() => enabled.Remove(this);
 
-    protected internal override void OnDestroyed() => enabled.Remove(this);
+    protected override void OnDestroyed() => enabled.Remove(this);
 }

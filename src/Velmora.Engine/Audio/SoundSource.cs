@@ -56,18 +56,18 @@ public sealed class SoundSource : Behaviour
         if (SpatialBlend > 0f) v.Position = Transform.Position;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (PlayOnStart) Play();
     }
 
-    protected internal override void OnDeactivate()
+    protected override void OnDeactivate()
     {
         Audio.StopSource(this, oneShots: true);
         main = null;
     }
 
-    protected internal override void OnDestroyed() => OnDeactivate();
+    protected override void OnDestroyed() => OnDeactivate();
 
     // Voices are pooled: ours is only ours while its id still matches.
     private Voice? MainVoice => main is not null && main.Id == mainId && main.Source == this ? main : null;

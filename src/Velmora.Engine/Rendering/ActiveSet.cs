@@ -24,7 +24,7 @@ internal sealed class ActiveSet<T> where T : Behaviour
         for (int i = items.Count - 1; i >= 0; i--)
         {
             var c = items[i];
-            if (!c.IsAlive()) items.RemoveAt(i);
+            if (!c.IsAlive) items.RemoveAt(i);
         }
         foreach (var c in items)
             if (c.IsActiveAndEnabled) into.Add(c);
@@ -33,7 +33,7 @@ internal sealed class ActiveSet<T> where T : Behaviour
     public T? First()
     {
         foreach (var c in items)
-            if (c.IsAlive() && c.IsActiveAndEnabled) return c;
+            if (c.IsAlive && c.IsActiveAndEnabled) return c;
         return null;
     }
 

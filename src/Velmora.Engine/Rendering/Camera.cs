@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Velmora.Engine.Rendering;
 
-public enum CameraClear { Sky, SolidColor, DepthOnly }
+public enum CameraClear { Sky, SolidColor }
 
 /// <summary>
 /// A view into the world from its object's position along its forward axis. Screen points are window
@@ -179,9 +179,9 @@ public sealed class Camera : Behaviour
         return PlaneSide(local.X, local.Z, tanX) >= -radius && PlaneSide(local.Y, local.Z, tanY) >= -radius;
     }
 
-    protected internal override void OnActivate() => enabled.Add(this);
-    protected internal override void OnDeactivate() => enabled.Remove(this);
-    protected internal override void OnDestroyed() => enabled.Remove(this);
+    protected override void OnActivate() => enabled.Add(this);
+    protected override void OnDeactivate() => enabled.Remove(this);
+    protected override void OnDestroyed() => enabled.Remove(this);
 
     private static float PlaneSide(float offAxis, float z, float tan) => (z * tan - MathF.Abs(offAxis)) / MathF.Sqrt(1f + tan * tan);
 

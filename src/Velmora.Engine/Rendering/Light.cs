@@ -22,7 +22,7 @@ public sealed class Light : Behaviour
     /// <summary>Colour times intensity of the light that lights the scene.</summary>
     public static Color EffectiveColor => Sun is { } s ? s.Color * s.Intensity : new Color(0.85f, 0.83f, 0.78f);
 
-    protected internal override void OnActivate() => enabled.Add(this);
-    protected internal override void OnDeactivate() => enabled.Remove(this);
-    protected internal override void OnDestroyed() => enabled.Remove(this);
+    protected override void OnActivate() => enabled.Add(this);
+    protected override void OnDeactivate() => enabled.Remove(this);
+    protected override void OnDestroyed() => enabled.Remove(this);
 }

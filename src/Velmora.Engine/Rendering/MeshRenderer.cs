@@ -36,7 +36,7 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>The renderer marks what it drew.</summary>
     public void MarkVisible() => visibleFrame = GameTime.FrameCount;
 
-    protected internal override void OnActivate() => enabled.Add(this);
-    protected internal override void OnDeactivate() => enabled.Remove(this);
-    protected internal override void OnDestroyed() => enabled.Remove(this);
+    protected override void OnActivate() => enabled.Add(this);
+    protected override void OnDeactivate() => enabled.Remove(this);
+    protected override void OnDestroyed() => enabled.Remove(this);
 }

@@ -61,7 +61,7 @@ public sealed class ParticleSystem : Behaviour
     public bool IsPlaying => emitting;
 
     /// <summary>Emitting, or particles still alive.</summary>
-    public bool IsAlive => emitting || count > 0;
+    public bool IsRunning => emitting || count > 0;
 
     public int ParticleCount => count;
 
@@ -94,22 +94,22 @@ public sealed class ParticleSystem : Behaviour
         for (int i = 0; i < n && count < particles.Length; i++) Spawn();
     }
 
-    protected internal override void OnActivate()
+    protected override void OnActivate()
     {
         enabled.Add(this);
         if (PlayOnActivate) StartEmitting();
     }
 
-    protected internal override void OnDeactivate()
+    protected override void OnDeactivate()
     {
         enabled.Remove(this);
         emitting = false;
         count = 0;
     }
 
-    protected internal override void OnDestroyed() => enabled.Remove(this);
+    protected override void OnDestroyed() => enabled.Remove(this);
 
-    protected internal override void OnFrame() => Simulate(GameTime.FrameTime);
+    protected override void OnFrame() => Simulate(GameTime.FrameTime);
 
     /// <summary>Advances the particles by <paramref name="dt"/> seconds and emits new ones.</summary>
     public void Simulate(float dt)

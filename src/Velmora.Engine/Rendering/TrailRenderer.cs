@@ -40,17 +40,17 @@ public sealed class TrailRenderer : Behaviour
         count = 0;
     }
 
-    protected internal override void OnActivate()
+    protected override void OnActivate()
     {
         enabled.Add(this);
         Clear();
     }
 
-    protected internal override void OnDeactivate() => enabled.Remove(this);
+    protected override void OnDeactivate() => enabled.Remove(this);
 
-    protected internal override void OnDestroyed() => enabled.Remove(this);
+    protected override void OnDestroyed() => enabled.Remove(this);
 
-    protected internal override void OnLateFrame() => Record(Transform.Position, GameTime.Now);
+    protected override void OnLateFrame() => Record(Transform.Position, GameTime.Now);
 
     /// <summary>Drops expired points and lays a new one at <paramref name="position"/> when far enough from the last.</summary>
     public void Record(Vector3 position, float now)

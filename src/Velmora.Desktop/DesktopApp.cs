@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Velmora.Desktop.Platform;
+using Velmora.Desktop.Rendering;
+using Velmora.Engine;
+using Velmora.Engine.Rendering;
+using AudioMix = Velmora.Engine.Audio.Audio;
+
+namespace Velmora.Desktop;
+
+/// <summary>The window and its frame loop: input in, one engine frame, the picture out.</summary>
+internal sealed class DesktopApp : IDisposable
+{
+    public const string Title = "Velmora";
+    /// <summary>Longest frame step handed to the engine, so a stall does not turn into a burst of physics steps.</summary>
+    private const float MaxFrameStep = 0.1f;
+
+    private readonly MeshCache meshes = new();
+    private readonly TextureCache textures = new();
+    private readonly FontLibrary fonts;
+    private readonly WorldRenderer world;
+    private readonly OverlayRenderer overlay;
+    private readonly RaylibInput input = new();
+    private readonly RaylibAudio? audio;
+
+    public WorldRenderer World => world;
+
+    /// <summary>Where the last frame's time went, in seconds.</summary>
+    public (double engine, double world, double overlay, double present) LastTimings { get; private set; }
+
+    public DesktopApp(int width, int height, bool uncapped)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(width, height, Title);
+        Raylib.SetExitKey(KeyboardKey.Null);   // Escape is the game's Back key
+        Raylib.SetTargetFPS(uncapped ? 0 : 60);
+        fonts = new FontLibrary();
+        Overlay.TextMeasurer = fonts;
+        world = new WorldRenderer(meshes, textures);
+        overlay = new OverlayRenderer(textures, fonts);
+        audio = RaylibAudio.Open();
+        if (audio is not null) AudioMix.Device = audio;
+        Log.Info($"Window {width}x{height}, font {fonts.Source}, audio {(audio is null ? "silent" : "on")}");
+    }
+
+    public static bool ShouldClose => Raylib.WindowShouldClose() || App.IsQuitting;
+
+    /// <summary>Runs one frame. <paramref name="fixedStep"/> replaces the measured frame time (screenshots, benchmarks).</summary>
+    public void Frame(float? fixedStep = null, string? screenshotPath = null)
+    {
+        float dt = fixedStep ?? MathF.Min(Raylib.GetFrameTime(), MaxFrameStep);
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        Overlay.SetScreenSize(w, h);
+        long t0 = Stopwatch.GetTimestamp();
+        input.Poll();
+        HandleWindowKeys();
+        EngineLoop.Frame(dt);
+
+        long t1 = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        world.Render(w, h);
+        long t2 = Stopwatch.GetTimestamp();
+        overlay.Render();
+        if (screenshotPath is not null) SaveScreenshot(screenshotPath);
+        long t3 = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        meshes.EndFrame();
+        textures.EndFrame();
+        long t4 = Stopwatch.GetTimestamp();
+        LastTimings = (Seconds(t1 - t0), Seconds(t2 - t1), Seconds(t3 - t2), Seconds(t4 - t3));
+    }
+
+    /// <summary>The cheapest possible frame, clear and present: the yardstick of the render benchmark.</summary>
+    public static void EmptyFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.EndDrawing();
+    }
+
+    private static double Seconds(long ticks) => ticks / (double)Stopwatch.Frequency;
+
+    /// <summary>F11 or Alt+Enter switch between the window and full screen.</summary>
+    private static void HandleWindowKeys()
+    {
+        bool alt = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
+        if (Input.GetKeyDown(Key.F11) || (alt && Input.GetKeyDown(Key.Enter))) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Writes what has been drawn so far this frame (overlay included) to a PNG.</summary>
+    private static void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        bool ok = Raylib.ExportImage(img, full);
+        Raylib.UnloadImage(img);
+        if (ok) Log.Info($"Screenshot saved to {full}");
+        else Log.Error($"Could not write the screenshot {full}");
+    }
+
+    public void Dispose()
+    {
+        AudioMix.Reset();
+        AudioMix.Device = Velmora.Engine.Audio.SilentAudioDevice.Instance;
+        audio?.Dispose();
+        world.Dispose();
+        meshes.Clear();
+        textures.Clear();
+        fonts.Dispose();
+        Raylib.CloseWindow();
+    }
+}

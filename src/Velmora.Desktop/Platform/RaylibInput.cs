@@ -1,0 +1,90 @@
+using Raylib_cs;
+using Velmora.Engine;
+using GamepadAxis = Velmora.Engine.GamepadAxis;
+using GamepadButton = Velmora.Engine.GamepadButton;
+
+namespace Velmora.Desktop.Platform;
+
+/// <summary>Copies the window's mouse, keyboard and first gamepad into the engine's input state once a frame.</summary>
+internal sealed class RaylibInput
+{
+    private static readonly (Key key, KeyboardKey rl)[] keyMap = BuildKeyMap();
+    private static readonly Dictionary<KeyboardKey, Key> byRl = keyMap.ToDictionary(p => p.rl, p => p.key);
+
+    private static readonly (GamepadButton engine, Raylib_cs.GamepadButton rl)[] buttonMap =
+    {
+        (GamepadButton.South, Raylib_cs.GamepadButton.RightFaceDown),
+        (GamepadButton.East, Raylib_cs.GamepadButton.RightFaceRight),
+        (GamepadButton.West, Raylib_cs.GamepadButton.RightFaceLeft),
+        (GamepadButton.North, Raylib_cs.GamepadButton.RightFaceUp),
+        (GamepadButton.LeftBumper, Raylib_cs.GamepadButton.LeftTrigger1),
+        (GamepadButton.RightBumper, Raylib_cs.GamepadButton.RightTrigger1),
+        (GamepadButton.Back, Raylib_cs.GamepadButton.MiddleLeft),
+        (GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (GamepadButton.LeftStick, Raylib_cs.GamepadButton.LeftThumb),
+        (GamepadButton.RightStick, Raylib_cs.GamepadButton.RightThumb),
+        (GamepadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp),
+        (GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
+        (GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+    };
+
+    public void Poll()
+    {
+        Input.SetFocus(Raylib.IsWindowFocused());
+        Input.SetPointerPosition(Raylib.GetMousePosition());
+        Input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        Input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        Input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        Input.SetMouseWheel(Raylib.GetMouseWheelMove());
+        foreach (var (key, rl) in keyMap) Input.SetKey(key, Raylib.IsKeyDown(rl));
+        // Taps shorter than a frame only show up in the queue.
+        int k;
+        while ((k = Raylib.GetKeyPressed()) != 0)
+            if (byRl.TryGetValue((KeyboardKey)k, out var key)) Input.AddKeyPress(key);
+        int ch;
+        while ((ch = Raylib.GetCharPressed()) != 0)
+            foreach (char c in char.ConvertFromUtf32(ch)) Input.AddChar(c);
+
+        bool pad = Raylib.IsGamepadAvailable(0);
+        Input.SetGamepad(pad);
+        if (!pad) return;
+        Input.SetGamepadAxis(GamepadAxis.LeftX, Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX));
+        Input.SetGamepadAxis(GamepadAxis.LeftY, -Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY));
+        Input.SetGamepadAxis(GamepadAxis.RightX, Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightX));
+        Input.SetGamepadAxis(GamepadAxis.RightY, -Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightY));
+        // Triggers rest at -1 in the library; the engine reads 0 released, 1 pressed.
+        Input.SetGamepadAxis(GamepadAxis.LeftTrigger, (Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftTrigger) + 1f) * 0.5f);
+        Input.SetGamepadAxis(GamepadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightTrigger) + 1f) * 0.5f);
+        foreach (var (engine, rl) in buttonMap) Input.SetGamepadButton(engine, Raylib.IsGamepadButtonDown(0, rl));
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(Key, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) map.Add((Key.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++)
+        {
+            map.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
+            map.Add((Key.Keypad0 + i, KeyboardKey.Kp0 + i));
+        }
+        for (int i = 0; i < 12; i++) map.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        map.AddRange(new[]
+        {
+            (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
+            (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace), (Key.Delete, KeyboardKey.Delete),
+            (Key.Insert, KeyboardKey.Insert), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
+            (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
+            (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+            (Key.Minus, KeyboardKey.Minus), (Key.Equals, KeyboardKey.Equal), (Key.Comma, KeyboardKey.Comma),
+            (Key.Period, KeyboardKey.Period), (Key.Slash, KeyboardKey.Slash), (Key.Semicolon, KeyboardKey.Semicolon),
+            (Key.Apostrophe, KeyboardKey.Apostrophe), (Key.LeftBracket, KeyboardKey.LeftBracket),
+            (Key.RightBracket, KeyboardKey.RightBracket), (Key.Backslash, KeyboardKey.Backslash), (Key.Grave, KeyboardKey.Grave),
+            (Key.KeypadEnter, KeyboardKey.KpEnter), (Key.KeypadPlus, KeyboardKey.KpAdd), (Key.KeypadMinus, KeyboardKey.KpSubtract),
+        });
+        return [.. map];
+    }
+}

@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Velmora.Engine;
+using Velmora.Engine.Rendering;
+
+namespace Velmora.Desktop;
+
+/// <summary>
+/// Frame time of a busy scene as a multiple of an empty frame (clear and present), both measured in the
+/// same run and interleaved, so the load of the machine affects them alike. Parts are switched on one by
+/// one to show where the time goes.
+/// </summary>
+internal static class RenderBench
+{
+    private const int WarmupFrames = 90, FramesPerBlock = 60, Rounds = 7;
+
+    private sealed record Variant(string Name, bool Meshes, bool Projectiles, bool Effects, bool Hud);
+
+    private static readonly Variant[] variants =
+    {
+        new("sky + ground", false, false, false, false),
+        new("+ 40 lit meshes", true, false, false, false),
+        new("+ 500 projectiles", true, true, false, false),
+        new("+ particles", true, true, true, false),
+        new("+ overlay (full scene)", true, true, true, true),
+    };
+
+    public static int Run(AppOptions options)
+    {
+        BenchScene.Register();
+        using var app = new DesktopApp(options.Width, options.Height, uncapped: true);
+        Scenes.Load(BenchScene.Name);
+        for (int i = 0; i < WarmupFrames; i++) app.Frame(1f / 60f);
+
+        var empty = new List<double>();
+        var perVariant = variants.Select(_ => new List<double>()).ToArray();
+        var split = new double[4];
+        int splitFrames = 0;
+        for (int round = 0; round < Rounds && !DesktopApp.ShouldClose; round++)
+        {
+            empty.Add(Block(DesktopApp.EmptyFrame));
+            for (int v = 0; v < variants.Length; v++)
+            {
+                Apply(variants[v]);
+                app.Frame(1f / 60f);   // settle after switching
+                bool full = v == variants.Length - 1;
+                perVariant[v].Add(Block(() =>
+                {
+                    app.Frame(1f / 60f);
+                    if (!full) return;
+                    var t = app.LastTimings;
+                    split[0] += t.engine; split[1] += t.world; split[2] += t.overlay; split[3] += t.present;
+                    splitFrames++;
+                }));
+            }
+        }
+
+        double e = Median(empty);
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine($"Render benchmark {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, uncapped, median of {Rounds} interleaved blocks of {FramesPerBlock} frames");
+        Console.WriteLine(string.Format(inv, "  {0,-26} {1,7:F2} ms  ratio 1.00", "empty frame (clear+swap)", e * 1000));
+        for (int v = 0; v < variants.Length; v++)
+        {
+            double m = Median(perVariant[v]);
+            Console.WriteLine(string.Format(inv, "  {0,-26} {1,7:F2} ms  ratio {2:F2}", variants[v].Name, m * 1000, m / e));
+        }
+        if (splitFrames > 0)
+            Console.WriteLine(string.Format(inv,
+                "  full scene split: engine {0:F2} ms, 3D submit {1:F2} ms, overlay submit {2:F2} ms, present (rasterise+swap) {3:F2} ms",
+                split[0] / splitFrames * 1000, split[1] / splitFrames * 1000, split[2] / splitFrames * 1000, split[3] / splitFrames * 1000));
+        Console.WriteLine(string.Format(inv, "  draw calls {0}, particles {1}", app.World.LastDrawCalls, app.World.LastParticles));
+        double ratio = Median(perVariant[^1]) / e;
+        Console.WriteLine(string.Format(inv, "RESULT full/empty = {0:F2} (goal <= 3.5)", ratio));
+        return 0;
+    }
+
+    private static void Apply(Variant v)
+    {
+        BenchScene.Meshes.SetActive(v.Meshes);
+        BenchScene.Projectiles.SetActive(v.Projectiles);
+        BenchScene.Effects.SetActive(v.Effects);
+        BenchScene.Hud.SetActive(v.Hud);
+    }
+
+    /// <summary>Mean seconds per frame over one block.</summary>
+    private static double Block(Action frame)
+    {
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < FramesPerBlock; i++) frame();
+        return sw.Elapsed.TotalSeconds / FramesPerBlock;
+    }
+
+    private static double Median(List<double> xs)
+    {
+        var s = xs.OrderBy(x => x).ToArray();
+        return s.Length == 0 ? double.NaN : s[s.Length / 2];
+    }
+}
