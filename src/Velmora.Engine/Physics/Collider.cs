@@ -1,8 +1,103 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
 namespace Velmora.Engine;
 
-/// <summary>A shape on a scene object that takes part in contacts, triggers and queries.</summary>
+/// <summary>
+/// A solid (or trigger) volume on a scene object. It belongs to the nearest <see cref="RigidBody"/> on its object or
+/// above it and moves with that body; without one it is static scenery. It is in the world while its object is
+/// active in the hierarchy and it is enabled.
+/// </summary>
 public abstract class Collider : Behaviour
 {
-    /// <summary>A trigger reports overlaps but does not push.</summary>
-    public bool IsTrigger;
+    static int nextId;
+
+    [Serialized] bool isTrigger;
+    [Serialized] Vector3 center;
+
+    internal readonly int Id = Interlocked.Increment(ref nextId);
+    internal PhysicsWorld? World;
+    internal bool Live;
+    internal bool Queued;
+    internal bool ShapeDirty = true;
+    internal RigidBody? Host;
+    internal JRigidBody? StaticBody;
+    internal readonly List<RigidBodyShape> Shapes = new();
+    internal List<Collider>? IgnoredWith;
+    internal int QueryStamp;
+    // Pose of a static collider's object as last applied to its simulation body.
+    internal Vector3 SyncedPosition;
+    internal Quaternion SyncedRotation;
+
+    /// <summary>No push; reports <see cref="Component.OnTriggerBegin"/> instead of contacts.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>Offset of the volume in its object's local frame.</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            if (center == value) return;
+            center = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>The rigid body this collider moves with; null for static scenery.</summary>
+    public RigidBody? AttachedRigidbody
+    {
+        get
+        {
+            World?.Flush();
+            return Host;
+        }
+    }
+
+    /// <summary>The simulation body carrying this collider's shapes, if it is in the world.</summary>
+    internal JRigidBody? Body => Host is not null ? Host.Body : StaticBody;
+
+    /// <summary>Smallest size of the solid, in world units (for swept detection of fast bodies).</summary>
+    internal abstract float MinExtent(Vector3 scale);
+
+    /// <summary>
+    /// Adds this collider's shapes, placed at <paramref name="position"/>/<paramref name="rotation"/> (its object's frame
+    /// in the carrying body's frame) with the object's <paramref name="scale"/>.
+    /// </summary>
+    internal abstract void BuildShapes(List<RigidBodyShape> into, Vector3 position, Quaternion rotation, Vector3 scale);
+
+    /// <summary>Whether this collider is always static scenery, whatever rigid body is above it.</summary>
+    internal virtual bool AlwaysStatic => false;
+
+    /// <summary>Wraps a convex shape centred at <see cref="Center"/> (scaled) in the given frame.</summary>
+    internal ColliderShape Place(RigidBodyShape shape, Vector3 position, Quaternion rotation, Vector3 scale, Quaternion shapeRotation)
+    {
+        var offset = position + Vector3.Transform(center * scale, rotation);
+        var orientation = JMatrix.CreateFromQuaternion(Quaternion.Normalize(Quaternion.Concatenate(shapeRotation, rotation)));
+        return new ColliderShape(this, shape, offset, orientation);
+    }
+
+    /// <summary>Size or placement changed: rebuild from the next step or query on.</summary>
+    protected void ShapeChanged()
+    {
+        ShapeDirty = true;
+        World?.MarkDirty(this);
+    }
+
+    protected override void OnActivate() => Physics.Current.AddCollider(this);
+
+    protected override void OnDeactivate() => World?.RemoveCollider(this, destroyed: false);
+
+    protected override void OnDestroyed() => World?.RemoveCollider(this, destroyed: true);
 }

@@ -2,18 +2,35 @@ using System.Numerics;
 
 namespace Velmora.Engine;
 
-/// <summary>What a component learns when its object starts touching another.</summary>
+/// <summary>
+/// A contact as one side sees it: every member except <see cref="ThisCollider"/> describes the other side.
+/// The instance is reused for the next delivery; copy what you need instead of keeping it.
+/// </summary>
 public sealed class Contact
 {
-    /// <summary>The other side's collider.</summary>
-    public Collider? Other;
+    internal Contact() { }
 
-    /// <summary>The other side's scene object.</summary>
-    public SceneObject? OtherObject;
+    /// <summary>The other collider.</summary>
+    public Collider Collider { get; private set; } = null!;
+    /// <summary>The other collider's own object (a child collider's object, not its root).</summary>
+    public SceneObject SceneObject => Collider.SceneObject;
+    /// <summary>The other collider's rigid body; null for static scenery.</summary>
+    public RigidBody? RigidBody => Collider.AttachedRigidbody;
+    /// <summary>The receiving side's collider.</summary>
+    public Collider ThisCollider { get; private set; } = null!;
+    /// <summary>A world point of the contact.</summary>
+    public Vector3 Point { get; private set; }
+    /// <summary>Unit normal pointing from the other collider toward this one.</summary>
+    public Vector3 Normal { get; private set; }
+    /// <summary>Velocity of the other side minus this side when the contact began; its length is the impact speed.</summary>
+    public Vector3 RelativeVelocity { get; private set; }
 
-    public Vector3 Point;
-
-    public Vector3 Normal;
-
-    public Vector3 RelativeVelocity;
+    internal void Set(Collider self, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    {
+        ThisCollider = self;
+        Collider = other;
+        Point = point;
+        Normal = normal;
+        RelativeVelocity = relativeVelocity;
+    }
 }

@@ -1,0 +1,33 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Velmora.Engine;
+
+/// <summary>A simulation shape that knows the collider it was built for (queries and filters map back through it).</summary>
+internal interface IColliderShape
+{
+    Collider Collider { get; }
+}
+
+/// <summary>A convex collider shape placed in its body's frame.</summary>
+internal sealed class ColliderShape : TransformedShape, IColliderShape
+{
+    public ColliderShape(Collider collider, RigidBodyShape shape, in JVector translation, in JMatrix rotation)
+        : base(shape, translation, rotation)
+    {
+        Collider = collider;
+    }
+
+    public Collider Collider { get; }
+}
+
+/// <summary>One triangle of a terrain collider.</summary>
+internal sealed class ColliderTriangle : TriangleShape, IColliderShape
+{
+    public ColliderTriangle(Collider collider, TriangleMesh mesh, int index) : base(mesh, index)
+    {
+        Collider = collider;
+    }
+
+    public Collider Collider { get; }
+}

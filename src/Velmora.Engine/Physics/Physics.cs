@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Velmora.Engine;
+
+/// <summary>Queries and pair rules of the running physics world.</summary>
+public static class Physics
+{
+    static PhysicsWorld? current;
+
+    static Physics()
+    {
+        EngineLoop.Simulate += Step;
+        EngineLoop.Resetting += Reset;
+    }
+
+    internal static PhysicsWorld Current => current ??= new PhysicsWorld();
+
+    /// <summary>Gravity of every rigid body with <see cref="RigidBody.UseGravity"/> set. Default (0, −9.81, 0).</summary>
+    public static Vector3 Gravity
+    {
+        get => Current.Gravity;
+        set => Current.Gravity = value;
+    }
+
+    /// <summary>
+    /// Nearest solid collider along the ray within <paramref name="maxDistance"/>. <paramref name="direction"/> need not
+    /// be unit length. Colliders that contain the origin are looked past.
+    /// </summary>
+    public static bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, bool hitTriggers = false) =>
+        Current.RayCast(origin, direction, maxDistance, out hit, null, hitTriggers);
+
+    /// <summary>As <see cref="RayCast(Vector3, Vector3, float, out RaycastHit, bool)"/>, never reporting <paramref name="ignore"/>.</summary>
+    public static bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, Collider? ignore, bool hitTriggers = false) =>
+        Current.RayCast(origin, direction, maxDistance, out hit, ignore, hitTriggers);
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with every collider overlapping the sphere, once each,
+    /// and returns their number.
+    /// </summary>
+    public static int OverlapSphere(Vector3 centre, float radius, List<Collider> results, bool includeTriggers = false) =>
+        Current.OverlapSphere(centre, radius, results, includeTriggers);
+
+    /// <summary>No contacts (and no trigger begins) between the two colliders; forgotten when either is destroyed.</summary>
+    public static void IgnoreContacts(Collider? a, Collider? b, bool ignore = true)
+    {
+        if (a is not null && b is not null) Current.Pairs.Ignore(a, b, ignore);
+    }
+
+    public static bool IsIgnoringContacts(Collider? a, Collider? b) => a is not null && b is not null && Current.Pairs.IsIgnored(a, b);
+
+    /// <summary>One fixed step (after the components' physics steps): simulate, then hand out its contact and trigger begins.</summary>
+    internal static void Step(float dt)
+    {
+        if (current is null) return;
+        current.Step(dt);
+        current.DeliverEvents();
+    }
+
+    /// <summary>Drops the whole world (engine reset).</summary>
+    internal static void Reset()
+    {
+        current?.Dispose();
+        current = null;
+    }
+}

@@ -1,0 +1,428 @@
+using System.Numerics;
+using JWorld = Jitter2.World;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Velmora.Engine;
+
+/// <summary>
+/// The simulation behind <see cref="Physics"/>: maps rigid bodies and colliders onto simulation bodies and shapes,
+/// keeps transforms and bodies in step, and answers queries. Membership changes are applied lazily, before the next
+/// step or query, so they are safe from any callback.
+/// </summary>
+internal sealed class PhysicsWorld : IDisposable
+{
+    readonly JWorld world = new();
+    readonly Dictionary<ulong, Collider> shapeOwners = new();
+    readonly ContactTracker contacts;
+    readonly PairFilter filter;
+    readonly List<RigidBody> bodies = new();
+    readonly List<Collider> statics = new();
+    readonly List<Collider> dirtyColliders = new();
+    readonly List<RigidBody> dirtyBodies = new();
+    readonly List<RigidBodyShape> solidBuffer = new(), triggerBuffer = new();
+    readonly List<Collider> colliderBuffer = new();
+    readonly List<IDynamicTreeProxy> candidates = new();
+    readonly DynamicTree.RayCastFilterPre rayPre;
+    readonly DynamicTree.RayCastFilterPost rayPost;
+    Collider? rayIgnore;
+    bool rayTriggers;
+    int queryStamp;
+    bool disposed;
+
+    public PhysicsWorld()
+    {
+        world.Gravity = new JVector(0f, -9.81f, 0f);
+        contacts = new ContactTracker(shapeOwners);
+        filter = new PairFilter(contacts) { Next = world.NarrowPhaseFilter };
+        world.NarrowPhaseFilter = filter;
+        world.BroadPhaseFilter = filter;
+        rayPre = proxy => proxy is IColliderShape s && !ReferenceEquals(s.Collider, rayIgnore) && (rayTriggers || !s.Collider.IsTrigger);
+        // A ray starting inside a collider reports it at distance 0 with no normal; look past it.
+        rayPost = result => result.Lambda > 0f;
+    }
+
+    public Vector3 Gravity
+    {
+        get => world.Gravity;
+        set => world.Gravity = value;
+    }
+
+    public PairFilter Pairs => filter;
+
+    internal int BodyCount => world.RigidBodies.Count;
+
+    // ---- membership ----------------------------------------------------------------------------
+
+    public void AddBody(RigidBody rb)
+    {
+        if (disposed || rb.Body is not null) return;
+        var body = world.CreateRigidBody();
+        body.Tag = rb;
+        var t = rb.Transform;
+        rb.SyncedPosition = t.Position;
+        rb.SyncedRotation = t.Rotation;
+        body.Position = rb.SyncedPosition;
+        body.Orientation = Quaternion.Normalize(rb.SyncedRotation);
+        rb.ApplySettings(body);
+        body.BeginCollide += arbiter => { if (arbiter.Body1 == body) contacts.Begin(arbiter); };
+        body.EndCollide += arbiter => { if (arbiter.Body1 == body) contacts.End(arbiter); };
+        rb.World = this;
+        rb.WorldIndex = bodies.Count;
+        bodies.Add(rb);
+        MarkDirty(rb);
+        // Colliders below may have belonged to a body further up, or been scenery.
+        rb.SceneObject.GetComponentsInChildren(colliderBuffer);
+        foreach (var c in colliderBuffer) MarkDirty(c);
+        colliderBuffer.Clear();
+    }
+
+    public void RemoveBody(RigidBody rb)
+    {
+        if (!ReferenceEquals(rb.World, this) || rb.Body is null) return;
+        rb.KeepMotion();
+        foreach (var c in rb.Colliders)
+        {
+            ForgetShapes(c);
+            c.Host = null;
+            MarkDirty(c);
+        }
+        rb.Colliders.Clear();
+        if (!disposed) world.Remove(rb.Body);
+        rb.Body = null;
+        int last = bodies.Count - 1;
+        var moved = bodies[last];
+        bodies[rb.WorldIndex] = moved;
+        moved.WorldIndex = rb.WorldIndex;
+        bodies.RemoveAt(last);
+        rb.WorldIndex = -1;
+        rb.World = null;
+    }
+
+    public void AddCollider(Collider c)
+    {
+        if (disposed) return;
+        c.World = this;
+        c.Live = true;
+        MarkDirty(c);
+    }
+
+    public void RemoveCollider(Collider c, bool destroyed)
+    {
+        if (!ReferenceEquals(c.World, this)) return;
+        c.Live = false;
+        if (destroyed) filter.Forget(c);
+        MarkDirty(c);
+    }
+
+    public void MarkDirty(Collider c)
+    {
+        if (c.Queued) return;
+        c.Queued = true;
+        dirtyColliders.Add(c);
+    }
+
+    void MarkDirty(RigidBody rb)
+    {
+        if (rb.ShapesDirty) return;
+        rb.ShapesDirty = true;
+        dirtyBodies.Add(rb);
+    }
+
+    /// <summary>Applies pending membership and shape changes.</summary>
+    public void Flush()
+    {
+        if (dirtyColliders.Count == 0 && dirtyBodies.Count == 0) return;
+        // Handlers of OnActivate/OnDeactivate cannot run from here, so the lists are stable while we walk them.
+        for (int i = 0; i < dirtyColliders.Count; i++) Resolve(dirtyColliders[i]);
+        dirtyColliders.Clear();
+        for (int i = 0; i < dirtyBodies.Count; i++) Rebuild(dirtyBodies[i]);
+        dirtyBodies.Clear();
+    }
+
+    void Resolve(Collider c)
+    {
+        c.Queued = false;
+        var host = c.Live && !c.AlwaysStatic ? FindHost(c) : null;
+        bool scenery = c.Live && host is null;
+        bool rebuild = c.ShapeDirty;
+        c.ShapeDirty = false;
+
+        if (c.Host is not null && (!ReferenceEquals(c.Host, host) || rebuild))
+        {
+            ForgetShapes(c); // the host's rebuild below clears them from its body
+            c.Host.Colliders.Remove(c);
+            MarkDirty(c.Host);
+            c.Host = null;
+        }
+        if (c.StaticBody is not null && (!scenery || rebuild)) RemoveStatic(c);
+
+        if (host is not null && c.Host is null)
+        {
+            c.Host = host;
+            host.Colliders.Add(c);
+            MarkDirty(host);
+        }
+        if (scenery && c.StaticBody is null) AddStatic(c);
+    }
+
+    static RigidBody? FindHost(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var rb = t.SceneObject.GetComponent<RigidBody>();
+            if (rb is not null && rb.Body is not null) return rb;
+        }
+        return null;
+    }
+
+    void AddStatic(Collider c)
+    {
+        var t = c.Transform;
+        solidBuffer.Clear();
+        c.BuildShapes(solidBuffer, Vector3.Zero, Quaternion.Identity, Vector3.Abs(t.LossyScale));
+        var body = world.CreateRigidBody();
+        body.Tag = c;
+        c.SyncedPosition = t.Position;
+        c.SyncedRotation = t.Rotation;
+        body.Position = c.SyncedPosition;
+        body.Orientation = Quaternion.Normalize(c.SyncedRotation);
+        if (solidBuffer.Count > 0) body.AddShapes(solidBuffer, MassInertiaUpdateMode.Preserve);
+        body.MotionType = MotionType.Static;
+        body.BeginCollide += arbiter => { if (arbiter.Body1 == body) contacts.Begin(arbiter); };
+        body.EndCollide += arbiter => { if (arbiter.Body1 == body) contacts.End(arbiter); };
+        c.StaticBody = body;
+        RememberShapes(c, solidBuffer);
+        solidBuffer.Clear();
+        statics.Add(c);
+    }
+
+    void RemoveStatic(Collider c)
+    {
+        ForgetShapes(c);
+        world.Remove(c.StaticBody!);
+        c.StaticBody = null;
+        statics.Remove(c);
+    }
+
+    /// <summary>Rebuilds a body's shapes from its colliders; solids set the inertia, triggers add none.</summary>
+    void Rebuild(RigidBody rb)
+    {
+        rb.ShapesDirty = false;
+        var body = rb.Body;
+        if (body is null) return;
+        foreach (var c in rb.Colliders) ForgetShapes(c);
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+
+        var t = rb.Transform;
+        var bodyPosition = t.Position;
+        var inverse = Quaternion.Inverse(Quaternion.Normalize(t.Rotation));
+        solidBuffer.Clear();
+        triggerBuffer.Clear();
+        float minExtent = float.PositiveInfinity;
+        foreach (var c in rb.Colliders)
+        {
+            var ct = c.Transform;
+            var position = Vector3.Transform(ct.Position - bodyPosition, inverse);
+            var rotation = Quaternion.Normalize(Quaternion.Concatenate(ct.Rotation, inverse));
+            var scale = Vector3.Abs(ct.LossyScale);
+            var into = c.IsTrigger ? triggerBuffer : solidBuffer;
+            int first = into.Count;
+            c.BuildShapes(into, position, rotation, scale);
+            for (int i = first; i < into.Count; i++) Remember(c, into[i]);
+            if (!c.IsTrigger) minExtent = MathF.Min(minExtent, c.MinExtent(scale));
+        }
+        if (solidBuffer.Count > 0) body.AddShapes(solidBuffer, MassInertiaUpdateMode.Preserve);
+        body.SetMassInertia(rb.Mass);
+        if (triggerBuffer.Count > 0) body.AddShapes(triggerBuffer, MassInertiaUpdateMode.Preserve);
+        rb.MinExtent = minExtent;
+        solidBuffer.Clear();
+        triggerBuffer.Clear();
+    }
+
+    void RememberShapes(Collider c, List<RigidBodyShape> shapes)
+    {
+        foreach (var s in shapes) Remember(c, s);
+    }
+
+    void Remember(Collider c, RigidBodyShape shape)
+    {
+        c.Shapes.Add(shape);
+        shapeOwners[shape.ShapeId] = c;
+    }
+
+    void ForgetShapes(Collider c)
+    {
+        if (c.Shapes.Count == 0) return;
+        foreach (var s in c.Shapes) shapeOwners.Remove(s.ShapeId);
+        c.Shapes.Clear();
+        contacts.Purge(c);
+    }
+
+    // ---- stepping ------------------------------------------------------------------------------
+
+    /// <summary>One simulation step: game-side changes in, simulate, results out. Events wait for <see cref="DeliverEvents"/>.</summary>
+    public void Step(float dt)
+    {
+        if (disposed || !(dt > 0f)) return;
+        Flush();
+        for (int i = 0; i < bodies.Count; i++) BeforeStep(bodies[i], dt);
+        for (int i = 0; i < statics.Count; i++) SyncStatic(statics[i]);
+        world.Step(dt, multiThread: false);
+        for (int i = 0; i < bodies.Count; i++) AfterStep(bodies[i]);
+        contacts.CollectTriggers();
+    }
+
+    public void DeliverEvents() => contacts.Deliver();
+
+    static void BeforeStep(RigidBody rb, float dt)
+    {
+        var body = rb.Body!;
+        var t = rb.Transform;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        if (position != rb.SyncedPosition || rotation != rb.SyncedRotation)
+        {
+            // Game code moved the object: the step starts from there.
+            body.Position = position;
+            body.Orientation = Quaternion.Normalize(rotation);
+            rb.SyncedPosition = position;
+            rb.SyncedRotation = rotation;
+            body.SetActivationState(true);
+        }
+
+        if (rb.HasPending)
+        {
+            body.ApplyImpulse(rb.PendingForce * dt);
+            body.AngularVelocity += JVector.Transform(rb.PendingTorque * dt, body.Data.InverseInertiaWorld);
+            rb.PendingForce = rb.PendingTorque = Vector3.Zero;
+            rb.HasPending = false;
+            body.SetActivationState(true);
+        }
+
+        if (rb.HasMoveTarget)
+        {
+            body.Velocity = (rb.MoveTarget - (Vector3)body.Position) / dt;
+            body.SetActivationState(true);
+        }
+        if (rb.HasRotateTarget)
+        {
+            body.AngularVelocity = AngularVelocityTo(body.Orientation, rb.RotateTarget, dt);
+            body.SetActivationState(true);
+        }
+
+        if (body.MotionType == MotionType.Dynamic)
+        {
+            float travel = ((Vector3)body.Velocity).Length() * dt;
+            bool sweep = rb.ContinuousCollision || travel > 0.5f * rb.MinExtent;
+            if (body.EnableCcd != sweep) body.EnableCcd = sweep;
+        }
+    }
+
+    static void AfterStep(RigidBody rb)
+    {
+        var body = rb.Body!;
+        if (rb.HasMoveTarget || rb.HasRotateTarget)
+        {
+            // A requested move ends exactly at the target and does not keep going.
+            if (rb.HasMoveTarget) { body.Position = rb.MoveTarget; body.Velocity = JVector.Zero; }
+            if (rb.HasRotateTarget) { body.Orientation = rb.RotateTarget; body.AngularVelocity = JVector.Zero; }
+            rb.HasMoveTarget = rb.HasRotateTarget = false;
+        }
+        else if (!body.IsActive)
+        {
+            return;
+        }
+        var t = rb.Transform;
+        t.Position = body.Position;
+        t.Rotation = body.Orientation;
+        rb.SyncedPosition = t.Position;
+        rb.SyncedRotation = t.Rotation;
+    }
+
+    static void SyncStatic(Collider c)
+    {
+        var t = c.Transform;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        if (position == c.SyncedPosition && rotation == c.SyncedRotation) return;
+        var body = c.StaticBody!;
+        body.Position = position;
+        body.Orientation = Quaternion.Normalize(rotation);
+        c.SyncedPosition = position;
+        c.SyncedRotation = rotation;
+    }
+
+    static JVector AngularVelocityTo(JQuaternion from, Quaternion to, float dt)
+    {
+        var delta = Quaternion.Normalize(Quaternion.Concatenate(Quaternion.Inverse(from), to));
+        if (delta.W < 0f) delta = -delta; // the short way round
+        float sin = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+        if (sin < 1e-7f) return JVector.Zero;
+        float angle = 2f * MathF.Atan2(sin, delta.W);
+        return new Vector3(delta.X, delta.Y, delta.Z) / sin * (angle / dt);
+    }
+
+    // ---- queries -------------------------------------------------------------------------------
+
+    public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, Collider? ignore, bool hitTriggers)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (disposed || !(maxDistance > 0f) || !(length > 1e-12f) || !float.IsFinite(length)) return false;
+        Flush();
+        var d = direction / length;
+        rayIgnore = ignore;
+        rayTriggers = hitTriggers;
+        bool found = world.DynamicTree.RayCast(origin, d, maxDistance, rayPre, rayPost, out var proxy, out var normal, out float lambda);
+        rayIgnore = null;
+        if (!found || proxy is not IColliderShape shape) return false;
+        var n = (Vector3)normal;
+        float nl = n.Length();
+        hit = new RaycastHit(shape.Collider, origin + d * lambda, nl > 0f ? n / nl : -d, lambda);
+        return true;
+    }
+
+    public int OverlapSphere(Vector3 centre, float radius, List<Collider> results, bool includeTriggers)
+    {
+        results.Clear();
+        if (disposed || !IsFinite(centre) || float.IsNaN(radius)) return 0;
+        Flush();
+        // A zero radius still finds the colliders that contain the point.
+        float r = MathF.Max(radius, 1e-4f);
+        var box = new JBoundingBox(centre - new Vector3(r), centre + new Vector3(r));
+        candidates.Clear();
+        world.DynamicTree.Query(candidates, box);
+        var sphere = new SupportPrimitives.Sphere(r);
+        JVector c = centre;
+        int stamp = ++queryStamp;
+        foreach (var proxy in candidates)
+        {
+            if (proxy is not IColliderShape owned) continue;
+            var collider = owned.Collider;
+            if (collider.QueryStamp == stamp || (collider.IsTrigger && !includeTriggers)) continue;
+            var shape = (RigidBodyShape)proxy;
+            var body = shape.RigidBody;
+            if (NarrowPhase.Overlap(sphere, shape, JQuaternion.Identity, body.Orientation, c, body.Position))
+            {
+                collider.QueryStamp = stamp;
+                results.Add(collider);
+            }
+        }
+        candidates.Clear();
+        return results.Count;
+    }
+
+    static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        contacts.Clear();
+        world.Dispose();
+    }
+}

@@ -1,0 +1,29 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Velmora.Engine;
+
+/// <summary>A sphere of <see cref="Radius"/>, scaled by the largest axis of its object's scale.</summary>
+public sealed class SphereCollider : Collider
+{
+    [Serialized] float radius = 0.5f;
+
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            float r = float.IsFinite(value) ? MathF.Max(MathF.Abs(value), 0.001f) : 0.5f;
+            if (r == radius) return;
+            radius = r;
+            ShapeChanged();
+        }
+    }
+
+    internal override float MinExtent(Vector3 scale) => 2f * ScaledRadius(scale);
+
+    internal override void BuildShapes(List<RigidBodyShape> into, Vector3 position, Quaternion rotation, Vector3 scale) =>
+        into.Add(Place(new SphereShape(ScaledRadius(scale)), position, rotation, scale, Quaternion.Identity));
+
+    float ScaledRadius(Vector3 scale) => MathF.Max(radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), 0.001f);
+}
