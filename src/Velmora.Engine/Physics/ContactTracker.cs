@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -18,13 +19,29 @@ internal sealed class ContactTracker
         public Vector3 Point, Normal, RelativeVelocity; // normal from A toward B; velocity of B minus A
     }
 
+    struct Touch
+    {
+        public int Shapes;    // shape pairs touching now (each terrain triangle is one)
+        public int LastStep;  // last step in which the pair touched
+    }
+
+    struct Overlap
+    {
+        public Collider Trigger, Other;
+        public int LastStep;
+    }
+
+    // The simulation drops and remakes a sliding contact now and then; a pair only counts as separated
+    // after this many steps without touching, so such flicker does not begin the contact again.
+    const int SeparationSteps = 3;
+
     readonly Dictionary<ulong, Collider> shapeOwners;
-    // Touching collider pairs with the number of shape pairs touching (terrain triangles count one each).
-    readonly Dictionary<long, int> touching = new();
+    readonly Dictionary<long, Touch> touching = new();
+    readonly List<long> released = new();
+    readonly Dictionary<long, Overlap> overlapping = new();
     readonly List<PendingEvent> pending = new();
-    HashSet<long> triggerNow = new(), triggerBefore = new();
-    List<(Collider Trigger, Collider Other)> triggerNowList = new(), triggerBeforeList = new();
     readonly Contact contactA = new(), contactB = new();
+    int step;
 
     public ContactTracker(Dictionary<ulong, Collider> shapeOwners) => this.shapeOwners = shapeOwners;
 
@@ -33,8 +50,10 @@ internal sealed class ContactTracker
         ref var data = ref arbiter.Handle.Data;
         if (!shapeOwners.TryGetValue(data.Key.Key1, out var a) || !shapeOwners.TryGetValue(data.Key.Key2, out var b)) return;
         if (!ReferenceEquals(a.Body, arbiter.Body1)) (a, b) = (b, a);
-        ref int count = ref CollectionsMarshal.GetValueRefOrAddDefault(touching, PairFilter.Key(a, b), out _);
-        if (++count != 1) return;
+        ref var touch = ref CollectionsMarshal.GetValueRefOrAddDefault(touching, PairFilter.Key(a, b), out bool known);
+        touch.Shapes++;
+        touch.LastStep = step;
+        if (known) return;
 
         var body1 = arbiter.Body1;
         var body2 = arbiter.Body2;
@@ -63,41 +82,51 @@ internal sealed class ContactTracker
         ref var data = ref arbiter.Handle.Data;
         if (!shapeOwners.TryGetValue(data.Key.Key1, out var a) || !shapeOwners.TryGetValue(data.Key.Key2, out var b)) return;
         long key = PairFilter.Key(a, b);
-        if (!touching.TryGetValue(key, out int count)) return;
-        if (count <= 1) touching.Remove(key);
-        else touching[key] = count - 1;
+        ref var touch = ref CollectionsMarshal.GetValueRefOrNullRef(touching, key);
+        if (Unsafe.IsNullRef(ref touch)) return;
+        touch.LastStep = step;
+        if (--touch.Shapes <= 0)
+        {
+            touch.Shapes = 0;
+            released.Add(key);
+        }
     }
 
     /// <summary>Called by the pair filter during the step for every trigger overlap found.</summary>
     public void TriggerOverlap(Collider a, Collider b)
     {
-        var (trigger, other) = a.IsTrigger ? (a, b) : (b, a);
-        if (triggerNow.Add(PairFilter.Key(a, b))) triggerNowList.Add((trigger, other));
+        ref var overlap = ref CollectionsMarshal.GetValueRefOrAddDefault(overlapping, PairFilter.Key(a, b), out bool known);
+        overlap.LastStep = step;
+        if (known) return;
+        (overlap.Trigger, overlap.Other) = a.IsTrigger ? (a, b) : (b, a);
+        pending.Add(new PendingEvent { A = overlap.Trigger, B = overlap.Other, Trigger = true });
     }
 
-    /// <summary>After a step: trigger pairs new since the last step begin now.</summary>
-    public void CollectTriggers()
+    /// <summary>After a step: pairs apart for long enough are separated, so touching again begins again.</summary>
+    public void EndStep()
     {
-        foreach (var (trigger, other) in triggerNowList)
+        for (int i = released.Count - 1; i >= 0; i--)
         {
-            if (!triggerBefore.Contains(PairFilter.Key(trigger, other)))
-                pending.Add(new PendingEvent { A = trigger, B = other, Trigger = true });
+            long key = released[i];
+            ref var touch = ref CollectionsMarshal.GetValueRefOrNullRef(touching, key);
+            if (Unsafe.IsNullRef(ref touch) || touch.Shapes > 0) { released.RemoveAt(i); continue; }
+            if (step - touch.LastStep < SeparationSteps) continue;
+            touching.Remove(key);
+            released.RemoveAt(i);
         }
-        // A sleeping body is not tested; its overlaps still hold.
-        foreach (var (trigger, other) in triggerBeforeList)
+        if (overlapping.Count > 0)
         {
-            long key = PairFilter.Key(trigger, other);
-            if (triggerNow.Contains(key) || !trigger.Live || !other.Live) continue;
-            if (IsAsleep(trigger) || IsAsleep(other))
+            foreach (var (key, overlap) in overlapping)
             {
-                triggerNow.Add(key);
-                triggerNowList.Add((trigger, other));
+                if (overlap.LastStep == step) continue;
+                // A sleeping body is not tested; its overlaps still hold.
+                if (IsAsleep(overlap.Trigger) || IsAsleep(overlap.Other))
+                    CollectionsMarshal.GetValueRefOrNullRef(overlapping, key).LastStep = step;
+                else if (step - overlap.LastStep >= SeparationSteps)
+                    overlapping.Remove(key);
             }
         }
-        (triggerBefore, triggerNow) = (triggerNow, triggerBefore);
-        (triggerBeforeList, triggerNowList) = (triggerNowList, triggerBeforeList);
-        triggerNow.Clear();
-        triggerNowList.Clear();
+        step++;
     }
 
     static bool IsAsleep(Collider c) => c.Host?.Body is { } body && !body.IsActive;
@@ -105,19 +134,13 @@ internal sealed class ContactTracker
     /// <summary>The collider's shapes left the world (no end report comes for that): forget its pairs.</summary>
     public void Purge(Collider collider)
     {
-        if (touching.Count > 0)
+        foreach (var key in touching.Keys)
         {
-            foreach (var key in touching.Keys)
-            {
-                if (Involves(key, collider)) touching.Remove(key);
-            }
+            if (Involves(key, collider)) touching.Remove(key);
         }
-        for (int i = triggerBeforeList.Count - 1; i >= 0; i--)
+        foreach (var key in overlapping.Keys)
         {
-            var (trigger, other) = triggerBeforeList[i];
-            if (!ReferenceEquals(trigger, collider) && !ReferenceEquals(other, collider)) continue;
-            triggerBefore.Remove(PairFilter.Key(trigger, other));
-            triggerBeforeList.RemoveAt(i);
+            if (Involves(key, collider)) overlapping.Remove(key);
         }
     }
 
@@ -126,11 +149,9 @@ internal sealed class ContactTracker
     public void Clear()
     {
         touching.Clear();
+        released.Clear();
+        overlapping.Clear();
         pending.Clear();
-        triggerNow.Clear();
-        triggerBefore.Clear();
-        triggerNowList.Clear();
-        triggerBeforeList.Clear();
     }
 
     /// <summary>Delivers the step's begins. Handlers may add, move, deactivate or destroy anything.</summary>

@@ -273,7 +273,7 @@ internal sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < statics.Count; i++) SyncStatic(statics[i]);
         world.Step(dt, multiThread: false);
         for (int i = 0; i < bodies.Count; i++) AfterStep(bodies[i]);
-        contacts.CollectTriggers();
+        contacts.EndStep();
     }
 
     public void DeliverEvents() => contacts.Deliver();

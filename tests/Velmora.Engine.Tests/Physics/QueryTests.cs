@@ -1,0 +1,139 @@
+using System.Numerics;
+using static Velmora.Engine.Tests.Physics.Scene;
+
+namespace Velmora.Engine.Tests.Physics;
+
+public class QueryTests
+{
+    /// <summary>Two boxes along +z (faces at z = 9 and z = 29) and a trigger zone in front of them.</summary>
+    static (Collider Near, Collider Far, Collider Zone) Corridor()
+    {
+        var near = Box("near", new Vector3(0f, 0f, 10f), new Vector3(2f, 2f, 2f)).GetComponent<Collider>()!;
+        var far = Box("far", new Vector3(0f, 0f, 30f), new Vector3(2f, 2f, 2f)).GetComponent<Collider>()!;
+        var zone = Box("zone", new Vector3(0f, 0f, 4f), new Vector3(2f, 2f, 2f)).GetComponent<Collider>()!;
+        zone.IsTrigger = true;
+        return (near, far, zone);
+    }
+
+    public static TheoryData<string, Vector3, Vector3, float, string?, float> Rays => new()
+    {
+        // case, origin, direction, max distance, expected object (null: no hit), expected distance
+        { "nearest of two", Vector3.Zero, Vector3.UnitZ, 10000f, "near", 9f },
+        { "direction need not be unit", Vector3.Zero, new Vector3(0f, 0f, 7f), 10000f, "near", 9f },
+        { "too short", Vector3.Zero, Vector3.UnitZ, 8.9f, null, 0f },
+        { "from inside the near box", new Vector3(0f, 0f, 10f), Vector3.UnitZ, 10000f, "far", 19f },
+        { "backwards", new Vector3(0f, 0f, 20f), -Vector3.UnitZ, 10000f, "near", 9f },
+        { "beside everything", new Vector3(5f, 0f, 0f), Vector3.UnitZ, 10000f, null, 0f },
+        { "zero direction", Vector3.Zero, Vector3.Zero, 10000f, null, 0f },
+        { "zero length", Vector3.Zero, Vector3.UnitZ, 0f, null, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rays))]
+    public void RayCastFindsTheNearestSolidCollider(string name, Vector3 origin, Vector3 direction, float max, string? expected, float distance)
+    {
+        using var run = Start();
+        Corridor();
+        bool found = Engine.Physics.RayCast(origin, direction, max, out var hit);
+        Assert.True(found == (expected != null), name);
+        if (expected == null) return;
+        Assert.Equal(expected, hit.SceneObject.Name);
+        Assert.Equal(distance, hit.Distance, 3);
+        AssertNear(origin + Vector3.Normalize(direction) * distance, hit.Point, 1e-3f);
+        AssertNear(-Vector3.Normalize(direction), hit.Normal, 1e-3f);
+        Assert.Null(hit.RigidBody);
+    }
+
+    [Fact]
+    public void RayCastCanSkipOneColliderOrIncludeTriggers()
+    {
+        using var run = Start();
+        var (near, _, zone) = Corridor();
+        Assert.True(Engine.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, 1000f, out var hit, ignore: near));
+        Assert.Equal("far", hit.SceneObject.Name);
+        Assert.True(Engine.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, 1000f, out hit, hitTriggers: true));
+        Assert.Same(zone, hit.Collider);
+        Assert.Equal(3f, hit.Distance, 3);
+    }
+
+    [Fact]
+    public void RayCastReportsTheBodyAndTheChildColliderHit()
+    {
+        using var run = Start();
+        var aircraft = Box("aircraft", new Vector3(0f, 0f, 50f), new Vector3(2f, 2f, 8f));
+        var body = aircraft.Body();
+        var wing = Box("wing", new Vector3(5f, 0f, 50f), new Vector3(6f, 0.4f, 2f), parent: aircraft);
+        Assert.True(Engine.Physics.RayCast(new Vector3(5f, 10f, 50f), -Vector3.UnitY, 100f, out var hit));
+        Assert.Same(wing, hit.SceneObject);
+        Assert.Same(body, hit.RigidBody);
+    }
+
+    [Fact]
+    public void OverlapSphereListsEachOverlappingColliderOnce()
+    {
+        using var run = Start();
+        var terrain = new SceneObject("terrain");
+        terrain.Transform.Position = new Vector3(-20f, -1f, -20f);
+        terrain.AddComponent<TerrainCollider>().SetHeights(new float[41, 41], 1f);
+        var twoParts = Box("two parts", new Vector3(2f, 0f, 0f), Vector3.One);
+        twoParts.AddComponent<SphereCollider>().Center = new Vector3(0f, 1f, 0f);
+        // Turned 45° on the diagonal: its bounds reach into the sphere, its faces (3.53 away) do not.
+        var turned = Box("turned", new Vector3(3.2f, 0f, 3.2f), new Vector3(2f, 2f, 2f));
+        turned.Transform.Rotation = Rotations.Euler(0f, 45f, 0f);
+        Box("far", new Vector3(30f, 0f, 0f), Vector3.One);
+        var zone = Box("zone", Vector3.Zero, Vector3.One).GetComponent<Collider>()!;
+        zone.IsTrigger = true;
+
+        var results = new List<Collider> { zone }; // stale content is cleared
+        int n = Engine.Physics.OverlapSphere(Vector3.Zero, 3.3f, results);
+
+        Assert.Equal(3, n);
+        Assert.Equal(1, Engine.Physics.OverlapSphere(Vector3.Zero, 3.7f, []) - Engine.Physics.OverlapSphere(Vector3.Zero, 3.3f, [])); // the turned box, once reached
+        Assert.Equal(3, results.Count);
+        Assert.Contains(terrain.GetComponent<Collider>()!, results);
+        Assert.Contains(twoParts.GetComponent<BoxCollider>()!, results);
+        Assert.Contains(twoParts.GetComponent<SphereCollider>()!, results);
+
+        Assert.Equal(4, Engine.Physics.OverlapSphere(Vector3.Zero, 3.3f, results, includeTriggers: true));
+        Assert.Contains(zone, results);
+        // Radius 0 still finds what contains the point.
+        Assert.Equal(1, Engine.Physics.OverlapSphere(new Vector3(2f, 0f, 0f), 0f, results));
+    }
+
+    [Fact]
+    public void QueriesAllocateNothingOnceWarm()
+    {
+        using var run = Start();
+        var terrain = new SceneObject("terrain");
+        terrain.Transform.Position = new Vector3(-20f, -1f, -20f);
+        terrain.AddComponent<TerrainCollider>().SetHeights(new float[41, 41], 1f);
+        Corridor();
+        var results = new List<Collider>(64);
+        void Query()
+        {
+            Engine.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, 10000f, out _);
+            Engine.Physics.RayCast(new Vector3(0f, 5f, 0f), new Vector3(0.3f, -1f, 0.2f), 10000f, out _);
+            Engine.Physics.OverlapSphere(new Vector3(0f, 0f, 9f), 4f, results);
+        }
+        Query();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) Query();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void ADeactivatedObjectLeavesTheQueriesAtOnceAndComesBack()
+    {
+        using var run = Start();
+        var (near, _, _) = Corridor();
+        near.SceneObject.SetActive(false);
+        Assert.True(Engine.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, 1000f, out var hit));
+        Assert.Equal("far", hit.SceneObject.Name);
+        near.SceneObject.SetActive(true);
+        Assert.True(Engine.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, 1000f, out hit));
+        Assert.Equal("near", hit.SceneObject.Name);
+        near.Enabled = false;
+        Assert.True(Engine.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, 1000f, out hit));
+        Assert.Equal("far", hit.SceneObject.Name);
+    }
+}
