@@ -1,0 +1,19 @@
+using Velmora.Engine;
+using Velmora.Engine.Rendering;
+
+namespace Velmora.Game.Flight;
+
+/// <summary>Fades its object's light (a muzzle or explosion flash) by a fixed amount per second.</summary>
+public class FlashLight : Behaviour
+{
+    public float LightMult = 2;
+
+    private Light? flash;
+
+    protected internal override void OnStart() => flash = GetComponent<Light>();
+
+    protected internal override void OnFrame()
+    {
+        if (flash != null) flash.Intensity -= LightMult * GameTime.FrameTime;
+    }
+}

@@ -1,0 +1,30 @@
+using Velmora.Engine;
+using Velmora.Game.Combat;
+
+namespace Velmora.Game.Flight;
+
+/// <summary>
+/// Marks the player's aircraft (a kill counts for the player when the killer carries one) and hands
+/// its cockpit cameras to the camera switcher.
+/// </summary>
+public class PlayerManager : Behaviour
+{
+    public PlayerController? PlayerControl;
+    public Indicator? Indicate;
+
+    protected internal override void OnCreate()
+    {
+        PlayerControl = GetComponent<PlayerController>();
+        Indicate = GetComponent<Indicator>();
+    }
+
+    protected internal override void OnStart()
+    {
+        var view = SceneObject.FindFirst<FlightView>();
+        if (view == null || Indicate == null) return;
+        foreach (var cam in Indicate.CockpitCamera)
+        {
+            if (cam != null) view.AddCamera(cam.SceneObject);
+        }
+    }
+}
