@@ -6,6 +6,7 @@ public static class Program
     private static readonly Dictionary<string, Action> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
         ["core"] = CoreBench.Run,
+        ["flight"] = FlightSoak.Run,
     };
 
     public static int Main(string[] args)

@@ -31,10 +31,10 @@ public class AIController : Behaviour
     internal float dot;
 
     // Candidates of one tag, copied out of the engine's shared lookup buffer: firing may run
-    // other lookups while we walk them.
+    // other lookups while we walk them. Indexed loops: enumerating the read-only list would allocate.
     private readonly List<SceneObject> candidates = [];
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         timetolockcount = GameTime.Now;
         flight = GetComponent<FlightSystem>();
@@ -43,7 +43,7 @@ public class AIController : Behaviour
         if (CenterOfBattle == null) CenterOfBattle = SceneObject.FindFirst<BattleCenter>();
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (flight == null) return;
         if (CenterOfBattle != null) BattlePosition = CenterOfBattle.Transform.Position;
@@ -84,7 +84,8 @@ public class AIController : Behaviour
         foreach (var tag in TargetTag)
         {
             candidates.Clear();
-            foreach (var found in SceneObject.FindAllWithTag(tag)) candidates.Add(found);
+            var found = SceneObject.FindAllWithTag(tag);
+            for (int i = 0; i < found.Count; i++) candidates.Add(found[i]);
 
             float best = 2147483648f;
             foreach (var candidate in candidates)

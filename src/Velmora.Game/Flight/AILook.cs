@@ -16,9 +16,9 @@ public class AILook : Behaviour
     internal WeaponController? weapon;
     internal float timeAIattack;
 
-    protected internal override void OnStart() => weapon = GetComponent<WeaponController>();
+    protected override void OnStart() => weapon = GetComponent<WeaponController>();
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (SceneObject.Alive(target)) Track(target!);
         else ChooseTarget();
@@ -42,8 +42,10 @@ public class AILook : Behaviour
         foreach (var tag in TargetTag)
         {
             float best = 2147483648f;
-            foreach (var candidate in SceneObject.FindAllWithTag(tag))
+            var found = SceneObject.FindAllWithTag(tag);
+            for (int i = 0; i < found.Count; i++)
             {
+                var candidate = found[i];
                 float d = Vector3.Distance(Transform.Position, candidate.Transform.Position);
                 if (d >= best) continue;
                 target = candidate;

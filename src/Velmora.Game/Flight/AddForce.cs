@@ -11,7 +11,7 @@ public class AddForce : Behaviour
     public Vector3 TurqueForce;
     public bool RandomTurque;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         var body = GetComponent<RigidBody>();
         if (body == null) return;

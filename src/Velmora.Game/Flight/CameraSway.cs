@@ -18,7 +18,7 @@ public class CameraSway : Behaviour
     internal Vector3 parentRotationMagnitude;
     internal Quaternion parentRotationTemp = Quaternion.Identity;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         positionTemp = Transform.LocalPosition;
         rotationTemp = Transform.LocalRotation;
@@ -31,7 +31,7 @@ public class CameraSway : Behaviour
         }
     }
 
-    protected internal override void OnPhysicsStep()
+    protected override void OnPhysicsStep()
     {
         float step = GameTime.FrameTime;
         float t = GameTime.Now;

@@ -20,7 +20,7 @@ public class EnemySpawner : Component
     internal float timetemp;
     internal int indexSpawn;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         indexSpawn = Rand.Range(0, Objectman.Length);
         timetemp = GameTime.Now;
@@ -29,7 +29,7 @@ public class EnemySpawner : Component
         enemyCount = (level != null ? level.totalRacers : 0) + 3;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (!Enabled) return;
         int live = SceneObject.FindAllWithTag(Tag).Count;

@@ -10,9 +10,9 @@ public class FlashLight : Behaviour
 
     private Light? flash;
 
-    protected internal override void OnStart() => flash = GetComponent<Light>();
+    protected override void OnStart() => flash = GetComponent<Light>();
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (flash != null) flash.Intensity -= LightMult * GameTime.FrameTime;
     }

@@ -41,7 +41,7 @@ public class FlightSystem : Behaviour
 
     private RigidBody? body;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         DamageManage = GetComponent<DamageManager>();
         WeaponControl = GetComponent<WeaponController>();
@@ -50,7 +50,7 @@ public class FlightSystem : Behaviour
         if (body != null) body.Mass = Mess;
     }
 
-    protected internal override void OnPhysicsStep()
+    protected override void OnPhysicsStep()
     {
         if (body == null) return;
         float step = GameTime.FrameTime;

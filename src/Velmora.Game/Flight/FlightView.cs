@@ -19,7 +19,7 @@ public class FlightView : Behaviour
     public Vector3 Offset = new(10, 0.5f, 10);
     internal Vector3 positionTargetUp;
 
-    protected internal override void OnCreate() => AddCamera(SceneObject);
+    protected override void OnCreate() => AddCamera(SceneObject);
 
     /// <summary>Appends a camera's object to the end of the list.</summary>
     public void AddCamera(SceneObject cam)
@@ -39,7 +39,7 @@ public class FlightView : Behaviour
         if (indexCamera < Cameras.Length) SetCameraEnabled(Cameras[indexCamera], true);
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         foreach (var entry in Cameras)
         {
@@ -51,7 +51,7 @@ public class FlightView : Behaviour
         SetCameraEnabled(SceneObject, true);
     }
 
-    protected internal override void OnPhysicsStep()
+    protected override void OnPhysicsStep()
     {
         if (!SceneObject.Alive(Target)) return;
         float step = GameTime.FrameTime;

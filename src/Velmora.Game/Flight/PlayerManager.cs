@@ -12,13 +12,13 @@ public class PlayerManager : Behaviour
     public PlayerController? PlayerControl;
     public Indicator? Indicate;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         PlayerControl = GetComponent<PlayerController>();
         Indicate = GetComponent<Indicator>();
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         var view = SceneObject.FindFirst<FlightView>();
         if (view == null || Indicate == null) return;

@@ -16,13 +16,13 @@ public class Spawner : Behaviour
     [Serialized] internal int timeSpawnMax;
     [Serialized] internal float enemyCount;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         var renderer = GetComponent<MeshRenderer>();
         if (renderer != null) renderer.Enabled = false;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (Objectman == null) return;
         var template = Objectman.SceneObject;

@@ -9,5 +9,5 @@ public class Wheel : Behaviour
     /// <summary>Degrees per second about the local x, y and z axes.</summary>
     public Vector3 Axis = new(1, 1, 1);
 
-    protected internal override void OnPhysicsStep() => Transform.Rotate(Axis * GameTime.FrameTime, Space.Self);
+    protected override void OnPhysicsStep() => Transform.Rotate(Axis * GameTime.FrameTime, Space.Self);
 }

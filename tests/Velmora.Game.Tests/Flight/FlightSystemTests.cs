@@ -112,13 +112,14 @@ public class FlightSystemTests
     // Self-levelling: with no input the desired pitch angle blends toward 0 while the heading stays;
     // any input keeps it. Tilt mode pins the roll angle to 1 degree.
     [Theory]
-    [InlineData(0f, false, 0f, 30f, 0f)]
-    [InlineData(0.0001f, false, 20f, 30f, 0f)]
-    [InlineData(0f, true, 0f, 30f, 1f)]
-    public void Simple_control_levels_the_desired_attitude(float rollInput, bool tilt, float pitchAngle, float heading, float rollAngle)
+    [InlineData(0f, false, 20f, 0f, 0f, 0f)]
+    [InlineData(0.00001f, false, 20f, 0f, 20f, 0f)]
+    [InlineData(0f, true, 0f, 20f, 0f, 1f)]
+    [InlineData(0f, false, 0f, 20f, 0f, 20f)]
+    public void Simple_control_levels_the_desired_attitude(float rollInput, bool tilt, float startPitch, float startRoll, float pitchAngle, float rollAngle)
     {
         using var run = HeadlessRunner.Start(seed: 1, frameTime: 0.02f);
-        var flight = Aircraft(Vector3.Zero, Rotations.Euler(20, 30, tilt ? 20 : 0));
+        var flight = Aircraft(Vector3.Zero, Rotations.Euler(startPitch, 30, startRoll));
         Call(flight, () =>
         {
             flight.SimpleControl = true;
@@ -129,7 +130,7 @@ public class FlightSystemTests
 
         var e = Rotations.ToEuler(flight.Transform.Rotation);
         AssertNear(pitchAngle, Signed(e.X), 0.1f);
-        AssertNear(heading, Signed(e.Y), 0.2f);
+        AssertNear(30, Signed(e.Y), 0.1f);
         AssertNear(rollAngle, Signed(e.Z), 0.1f);
     }
 

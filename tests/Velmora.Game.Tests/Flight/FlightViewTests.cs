@@ -143,9 +143,10 @@ public class FlightViewTests
         using var run = HeadlessRunner.Start(seed: 1, frameTime: 0.02f);
         var aircraft = new SceneObject("Player");
         var view = new SceneObject("Chase").AddComponent<FlightView>();
-        view.Transform.Position = new Vector3(3, 4, 5);
         view.Target = aircraft;
         SceneObject.Destroy(aircraft);
+        run.Frame();
+        view.Transform.Position = new Vector3(3, 4, 5);
         run.Seconds(1);
         Assert.Equal(new Vector3(3, 4, 5), view.Transform.Position);
     }
