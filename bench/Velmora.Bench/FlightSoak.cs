@@ -25,20 +25,29 @@ public static class FlightSoak
     public static void Run()
     {
         Console.WriteLine("flight soak: 13 pilots, 10 min of game time at 60 fps, headless");
-        var peer = Measure(withPilots: false);
-        var soak = Measure(withPilots: true);
+        var peer = Measure(withPilots: false, colliders: false);
+        var soak = Measure(withPilots: true, colliders: false);
         Console.WriteLine($"  peer (bodies only):     {peer.MsPerFrame:F4} ms/frame, {peer.BytesPerFrame:F1} B/frame");
         Console.WriteLine($"  pilots + flight model:  {soak.MsPerFrame:F4} ms/frame, {soak.BytesPerFrame:F1} B/frame");
         Console.WriteLine($"  flight and pilot steps: {soak.MsPerFrame - peer.MsPerFrame:F4} ms/frame, {soak.BytesPerFrame - peer.BytesPerFrame:F1} B/frame (ratio {soak.MsPerFrame / peer.MsPerFrame:F2})");
-        Console.WriteLine($"  positions: {soak.BadPositions} non-finite, farthest from centre {soak.MaxDistance:F0} (limit {SaneRadius}), height {soak.MinHeight:F0}..{soak.MaxHeight:F0}");
-        Console.WriteLine($"  time in state: idle {soak.StateShare[0]:P0}, patrol {soak.StateShare[1]:P0}, attacking {soak.StateShare[2]:P0}, turning {soak.StateShare[3]:P0}; fire requests {soak.FireRequests}");
-        Console.WriteLine(soak.BadPositions == 0 && soak.MaxDistance < SaneRadius ? "  sane: yes" : "  sane: NO");
+        Report(soak);
+        // With colliders the pilots also bump into each other, which the physics answers with spin.
+        var bumping = Measure(withPilots: true, colliders: true);
+        Console.WriteLine($"  with sphere colliders:  {bumping.MsPerFrame:F4} ms/frame, {bumping.BytesPerFrame:F1} B/frame");
+        Report(bumping);
+    }
+
+    private static void Report(Result r)
+    {
+        Console.WriteLine($"    positions: {r.BadPositions} non-finite, farthest from centre {r.MaxDistance:F0} (limit {SaneRadius}), height {r.MinHeight:F0}..{r.MaxHeight:F0} (centre {Centre.Y})");
+        Console.WriteLine($"    time in state: idle {r.StateShare[0]:P0}, patrol {r.StateShare[1]:P0}, attacking {r.StateShare[2]:P0}, turning {r.StateShare[3]:P0}; fire requests {r.FireRequests}");
+        Console.WriteLine(r.BadPositions == 0 && r.MaxDistance < SaneRadius ? "    sane: yes" : "    sane: NO");
     }
 
     private sealed record Result(double MsPerFrame, double BytesPerFrame, int BadPositions, float MaxDistance,
         float MinHeight, float MaxHeight, double[] StateShare, long FireRequests);
 
-    private static Result Measure(bool withPilots)
+    private static Result Measure(bool withPilots, bool colliders)
     {
         using var run = HeadlessRunner.Start(seed: 42, frameTime: FrameTime);
         new SceneObject("BattleCenter").AddComponent<BattleCenter>().Transform.Position = Centre;
@@ -54,6 +63,7 @@ public static class FlightSoak
             o.Transform.Rotation = Rotations.LookRotation(Centre - o.Transform.Position);
             var body = o.AddComponent<RigidBody>();
             body.UseGravity = false;
+            if (colliders) o.AddComponent<SphereCollider>().Radius = 4;
             aircraft[i] = o.Transform;
             if (withPilots)
             {
