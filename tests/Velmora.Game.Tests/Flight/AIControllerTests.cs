@@ -247,5 +247,12 @@ public class AIControllerTests
         run.Seconds(2);
         Assert.True(Vector3.Dot(turret.Transform.Forward, Vector3.Normalize(far.Transform.Position)) > 0.99f);
         Assert.Equal(0, weapons.CurrentWeapon);
+
+        // A nearer object takes over only when the choice is renewed, 3 s after it was made.
+        var nearer = Tagged("Far", new Vector3(0, 0, -50), "FarC");
+        run.Seconds(0.9f);
+        Assert.True(look.target == far);
+        run.Seconds(0.2f);
+        Assert.True(look.target == nearer);
     }
 }
