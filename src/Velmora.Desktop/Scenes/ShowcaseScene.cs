@@ -63,7 +63,7 @@ internal static class ShowcaseScene
         marker.GetComponent<MeshRenderer>()!.Material!.Fog = false;
 
         var smoke = new SceneObject("Smoke");
-        smoke.Transform.Position = new Vector3(10f, 0.5f, 14f);
+        smoke.Transform.Position = new Vector3(13f, 0.5f, 4f);
         smoke.Transform.Rotation = Rotations.Euler(-90f, 0f, 0f);
         var ps = smoke.AddComponent<ParticleSystem>();
         ps.EmissionRate = 40f;
@@ -88,7 +88,6 @@ internal static class ShowcaseScene
         trail.StartWidth = 0.6f;
         trail.StartColor = new Color(1f, 0.8f, 0.3f, 0.9f);
         trail.EndColor = new Color(1f, 0.3f, 0.1f, 0f);
-        trail.Additive = true;
         orbiter.Transform.Position = new Vector3(-2f, 9f, 10f);
 
         new SceneObject("HUD").AddComponent<ShowcaseHud>();

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Testing;
+
+namespace Velmora.Engine.Tests.Input;
+
+/// <summary>Samples the input state from inside the frame, where game components read it.</summary>
+public class InputProbe : Behaviour
+{
+    public Func<string>? Read;
+    public readonly List<string> Seen = [];
+    protected override void OnFrame() => Seen.Add(Read?.Invoke() ?? "");
+}
+
+public class InputTests : IDisposable
+{
+    private readonly HeadlessRunner run = HeadlessRunner.Start();
+
+    public void Dispose() => run.Dispose();
+
+    private static InputProbe Probe(Func<string> read)
+    {
+        var p = new SceneObject("probe").AddComponent<InputProbe>();
+        p.Read = read;
+        return p;
+    }
+
+    [Fact]
+    public void A_key_is_pressed_in_one_frame_held_after_and_released_once()
+    {
+        var p = Probe(() => $"{Engine.Input.GetKeyDown(Key.Space)} {Engine.Input.GetKey(Key.Space)} {Engine.Input.GetKeyUp("space")}");
+        run.Frame();
+        Engine.Input.SetKey(Key.Space, true);
+        run.Frames(2);
+        Engine.Input.SetKey(Key.Space, false);
+        run.Frames(2);
+        Assert.Equal(["False False False", "True True False", "False True False", "False False True", "False False False"], p.Seen);
+    }
+
+    [Fact]
+    public void A_tap_within_one_frame_still_counts_as_pressed_and_released()
+    {
+        var p = Probe(() => $"{Engine.Input.GetKeyDown(Key.Escape)} {Engine.Input.GetKey(Key.Escape)} {Engine.Input.GetKeyUp(Key.Escape)}");
+        Engine.Input.AddKeyPress(Key.Escape);
+        run.Frames(2);
+        Assert.Equal(["True False True", "False False False"], p.Seen);
+    }
+
+    [Fact]
+    public void Unknown_key_names_read_false_and_warn_once()
+    {
+        Assert.False(Engine.Input.GetKey("hyperspace"));
+        Assert.False(Engine.Input.GetKeyDown("hyperspace"));
+        Assert.Single(Log.Recent, l => l.text.Contains("hyperspace"));
+        Engine.Input.SetKey(Key.Enter, true);
+        Assert.True(Engine.Input.GetKey("return"));
+        Assert.True(Engine.Input.GetKey("Enter"));
+    }
+
+    [Fact]
+    public void The_held_mouse_is_a_touch_with_its_phases_and_screen_points_grow_upward()
+    {
+        Overlay.SetScreenSize(1280, 720);
+        var p = Probe(() => string.Join(",", Engine.Input.Touches.Select(t => $"{t.Phase}@{t.Position.X},{t.Position.Y}")));
+        Engine.Input.SetPointerPosition(new Vector2(100, 20));
+        run.Frame();
+        Engine.Input.SetMouseButton(0, true);
+        run.Frame();
+        run.Frame();
+        Engine.Input.SetPointerPosition(new Vector2(110, 40));
+        run.Frame();
+        Engine.Input.SetMouseButton(0, false);
+        run.Frame();
+        run.Frame();
+        Assert.Equal(["", "Began@100,700", "Stationary@100,700", "Moved@110,680", "Ended@110,680", ""], p.Seen);
+        Assert.Equal(new Vector2(110, 680), Engine.Input.MousePosition);
+        Assert.Equal(new Vector2(110, 40), Engine.Input.PointerPosition);
+    }
+
+    [Theory]
+    [InlineData(new Key[0], 0f, 0f)]
+    [InlineData(new[] { Key.D }, 1f, 0f)]
+    [InlineData(new[] { Key.Left }, -1f, 0f)]
+    [InlineData(new[] { Key.W, Key.Up }, 0f, 1f)]
+    [InlineData(new[] { Key.A, Key.D, Key.S }, 0f, -1f)]
+    public void Axes_come_from_wasd_and_the_arrows(Key[] held, float h, float v)
+    {
+        foreach (var k in held) Engine.Input.SetKey(k, true);
+        Assert.Equal(h, Engine.Input.GetAxis("Horizontal"));
+        Assert.Equal(v, Engine.Input.GetAxis("Vertical"));
+    }
+
+    [Fact]
+    public void The_gamepad_stick_adds_to_the_axes_beyond_its_dead_zone_and_counts_only_when_connected()
+    {
+        Engine.Input.SetGamepadAxis(GamepadAxis.LeftX, 0.6f);
+        Assert.Equal(0f, Engine.Input.GetAxis("Horizontal"));
+        Engine.Input.SetGamepad(true);
+        Assert.Equal(0.6f, Engine.Input.GetAxis("Horizontal"), 4);
+        Engine.Input.SetKey(Key.D, true);
+        Assert.Equal(1f, Engine.Input.GetAxis("Horizontal"));
+        Engine.Input.SetKey(Key.D, false);
+        Engine.Input.SetGamepadAxis(GamepadAxis.LeftX, 0.1f);
+        Assert.Equal(0f, Engine.Input.GetAxis("Horizontal"));
+        Assert.Equal(0f, Engine.Input.GetAxis("Sideways"));
+    }
+
+    [Fact]
+    public void The_simulated_accelerometer_rests_tilted_back_and_tilts_with_keys_mouse_or_override()
+    {
+        Overlay.SetScreenSize(1280, 720);
+        var rest = Engine.Input.Acceleration;
+        Assert.Equal(0f, rest.X);
+        Assert.Equal(-0.3f, rest.Y, 4);
+        Assert.Equal(1f, rest.Length(), 2);
+
+        Engine.Input.SetKey(Key.D, true);
+        Engine.Input.SetKey(Key.W, true);
+        var tilted = Engine.Input.Acceleration;
+        Assert.Equal(0.25f, tilted.X, 4);
+        Assert.Equal(0.1f, tilted.Y, 4);
+        Assert.Equal(1f, tilted.Length(), 2);
+
+        // Right button held: the pointer's offset from the centre, here the bottom left corner.
+        Engine.Input.SetMouseButton(1, true);
+        Engine.Input.SetPointerPosition(new Vector2(0, 720));
+        var mouse = Engine.Input.Acceleration;
+        Assert.Equal(-0.25f, mouse.X, 4);
+        Assert.Equal(-0.7f, mouse.Y, 4);
+
+        Engine.Input.SetAcceleration(new Vector3(0.1f, -0.2f, -0.9f));
+        Assert.Equal(new Vector3(0.1f, -0.2f, -0.9f), Engine.Input.Acceleration);
+        Engine.Input.SetAcceleration(null);
+        Assert.Equal(mouse, Engine.Input.Acceleration);
+    }
+
+    [Fact]
+    public void Typed_text_and_the_wheel_last_one_frame()
+    {
+        var p = Probe(() => $"{Engine.Input.InputString}|{Engine.Input.MouseWheel}");
+        Engine.Input.AddChar('H');
+        Engine.Input.AddChar('i');
+        Engine.Input.SetMouseWheel(-1f);
+        run.Frames(2);
+        Assert.Equal(["Hi|-1", "|0"], p.Seen);
+    }
+}
