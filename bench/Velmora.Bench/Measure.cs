@@ -12,8 +12,9 @@ public static class Measure
         for (int i = 0; i < warmup; i++) iteration();
         GC.Collect();
         GC.WaitForPendingFinalizers();
+        var sw = new Stopwatch(); // made before counting, so the count is the iterations' alone
         long bytes = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        sw.Start();
         for (int i = 0; i < iterations; i++) iteration();
         sw.Stop();
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
