@@ -1,0 +1,80 @@
+using Velmora.Engine.Rendering;
+
+namespace Velmora.Engine.UI;
+
+/// <summary>
+/// Press, release and click bindings for its object's click area. While held it darkens the first
+/// other widget on its object (its picture) by <see cref="PressedTint"/>.
+/// </summary>
+public sealed class Button : Behaviour, IPointerPressHandler, IPointerReleaseHandler, IPointerClickHandler
+{
+    public UiEvent OnClick = new();
+    public UiEvent OnPress = new();
+    public UiEvent OnRelease = new();
+    public Color PressedTint = new(0.75f, 0.75f, 0.75f, 1f);
+
+    public event Action? Clicked;
+    public event Action? Pressed;
+    public event Action? Released;
+
+    private Widget? tinted;
+    private Color tintedColor;
+
+    protected override void OnCreate() => ClickArea.Require(SceneObject);
+
+    /// <summary>Whether a click would be taken now: the object is shown and its click area enabled.</summary>
+    public bool IsClickable => IsActiveAndEnabled && GetComponent<ClickArea>() is { IsClickable: true };
+
+    /// <summary>Clicks the button as the pointer would (Enter on a panel's default button, scripted tests).</summary>
+    public void Click()
+    {
+        if (!IsClickable) return;
+        OnClick.Invoke();
+        Clicked?.Invoke();
+    }
+
+    public void OnPointerPress(in PointerEvent e)
+    {
+        Darken();
+        OnPress.Invoke();
+        Pressed?.Invoke();
+    }
+
+    public void OnPointerRelease(in PointerEvent e)
+    {
+        Restore();
+        OnRelease.Invoke();
+        Released?.Invoke();
+    }
+
+    public void OnPointerClick(in PointerEvent e)
+    {
+        OnClick.Invoke();
+        Clicked?.Invoke();
+    }
+
+    protected override void OnDeactivate() => Restore();
+
+    private void Darken()
+    {
+        Restore();
+        var components = SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Widget w and not ClickArea and not Panel)
+            {
+                tinted = w;
+                tintedColor = w.Color;
+                w.Color = tintedColor * PressedTint;
+                return;
+            }
+        }
+    }
+
+    private void Restore()
+    {
+        if (tinted == null) return;
+        tinted.Color = tintedColor;
+        tinted = null;
+    }
+}

@@ -1,0 +1,215 @@
+using System.Numerics;
+using Velmora.Engine.Rendering;
+
+namespace Velmora.Engine.UI;
+
+/// <summary>A widget placed for this frame: its rectangle in root space and what it inherits from above.</summary>
+internal struct PlacedWidget
+{
+    public Widget Widget;
+    public Vector2 Centre;
+    /// <summary>Root-space images of the widget's local x and y unit vectors (rotation and scale).</summary>
+    public Vector2 AxisX, AxisY;
+    public float Alpha;
+    public bool Clipped;
+    /// <summary>Axis-aligned clip rectangle in root space (min, max).</summary>
+    public Vector2 ClipMin, ClipMax;
+
+    public readonly bool Contains(Vector2 p, Vector2 size)
+    {
+        if (Clipped && (p.X < ClipMin.X || p.X > ClipMax.X || p.Y < ClipMin.Y || p.Y > ClipMax.Y)) return false;
+        float det = AxisX.X * AxisY.Y - AxisX.Y * AxisY.X;
+        if (MathF.Abs(det) < 1e-9f) return false;
+        var d = p - Centre;
+        float a = (d.X * AxisY.Y - d.Y * AxisY.X) / det;
+        float b = (AxisX.X * d.Y - AxisX.Y * d.X) / det;
+        return MathF.Abs(a) <= size.X / 2 && MathF.Abs(b) <= size.Y / 2;
+    }
+}
+
+/// <summary>
+/// Walks the UI tree once per pass and lists the shown widgets in drawing order: within each panel by
+/// depth (then hierarchy order), a nested panel drawn whole at its own depth. Hit tests go backwards
+/// through the same list, so what is drawn on top takes the pointer.
+/// </summary>
+internal sealed class UiLayout
+{
+    private struct Item
+    {
+        public Widget Widget;
+        public int Depth;
+        public float Alpha;
+        public bool Clipped;
+        public Vector2 ClipMin, ClipMax;
+    }
+
+    private readonly List<List<Item>> levels = [];
+    private readonly List<PlacedWidget> placed = [];
+    private Vector2 canvas;
+
+    public IReadOnlyList<PlacedWidget> Placed => placed;
+
+    /// <summary>The topmost shown panel that has a default or Back button.</summary>
+    public Panel? FocusedPanel { get; private set; }
+
+    public void Build(Transform root, Vector2 canvasSize)
+    {
+        placed.Clear();
+        FocusedPanel = null;
+        canvas = canvasSize;
+        Layer(root, 0, 1f, false, default, default);
+    }
+
+    private void Layer(Transform layerRoot, int level, float alpha, bool clipped, Vector2 clipMin, Vector2 clipMax)
+    {
+        while (levels.Count <= level) levels.Add([]);
+        var items = levels[level];
+        items.Clear();
+        Gather(layerRoot, true, items, alpha, clipped, clipMin, clipMax);
+        SortByDepth(items);
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Widget is Panel panel)
+            {
+                if (panel.DefaultButton != null || panel.BackButton != null) FocusedPanel = panel;
+                Layer(panel.Transform, level + 1, item.Alpha * panel.Alpha, item.Clipped, item.ClipMin, item.ClipMax);
+            }
+            else
+            {
+                Place(item);
+            }
+        }
+    }
+
+    /// <summary>Stable insertion sort: lists are short and nearly sorted, and it allocates nothing.</summary>
+    private static void SortByDepth(List<Item> items)
+    {
+        for (int i = 1; i < items.Count; i++)
+        {
+            var item = items[i];
+            int j = i - 1;
+            while (j >= 0 && items[j].Depth > item.Depth)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
+        }
+    }
+
+    private void Gather(Transform t, bool isLayerRoot, List<Item> items, float alpha, bool clipped, Vector2 clipMin, Vector2 clipMax)
+    {
+        var obj = t.SceneObject;
+        if (!obj.IsAlive || !obj.ActiveSelf) return;
+
+        var components = obj.Components;
+        if (!isLayerRoot)
+        {
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Anchor { Enabled: true } anchor) anchor.Apply(canvas);
+            }
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Panel { Enabled: true } panel)
+                {
+                    items.Add(new Item { Widget = panel, Depth = panel.Depth, Alpha = alpha, Clipped = clipped, ClipMin = clipMin, ClipMax = clipMax });
+                    return;
+                }
+            }
+        }
+
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Widget { Enabled: true } w and not Panel)
+                items.Add(new Item { Widget = w, Depth = w.Depth, Alpha = alpha, Clipped = clipped, ClipMin = clipMin, ClipMax = clipMax });
+        }
+
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ScrollView { Enabled: true, ClipSize: { X: > 0, Y: > 0 } } scroll && t.Parent != null)
+                Clip(scroll.ClipSize, t.Parent, ref clipped, ref clipMin, ref clipMax);
+        }
+
+        for (int i = 0; i < t.ChildCount; i++)
+            Gather(t.GetChild(i), false, items, alpha, clipped, clipMin, clipMax);
+    }
+
+    private static void Clip(Vector2 size, Transform view, ref bool clipped, ref Vector2 clipMin, ref Vector2 clipMax)
+    {
+        var m = view.LocalToWorldMatrix;
+        var centre = new Vector2(m.M41, m.M42);
+        var half = new Vector2(size.X * new Vector2(m.M11, m.M12).Length(), size.Y * new Vector2(m.M21, m.M22).Length()) / 2;
+        var min = centre - half;
+        var max = centre + half;
+        if (clipped)
+        {
+            min = Vector2.Max(min, clipMin);
+            max = Vector2.Min(max, clipMax);
+        }
+        clipped = true;
+        clipMin = min;
+        clipMax = Vector2.Max(min, max);
+    }
+
+    private void Place(in Item item)
+    {
+        var m = item.Widget.Transform.LocalToWorldMatrix;
+        placed.Add(new PlacedWidget
+        {
+            Widget = item.Widget,
+            Centre = new Vector2(m.M41, m.M42),
+            AxisX = new Vector2(m.M11, m.M12),
+            AxisY = new Vector2(m.M21, m.M22),
+            Alpha = item.Alpha,
+            Clipped = item.Clipped,
+            ClipMin = item.ClipMin,
+            ClipMax = item.ClipMax,
+        });
+    }
+
+    /// <summary>The topmost clickable area under a root-space point.</summary>
+    public ClickArea? HitTest(Vector2 p)
+    {
+        for (int i = placed.Count - 1; i >= 0; i--)
+        {
+            var pw = placed[i];
+            if (pw.Widget is ClickArea area && area.IsClickable && pw.Contains(p, area.EffectiveSize)) return area;
+        }
+        return null;
+    }
+
+    /// <summary>Records every placed widget as overlay commands in the reference space.</summary>
+    public void Draw(SpriteAtlas? atlas)
+    {
+        for (int i = 0; i < placed.Count; i++)
+        {
+            var pw = placed[i];
+            var w = pw.Widget;
+            if (w is ClickArea or Panel) continue;
+            float sx = pw.AxisX.Length(), sy = pw.AxisY.Length();
+            var centre = UiCamera.RootToReference(pw.Centre);
+            var size = new Vector2(w.Width * sx, w.Height * sy);
+            var rect = new Rect(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
+            float angle = MathF.Atan2(pw.AxisX.Y, pw.AxisX.X) * (180f / MathF.PI);
+            bool turned = MathF.Abs(angle) > 0.01f;
+
+            if (pw.Clipped)
+            {
+                var a = UiCamera.RootToReference(pw.ClipMin);
+                var b = UiCamera.RootToReference(pw.ClipMax);
+                Overlay.PushClip(new Rect(a.X, b.Y, b.X - a.X, a.Y - b.Y));
+            }
+            if (turned)
+            {
+                Overlay.PushMatrix();
+                // Root space turns counter-clockwise for positive angles; the overlay turns clockwise.
+                Overlay.RotateAround(-angle, centre);
+            }
+            w.Draw(new WidgetDraw(rect, pw.Alpha, sy, atlas));
+            if (turned) Overlay.PopMatrix();
+            if (pw.Clipped) Overlay.PopClip();
+        }
+    }
+}
