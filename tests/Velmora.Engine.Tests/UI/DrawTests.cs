@@ -1,0 +1,103 @@
+using System.Numerics;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+
+namespace Velmora.Engine.Tests.UI;
+
+public class DrawTests
+{
+    private static SpriteAtlas Atlas()
+    {
+        var atlas = new SpriteAtlas(new Texture("atlas", 64, 64));
+        atlas.Add("coin", new PixelRect(0, 0, 32, 16));
+        return atlas;
+    }
+
+    private static List<OverlayCommand> Drawn() => Overlay.Commands.ToList();
+
+    [Fact]
+    public void WidgetsDrawInTheReferenceSpaceByDepthAndHiddenOnesNotAtAll()
+    {
+        using var ui = new UiTestKit();
+        ui.Root.Atlas = Atlas();
+        var back = ui.Add("Back", new Vector2(-540, 310));
+        var backSprite = back.AddComponent<Sprite>();
+        backSprite.Depth = 2;
+        backSprite.SpriteName = "coin";
+        var front = ui.Add("Front", Vector2.Zero);
+        var label = front.AddComponent<Label>();
+        label.Text = "3/10";
+        label.Depth = 1;
+        label.Color = Color.Red;
+        var hidden = ui.Add("Hidden", Vector2.Zero);
+        hidden.AddComponent<Label>().Text = "not me";
+        hidden.SetActive(false);
+
+        ui.Frame();
+        var drawn = Drawn();
+        Assert.Equal([OverlayCommandKind.Text, OverlayCommandKind.Texture], drawn.Select(c => c.Kind));
+        Assert.Equal("3/10", drawn[0].Text);
+        Assert.Equal(Color.Red, drawn[0].Color);
+        Assert.Equal(new Rect(540, 340, 200, 40), drawn[0].Rect);
+        // 100 × 100 sprite whose centre is 100 px from the left and 50 px from the top of the reference area.
+        Assert.Equal(new Rect(50, 0, 100, 100), drawn[1].Rect);
+        Assert.Equal(new Rect(0, 0, 32, 16), drawn[1].Source);
+        Assert.DoesNotContain(drawn, c => c.Text == "not me");
+    }
+
+    [Fact]
+    public void BarsFillFromTheLeftAndAPanelsAlphaReachesItsContent()
+    {
+        using var ui = new UiTestKit();
+        ui.Root.Atlas = Atlas();
+        var panel = ui.Add("Hud", Vector2.Zero);
+        panel.AddComponent<Panel>().Alpha = 0.5f;
+        var bar = ui.Add("Health", Vector2.Zero, panel).AddComponent<ProgressBar>();
+        bar.ForegroundSprite = "coin";
+        bar.Value = 0.25f;
+
+        ui.Frame();
+        var drawn = Drawn();
+        Assert.Equal(2, drawn.Count);
+        Assert.Equal(OverlayCommandKind.FillRect, drawn[0].Kind);
+        Assert.Equal(0.25f, drawn[0].Color.a, 4);
+        Assert.Equal(new Rect(540, 350, 50, 20), drawn[1].Rect);
+        Assert.Equal(new Rect(0, 0, 8, 16), drawn[1].Source);
+        Assert.Equal(0.5f, drawn[1].Color.a, 4);
+    }
+
+    [Fact]
+    public void TurnedWidgetsCarryTheirTurnAndScrollViewsClipTheirItems()
+    {
+        using var ui = new UiTestKit();
+        var icon = ui.Add("Icon", new Vector2(100, 0));
+        icon.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        icon.AddComponent<Sprite>().Size = new Vector2(10, 20);
+        var view = ui.Add("View", new Vector2(0, -200));
+        var strip = ui.Add("Strip", Vector2.Zero, view);
+        strip.AddComponent<ScrollView>().ClipSize = new Vector2(300, 100);
+        ui.Add("Item", Vector2.Zero, strip).AddComponent<Sprite>();
+
+        ui.Frame();
+        var drawn = Drawn();
+        var turned = drawn[0];
+        // A counter-clockwise quarter turn on the screen maps the widget's right to screen up.
+        var right = Vector2.TransformNormal(Vector2.UnitX, turned.Matrix);
+        Assert.True(Vector2.Distance(Vector2.Normalize(right), new Vector2(0, -1)) < 1e-3f, $"right maps to {right}");
+        Assert.Null(turned.Clip);
+        Assert.Equal(new Rect(490, 510, 300, 100), drawn[1].Clip);
+    }
+
+    [Fact]
+    public void ATurnedAreaIsHitWhereItIsDrawn()
+    {
+        using var ui = new UiTestKit();
+        var icon = ui.Add("Bar", new Vector2(100, 0));
+        icon.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        var area = icon.AddComponent<ClickArea>();
+        area.Size = new Vector2(200, 20);
+        ui.Frame();
+        Assert.Same(area, ui.Root.HitTest(new Vector2(100, 90)));
+        Assert.Null(ui.Root.HitTest(new Vector2(190, 0)));
+    }
+}
