@@ -55,5 +55,8 @@ public sealed class Grid : Behaviour
         }
     }
 
-    private bool Counts(Transform child) => child.SceneObject.IsAlive && (!HideInactive || child.SceneObject.ActiveSelf);
+    /// <summary>Children destroyed this frame are already left out, so a strip can be rebuilt in one go.</summary>
+    internal static bool IsGoing(SceneObject o) => !o.IsAlive || o.destroyQueued;
+
+    private bool Counts(Transform child) => !IsGoing(child.SceneObject) && (!HideInactive || child.SceneObject.ActiveSelf);
 }

@@ -54,7 +54,7 @@ public sealed class ScrollView : Behaviour, IDragHandler, IDragEndHandler
         for (int i = 0; i < Transform.ChildCount; i++)
         {
             var child = Transform.GetChild(i);
-            if (!child.SceneObject.IsAlive || !child.SceneObject.ActiveSelf) continue;
+            if (Grid.IsGoing(child.SceneObject) || !child.SceneObject.ActiveSelf) continue;
             float along = Axis == ScrollAxis.Horizontal
                 ? p.X + child.LocalPosition.X * scale.X
                 : p.Y + child.LocalPosition.Y * scale.Y;
