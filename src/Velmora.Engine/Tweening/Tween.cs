@@ -133,6 +133,11 @@ public sealed class Tween
         other != this && other.begun && other.IsRunning && ReferenceEquals(other.Target, Target) && other.Kind == Kind
         && (Kind != TweenKind.Value || (other.onUpdate == onUpdate && ReferenceEquals(other.onUpdateReceiver, onUpdateReceiver)));
 
+    internal bool IsTwinOf(Tween other) =>
+        ReplacesOnBegin(other) && other.Method == Method && other.amount == amount && other.valueFrom == valueFrom
+        && other.valueTo == valueTo && other.time == time && other.speed == speed && other.ease == ease && other.loop == loop
+        && other.local == local && other.unscaled == unscaled && other.onUpdate == onUpdate;
+
     internal void Step()
     {
         if (!IsRunning || paused) return;
@@ -145,6 +150,7 @@ public sealed class Tween
             if (delay > 0) return;
             dt = -delay;
             Begin();
+            if (!IsRunning) return;
         }
 
         if (Method == TweenMethod.Update && Kind != TweenKind.Value)
@@ -178,6 +184,12 @@ public sealed class Tween
     private void Begin()
     {
         begun = true;
+        if (TweenDriver.HasRunningTwinOf(this))
+        {
+            // The same request again while the first still runs: let the first finish alone.
+            IsRunning = false;
+            return;
+        }
         TweenDriver.EndReplacedBy(this);
         if (Kind == TweenKind.Value)
         {

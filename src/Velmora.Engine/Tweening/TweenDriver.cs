@@ -35,6 +35,13 @@ internal static class TweenDriver
         return n;
     }
 
+    internal static bool HasRunningTwinOf(Tween beginning)
+    {
+        for (int i = 0; i < tweens.Count; i++)
+            if (beginning.IsTwinOf(tweens[i])) return true;
+        return false;
+    }
+
     internal static void EndReplacedBy(Tween beginning)
     {
         for (int i = 0; i < tweens.Count; i++)

@@ -231,4 +231,23 @@ public class TweenTests
         Assert.False(close.IsRunning);
         Assert.Equal(-180f, panel.Transform.Position.Y, 3);
     }
+
+    [Fact]
+    public void TheSameTweenAskedForTwiceMovesTheObjectOnce()
+    {
+        using var run = HeadlessRunner.Start(frameTime: Frame);
+        var obj = new SceneObject("Obj");
+        var first = Tween.MoveAdd(obj, new Vector3(0, 10, 0)).SetTime(1).SetLocal();
+        run.Frames(1);
+        var again = Tween.MoveAdd(obj, new Vector3(0, 10, 0)).SetTime(1).SetLocal();
+        run.Seconds(2f);
+        Assert.Equal(10f, obj.Transform.Position.Y, 4);
+        Assert.False(again.IsRunning);
+
+        // Once the first has ended, the same request plays again.
+        Tween.MoveAdd(obj, new Vector3(0, 10, 0)).SetTime(1).SetLocal();
+        run.Seconds(2f);
+        Assert.Equal(20f, obj.Transform.Position.Y, 4);
+        Assert.False(first.IsRunning);
+    }
 }

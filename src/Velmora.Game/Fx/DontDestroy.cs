@@ -1,0 +1,9 @@
+using Velmora.Engine;
+
+namespace Velmora.Game.Fx;
+
+/// <summary>Marks its object to survive scene loads.</summary>
+public class DontDestroy : Behaviour
+{
+    protected override void OnCreate() => SceneObject.KeepAcrossLoads = true;
+}
