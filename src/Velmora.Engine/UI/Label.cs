@@ -19,8 +19,6 @@ public sealed class Label : Widget
     internal override void Draw(in WidgetDraw draw)
     {
         if (Text.Length == 0) return;
-        Overlay.Color = draw.Tint(Color);
-        Overlay.Label(draw.Rect, Text, FontSize * draw.Scale, Alignment, Wrap);
-        Overlay.Color = Color.White;
+        Overlay.Label(draw.Rect, Text, FontSize * draw.Scale, Alignment, draw.Tint(Color), Wrap);
     }
 }

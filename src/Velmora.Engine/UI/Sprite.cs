@@ -27,11 +27,9 @@ public sealed class Sprite : Widget
             Overlay.FillRect(dest, color);
             return;
         }
-        Overlay.Color = color;
         if (fill < 1 && atlas != null && atlas.TryGet(name, out var source))
-            Overlay.DrawTexture(dest, atlas.Texture, source with { Width = Math.Max(1, (int)MathF.Round(source.Width * fill)) });
+            Overlay.DrawTexture(dest, atlas.Texture, source with { Width = Math.Max(1, (int)MathF.Round(source.Width * fill)) }, color);
         else
-            Overlay.DrawSprite(dest, atlas, name);
-        Overlay.Color = Color.White;
+            Overlay.DrawSprite(dest, atlas, name, color);
     }
 }

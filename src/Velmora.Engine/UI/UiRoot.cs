@@ -96,9 +96,14 @@ public sealed class UiRoot : Behaviour
         if (!IsActiveAndEnabled) return;
         // Widgets moved since the frame step (late frame, tweens) are placed where they are now.
         Relayout();
+        var tint = Overlay.Color;
+        var depth = Overlay.Depth;
         Overlay.Color = Color.White;
+        Overlay.Depth = 0;
         Overlay.BeginReferenceSpace();
         layout.Draw(Atlas);
         Overlay.EndReferenceSpace();
+        Overlay.Color = tint;
+        Overlay.Depth = depth;
     }
 }

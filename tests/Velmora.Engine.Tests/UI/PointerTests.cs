@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Engine.UI;
+using EngineInput = Velmora.Engine.Input;
 
 namespace Velmora.Engine.Tests.UI;
 
@@ -151,16 +152,16 @@ public class PointerTests
         boxPanel.Depth = 10;
         boxPanel.DefaultButton = MakeButton(ui, "Ok", Vector2.Zero, boxOk, box);
 
-        Input.AddKeyPress(Key.Enter);
+        EngineInput.AddKeyPress(Key.Enter);
         ui.Frame();
-        Input.AddKeyPress(Key.Escape);
+        EngineInput.AddKeyPress(Key.Escape);
         ui.Frame();
         Assert.Equal((0, 0, 1), (menuOk.Count, menuBack.Count, boxOk.Count));
 
         box.SetActive(false);
-        Input.AddKeyPress(Key.Enter);
+        EngineInput.AddKeyPress(Key.Enter);
         ui.Frame();
-        Input.AddKeyPress(Key.Escape);
+        EngineInput.AddKeyPress(Key.Escape);
         ui.Frame();
         Assert.Equal((1, 1, 1), (menuOk.Count, menuBack.Count, boxOk.Count));
     }

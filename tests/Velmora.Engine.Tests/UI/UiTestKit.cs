@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Testing;
 using Velmora.Engine.UI;
+using EngineInput = Velmora.Engine.Input;
 
 namespace Velmora.Engine.Tests.UI;
 
@@ -14,7 +15,6 @@ public sealed class UiTestKit : IDisposable
     public UiTestKit(float frameTime = 1f / 60f)
     {
         Run = HeadlessRunner.Start(frameTime: frameTime);
-        Input.Reset();
         Overlay.SetScreenSize(1280, 720);
         Root = UiRoot.Instance;
     }
@@ -28,9 +28,7 @@ public sealed class UiTestKit : IDisposable
 
     public void Frame()
     {
-        Overlay.BeginFrame();
         Run.Frame();
-        Input.BeginFrame();
     }
 
     public void Frames(int n)
@@ -44,13 +42,13 @@ public sealed class UiTestKit : IDisposable
     {
         pointer = rootPoint;
         var screen = UiCamera.RootToScreen(rootPoint);
-        Input.SetMousePosition(new Vector2(screen.X, Overlay.ScreenHeight - screen.Y));
+        EngineInput.SetPointerPosition(new Vector2(screen.X, Overlay.ScreenHeight - screen.Y));
     }
 
     public void Press(Vector2 rootPoint)
     {
         MoveTo(rootPoint);
-        Input.SetMouseButton(0, true);
+        EngineInput.SetMouseButton(0, true);
         Frame();
     }
 
@@ -66,7 +64,7 @@ public sealed class UiTestKit : IDisposable
 
     public void Release()
     {
-        Input.SetMouseButton(0, false);
+        EngineInput.SetMouseButton(0, false);
         Frame();
     }
 

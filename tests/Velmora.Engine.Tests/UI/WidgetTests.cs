@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Engine.UI;
+using EngineInput = Velmora.Engine.Input;
 
 namespace Velmora.Engine.Tests.UI;
 
@@ -120,14 +121,14 @@ public class WidgetTests
     {
         using var ui = new UiTestKit();
         var stick = ui.Add("Stick", Vector2.Zero).AddComponent<Joystick>();
-        Input.SetKey(Key.D, true);
-        Input.SetKey(Key.W, true);
+        EngineInput.SetKey(Key.D, true);
+        EngineInput.SetKey(Key.W, true);
         ui.Frame();
         Assert.True(stick.GetAxis("Horizontal") > 0.6f);
         Assert.True(stick.GetAxis("Vertical") > 0.6f);
 
-        Input.SetKey(Key.D, false);
-        Input.SetKey(Key.W, false);
+        EngineInput.SetKey(Key.D, false);
+        EngineInput.SetKey(Key.W, false);
         ui.Press(new Vector2(-50, 0));
         Assert.True(stick.GetAxis("Horizontal") < -0.3f);
     }

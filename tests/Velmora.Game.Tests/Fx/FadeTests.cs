@@ -39,7 +39,6 @@ public class FadeTests
 
         OverlayCommand Last()
         {
-            Overlay.BeginFrame();
             run.Frame();
             return Assert.Single(Overlay.Commands);
         }
