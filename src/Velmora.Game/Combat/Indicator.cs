@@ -1,11 +1,126 @@
+using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Rendering;
+using Velmora.Game.Flight;
 
 namespace Velmora.Game.Combat;
 
-/// <summary>An aircraft's target indicator.</summary>
+/// <summary>
+/// The player's target indicator: a fixed crosshair for the current view (chase or cockpit) and a marker over
+/// every target ahead of the aircraft and within sight. Also lists the aircraft's cockpit cameras.
+/// </summary>
 public class Indicator : Behaviour
 {
+    /// <summary>Tags of the objects that get markers; the marker picture is chosen by the tag's index.</summary>
+    public string[] TargetTag = [];
+    /// <summary>Marker picture per tag index.</summary>
+    public Texture?[] NavTexture = [];
+    /// <summary>Crosshair of the chase view.</summary>
+    public Texture? Crosshair;
+    /// <summary>Crosshair of the cockpit view.</summary>
+    public Texture? Crosshair_in;
+    public Vector2 CrosshairOffset;
+    public Vector2 CrosshairOffset_in;
+    /// <summary>Markers are drawn for objects nearer than this.</summary>
+    public float DistanceSee = 800;
+    /// <summary>Opacity of the overlay tint.</summary>
+    public float Alpha = 0.7f;
     /// <summary>The aircraft's cameras.</summary>
     public Camera?[] CockpitCamera = [];
+    /// <summary>Index in <see cref="CockpitCamera"/> of the cockpit camera.</summary>
+    public int PrimaryCameraIndex;
+    public bool Show = true;
+    /// <summary>Current view, recomputed every frame.</summary>
+    public NavMode Mode = NavMode.Third;
+    public FlightSystem? flight;
+    /// <summary>Camera used to place markers.</summary>
+    public Camera? CurrentCamera;
+
+    protected override void OnCreate()
+    {
+        if (CockpitCamera.Length == 0)
+        {
+            var cameras = new List<Camera>();
+            SceneObject.GetComponentsInChildren(cameras);
+            if (cameras.Count > 0)
+                CockpitCamera = cameras.ToArray();
+        }
+        flight = GetComponent<FlightSystem>();
+    }
+
+    protected override void OnFrame()
+    {
+        CurrentCamera = OverlayCamera.Resolve(CurrentCamera);
+        Mode = NavMode.Third;
+        for (int i = 0; i < CockpitCamera.Length; i++)
+        {
+            var camera = CockpitCamera[i];
+            if (CombatMath.Exists(camera) && camera!.Enabled && i == PrimaryCameraIndex)
+                Mode = NavMode.Cockpit;
+        }
+    }
+
+    protected override void OnOverlay()
+    {
+        if (!Show)
+            return;
+        Overlay.Color = new Color(1, 1, 1, Alpha);
+        switch (Mode)
+        {
+            case NavMode.Cockpit:
+                DrawCentred(Crosshair_in, CrosshairOffset_in);
+                break;
+            case NavMode.Third:
+                DrawCentred(Crosshair, CrosshairOffset);
+                break;
+            default:
+                return;
+        }
+        DrawNavEnemy();
+    }
+
+    /// <summary>Draws <paramref name="picture"/> at the screen centre moved by <paramref name="offset"/> pixels.</summary>
+    protected static void DrawCentred(Texture? picture, Vector2 offset)
+    {
+        if (picture == null)
+            return;
+        int sw = Overlay.ScreenWidth, sh = Overlay.ScreenHeight, w = picture.Width, h = picture.Height;
+        Overlay.DrawTexture(new Rect(sw / 2 - w / 2 + offset.X, sh / 2 - h / 2 + offset.Y, w, h), picture);
+    }
+
+    /// <summary>Markers over every target object ahead of the aircraft (within about 45 degrees) and within sight.</summary>
+    public void DrawNavEnemy()
+    {
+        var position = Transform.Position;
+        var forward = Transform.Forward;
+        for (int t = 0; t < TargetTag.Length; t++)
+        {
+            var objects = SceneObject.FindAllWithTag(TargetTag[t]);
+            for (int i = 0; i < objects.Count; i++)
+            {
+                var o = objects[i];
+                if (!CombatMath.Exists(o))
+                    continue;
+                var to = o.Transform.Position;
+                if (CombatMath.FacingCosine(position, forward, to) >= 0.7f && Vector3.Distance(position, to) < DistanceSee)
+                    DrawTargetLockon(o.Transform, t);
+            }
+        }
+    }
+
+    /// <summary>One marker with picture <c>NavTexture[type]</c>, if the object is in front of the camera.</summary>
+    public void DrawTargetLockon(Transform aimtarget, int type)
+    {
+        if (!CombatMath.Exists(CurrentCamera))
+            return;
+        var camera = CurrentCamera!;
+        var to = aimtarget.Position;
+        if (CombatMath.FacingCosine(camera.Transform.Position, camera.Transform.Forward, to) <= 0.5f)
+            return;
+        var picture = type >= 0 && type < NavTexture.Length ? NavTexture[type] : null;
+        if (picture == null)
+            return;
+        var p = camera.WorldToScreenPoint(to);
+        Overlay.DrawTexture(WeaponLauncher.CenteredOn(p.X, p.Y, picture), picture);
+    }
 }

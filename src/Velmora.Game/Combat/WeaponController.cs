@@ -2,12 +2,73 @@ using Velmora.Engine;
 
 namespace Velmora.Game.Combat;
 
-/// <summary>An aircraft's weapon list.</summary>
+/// <summary>
+/// An aircraft's weapon list. Knows which launcher is current; only that one is active (aims, seeks, reloads, draws).
+/// Indices: 0 single gun, 1 double gun, 2 missile, 3 rocket on the aircraft the game ships.
+/// </summary>
 public class WeaponController : Behaviour
 {
+    /// <summary>Target tags handed to every launcher (the same array, shared).</summary>
+    public string[] TargetTag = ["Enemy"];
+    /// <summary>The weapons in order; indices are the weapon numbers.</summary>
     public WeaponLauncher?[] WeaponLists = [];
     public int CurrentWeapon;
+    /// <summary>Handed to every launcher's <see cref="WeaponLauncher.ShowCrosshair"/>.</summary>
+    public bool ShowCrosshair;
 
-    /// <summary>Makes <paramref name="index"/> the current weapon (even when out of range).</summary>
-    public void LaunchWeapon(int index) => CurrentWeapon = index;
+    protected override void OnCreate()
+    {
+        var found = new List<WeaponLauncher>();
+        SceneObject.GetComponentsInChildren(found);
+        if (found.Count == 0)
+            return;
+        WeaponLists = found.ToArray();
+        foreach (var launcher in found)
+            launcher.TargetTag = TargetTag;
+    }
+
+    protected override void OnStart()
+    {
+        foreach (var launcher in WeaponLists)
+        {
+            if (launcher == null)
+                continue;
+            launcher.TargetTag = TargetTag;
+            launcher.ShowCrosshair = ShowCrosshair;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        foreach (var launcher in WeaponLists)
+        {
+            if (launcher != null)
+                launcher.OnActive = false;
+        }
+        var current = GetCurrentWeapon();
+        if (current != null)
+            current.OnActive = true;
+    }
+
+    /// <summary>The current launcher, or null when the index is outside the list or the entry is missing.</summary>
+    public WeaponLauncher? GetCurrentWeapon() =>
+        CurrentWeapon >= 0 && CurrentWeapon < WeaponLists.Length ? WeaponLists[CurrentWeapon] : null;
+
+    /// <summary>Makes <paramref name="index"/> current (even when out of range) and fires it if it exists.</summary>
+    public void LaunchWeapon(int index)
+    {
+        CurrentWeapon = index;
+        LaunchWeapon();
+    }
+
+    public void LaunchWeapon() => GetCurrentWeapon()?.Shoot();
+
+    public void SwitchWeapon()
+    {
+        CurrentWeapon++;
+        if (CurrentWeapon >= WeaponLists.Length)
+            CurrentWeapon = 0;
+    }
+
+    public void SwitchWeapon(int index) => CurrentWeapon = index;
 }

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Audio;
+
+namespace Velmora.Game.Combat;
+
+/// <summary>Small shared rules of the weapons code: normalising, existence checks, random draws.</summary>
+internal static class CombatMath
+{
+    /// <summary>Scaled to length 1, or the zero vector when the length is at most 0.00001.</summary>
+    public static Vector3 Normalised(Vector3 v)
+    {
+        float length = v.Length();
+        return length > 0.00001f ? v / length : Vector3.Zero;
+    }
+
+    /// <summary>Cosine of the angle between <paramref name="forward"/> and the direction from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public static float FacingCosine(Vector3 from, Vector3 forward, Vector3 to) => Vector3.Dot(Normalised(to - from), forward);
+
+    public static bool Exists(SceneObject? o) => SceneObject.Alive(o);
+
+    public static bool Exists(Component? c) => c != null && SceneObject.Alive(c.SceneObject);
+
+    /// <summary>A uniformly distributed random rotation (Shoemake's method on the engine's generator).</summary>
+    public static Quaternion RandomRotation()
+    {
+        float u1 = Rand.Value, u2 = Rand.Value * MathF.Tau, u3 = Rand.Value * MathF.Tau;
+        float a = MathF.Sqrt(1 - u1), b = MathF.Sqrt(u1);
+        return Quaternion.Normalize(new Quaternion(a * MathF.Sin(u2), a * MathF.Cos(u2), b * MathF.Sin(u3), b * MathF.Cos(u3)));
+    }
+
+    /// <summary>A vector whose components are drawn from [−range, range] per axis.</summary>
+    public static Vector3 RandomInBox(Vector3 range) =>
+        new(Rand.Range(-range.X, range.X), Rand.Range(-range.Y, range.Y), Rand.Range(-range.Z, range.Z));
+
+    /// <summary>One clip picked at random, or null for an empty or missing list.</summary>
+    public static SoundClip? PickClip(SoundClip?[]? clips) =>
+        clips == null || clips.Length == 0 ? null : clips[Rand.Range(0, clips.Length)];
+}

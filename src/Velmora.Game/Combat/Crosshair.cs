@@ -1,0 +1,21 @@
+using Velmora.Engine;
+using Velmora.Engine.Rendering;
+
+namespace Velmora.Game.Combat;
+
+/// <summary>Hides the system mouse pointer and draws a crosshair where the pointer is.</summary>
+public class Crosshair : Behaviour
+{
+    public Texture? crosshairTexture;
+
+    protected override void OnStart() => Input.CursorVisible = false;
+
+    protected override void OnOverlay()
+    {
+        if (crosshairTexture == null)
+            return;
+        var pointer = Input.MousePosition;
+        float w = crosshairTexture.Width, h = crosshairTexture.Height;
+        Overlay.DrawTexture(new Rect(pointer.X - w * 0.5f, Overlay.ScreenHeight - pointer.Y - h * 0.5f, w, h), crosshairTexture);
+    }
+}

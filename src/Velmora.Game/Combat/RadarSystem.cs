@@ -1,0 +1,124 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Rendering;
+
+namespace Velmora.Game.Combat;
+
+/// <summary>
+/// A top-down radar overlay centred on <see cref="Player"/>: world x to the right, world z up the screen.
+/// It switches itself off when it starts and draws only once the scene enables it again.
+/// </summary>
+public class RadarSystem : Behaviour
+{
+    /// <summary>Top-left corner of the radar on the overlay, recomputed every frame.</summary>
+    public Vector2 inposition;
+    /// <summary>Side of the square radar, pixels.</summary>
+    public float Size = 400;
+    /// <summary>Objects farther than Distance × Scale from the player get no blip.</summary>
+    public float Distance = 100;
+    public float Alpha = 0.5f;
+    /// <summary>Blip picture per tag index of <see cref="EnemyTag"/>.</summary>
+    public Texture?[] Navtexture = [];
+    public string[] EnemyTag = [];
+    public Texture? NavCompass;
+    public Texture? NavBG;
+    public Vector2 PositionOffset;
+    /// <summary>World units per radar pixel; 0 or less is replaced by 1.</summary>
+    public float Scale = 1;
+    public Alignment PositionAlignment = Alignment.None;
+    /// <summary>Turn the blips with the player's heading.</summary>
+    public bool MapRotation;
+    /// <summary>Centre of the radar; its own object when empty.</summary>
+    public SceneObject? Player;
+    public bool Show = true;
+    /// <summary>Tint colour; its alpha is replaced by <see cref="Alpha"/>.</summary>
+    public Color ColorMult = new(1, 1, 1, 1);
+    /// <summary>Kept with the scene data; the radar does not read it.</summary>
+    public float[] list = [];
+
+    protected override void OnStart() => Enabled = false;
+
+    protected override void OnFrame()
+    {
+        if (!CombatMath.Exists(Player))
+            Player = SceneObject;
+        if (Scale <= 0)
+            Scale = 1;
+
+        float sw = Overlay.ScreenWidth, sh = Overlay.ScreenHeight, s = Size;
+        float middle = Overlay.ScreenWidth / 2 - s * 0.5f;
+        Vector2? corner = PositionAlignment switch
+        {
+            Alignment.None or Alignment.LeftTop => new Vector2(0, 0),
+            Alignment.RightTop => new Vector2(sw - s, 0),
+            Alignment.LeftBot => new Vector2(0, sh - s),
+            Alignment.RightBot => new Vector2(sw - s, sh - s),
+            Alignment.MiddleTop => new Vector2(middle, s),
+            Alignment.MiddleBot => new Vector2(middle, sh - s),
+            _ => null,
+        };
+        if (corner.HasValue)
+            inposition = corner.Value + PositionOffset;
+    }
+
+    /// <summary>Radar position of a world point: centred on the player, world x right, world z up.</summary>
+    public Vector2 ConvertToNavPosition(Vector3 q)
+    {
+        if (!CombatMath.Exists(Player))
+            return Vector2.Zero;
+        var player = Player!.Transform.Position;
+        float half = Size * 0.5f;
+        return new Vector2(inposition.X + half + (q.X - player.X) / Scale, inposition.Y + half - (q.Z - player.Z) / Scale);
+    }
+
+    protected override void OnOverlay()
+    {
+        if (!Show)
+            return;
+        var centre = new Vector2(inposition.X + Size * 0.5f, inposition.Y + Size * 0.5f);
+        float heading = Transform.EulerAngles.Y;
+
+        Overlay.Color = new Color(ColorMult.r, ColorMult.g, ColorMult.b, Alpha);
+        if (MapRotation)
+            Overlay.RotateAround(-heading, centre);
+
+        for (int i = 0; i < EnemyTag.Length; i++)
+            DrawNav(EnemyTag[i], i < Navtexture.Length ? Navtexture[i] : null, centre);
+
+        if (NavBG != null)
+            Overlay.DrawTexture(new Rect(inposition.X, inposition.Y, Size, Size), NavBG);
+
+        // Undoes the blips' turn, so the compass turns only when the map does not.
+        Overlay.RotateAround(heading, centre);
+        if (NavCompass != null)
+        {
+            float w = NavCompass.Width, h = NavCompass.Height;
+            Overlay.DrawTexture(new Rect(centre.X - w * 0.5f, centre.Y - h * 0.5f, w, h), NavCompass);
+        }
+    }
+
+    private void DrawNav(string tag, Texture? picture, Vector2 centre)
+    {
+        if (!CombatMath.Exists(Player) || picture == null)
+            return;
+        var player = Player!.Transform.Position;
+        float range = Distance * Scale;
+        float s = MathF.Max(Scale, 1);
+        var objects = SceneObject.FindAllWithTag(tag);
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!CombatMath.Exists(o))
+                continue;
+            var position = o.Transform.Position;
+            if (Vector3.Distance(position, player) > range)
+                continue;
+            var p = ConvertToNavPosition(position);
+            if (Vector2.Distance(p, centre) + picture.Width / 2 < Size * 0.5f)
+            {
+                float w = picture.Width / s, h = picture.Height / s;
+                Overlay.DrawTexture(new Rect(p.X - w * 0.5f, p.Y - h * 0.5f, w, h), picture);
+            }
+        }
+    }
+}

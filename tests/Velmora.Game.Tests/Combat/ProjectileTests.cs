@@ -1,0 +1,184 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Testing;
+using Velmora.Game.Combat;
+using static Velmora.Game.Tests.Combat.CombatFixture;
+using Warhead = Velmora.Game.Combat.Damage;
+
+namespace Velmora.Game.Tests.Combat;
+
+public class ProjectileTests
+{
+    /// <summary>A bullet tagged "Shot" at <paramref name="position"/> flying along <paramref name="direction"/> at 40 units a second.</summary>
+    private static (SceneObject bullet, Warhead warhead) Bullet(Vector3 position, Vector3 direction)
+    {
+        var bullet = At("Bullet", position, "Shot");
+        bullet.Transform.Rotation = Rotations.LookRotation(direction);
+        Body(bullet, radius: 0.3f);
+        var mover = bullet.AddComponent<MoverBullet>();
+        mover.Lifetime = 10;
+        mover.Speed = mover.SpeedMax = 40;
+        return (bullet, bullet.AddComponent<Warhead>());
+    }
+
+    [Theory]
+    [InlineData("Untagged", true, true)]
+    [InlineData("Scene", true, true)]
+    [InlineData("Particle", true, false)]
+    [InlineData("Shot", true, false)]      // same tag as the projectile
+    [InlineData("Untagged", false, false)] // contacts switched off
+    public void AContactSetsABulletOffUnlessTheOtherSideIsAParticleOrOfItsOwnTag(string wallTag, bool hitedActive, bool goesOff)
+    {
+        using var run = HeadlessRunner.Start();
+        var wall = At("Wall", new Vector3(0, 0, 10), wallTag);
+        Box(wall, new Vector3(10, 10, 1));
+        var probe = wall.AddComponent<DamageProbe>();
+        var (bullet, warhead) = Bullet(Vector3.Zero, Vector3.UnitZ);
+        warhead.HitedActive = hitedActive;
+
+        run.Seconds(1f);
+
+        Assert.Equal(!goesOff, bullet.IsAlive);
+        Assert.Equal(goesOff ? 1 : 0, probe.Hits.Count);
+        if (goesOff)
+            Assert.Equal(20, probe.Hits[0].Damage);
+    }
+
+    [Fact]
+    public void TwoProjectilesOfTheSameTagMeetWithoutGoingOff()
+    {
+        using var run = HeadlessRunner.Start();
+        var (left, _) = Bullet(new Vector3(-5, 0, 0), Vector3.UnitX);
+        var (right, _) = Bullet(new Vector3(5, 0, 0), -Vector3.UnitX);
+
+        run.Seconds(1f);
+
+        Assert.True(left.IsAlive);
+        Assert.True(right.IsAlive);
+        Assert.True(left.Transform.Position.X > -4.5f, "the bullets never met");
+    }
+
+    [Fact]
+    public void ABulletHittingAChildColliderDamagesThatChildNotTheAircraft()
+    {
+        using var run = HeadlessRunner.Start();
+        var aircraft = At("Aircraft", new Vector3(0, 0, 10));
+        var body = aircraft.AddComponent<RigidBody>();
+        body.UseGravity = false;
+        body.Mass = 1000;
+        var wing = At("Wing", new Vector3(0, 0, 10), parent: aircraft);
+        Box(wing, new Vector3(10, 1, 2));
+        var rootProbe = aircraft.AddComponent<DamageProbe>();
+        var wingProbe = wing.AddComponent<DamageProbe>();
+        var (_, warhead) = Bullet(Vector3.Zero, Vector3.UnitZ);
+        var shooter = At("Shooter", new Vector3(0, 0, -50));
+        warhead.Owner = shooter;
+
+        run.Seconds(1f);
+
+        var hit = Assert.Single(wingProbe.Hits);
+        Assert.Same(shooter, hit.Owner);
+        Assert.Empty(rootProbe.Hits);
+    }
+
+    [Fact]
+    public void ABlastDamagesEveryColliderInItsRadiusTheShooterIncludedAndPushesBodies()
+    {
+        using var run = HeadlessRunner.Start();
+        var shooter = At("Shooter", new Vector3(5, 0, 0));
+        Body(shooter);
+        var shooterProbe = shooter.AddComponent<DamageProbe>();
+        var twoColliders = At("Two colliders", new Vector3(0, 0, 8));
+        var twoBody = twoColliders.AddComponent<RigidBody>();
+        twoBody.UseGravity = false;
+        Box(twoColliders, Vector3.One);
+        Box(twoColliders, Vector3.One, new Vector3(0, 2, 0));
+        var twoProbe = twoColliders.AddComponent<DamageProbe>();
+        var far = At("Far", new Vector3(0, 0, 30));
+        Box(far, Vector3.One);
+        var farProbe = far.AddComponent<DamageProbe>();
+
+        var effect = Template(Templates(), "Boom", "Boom");
+        var rocket = At("Rocket", Vector3.Zero, "Shot");
+        var warhead = rocket.AddComponent<Warhead>();
+        warhead.Explosive = true;
+        warhead.Owner = shooter;
+        warhead.Effect = effect;
+        run.Frame();
+
+        warhead.Active();
+        warhead.Active();
+
+        var shooterHit = Assert.Single(shooterProbe.Hits);
+        Assert.Equal(new DamagePackage(20, shooter), shooterHit);
+        Assert.Equal(2, twoProbe.Hits.Count);
+        Assert.Empty(farProbe.Hits);
+        Assert.Single(SceneObject.FindAllWithTag("Boom"));
+
+        run.Frame();
+        Assert.False(rocket.IsAlive);
+        Assert.True(twoBody.Velocity.Z > 0, "the blast pushes bodies away from its centre");
+    }
+
+    [Fact]
+    public void AMissileGoesOffHalfASecondBeforeItsEnd()
+    {
+        using var run = HeadlessRunner.Start();
+        var holder = Templates();
+        var effect = Template(holder, "Boom", "Boom");
+        var template = Template(holder, "Missile", "Shot");
+        Body(template, radius: 0.3f);
+        template.AddComponent<MoverMissile>();
+        var warheadTemplate = template.AddComponent<Warhead>();
+        warheadTemplate.Explosive = true;
+        warheadTemplate.Effect = effect;
+        var bystander = At("Bystander", new Vector3(0, 0, 15));
+        Box(bystander, Vector3.One);
+        var probe = bystander.AddComponent<DamageProbe>();
+
+        var missile = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        run.Frame();
+        float launched = GameTime.Now;
+
+        Assert.True(run.Until(() => SceneObject.FindWithTag("Boom") != null, 6));
+        float wentOff = GameTime.Now;
+
+        Assert.InRange(wentOff - launched, 4.5f - 1e-3f, 4.5f + run.FrameTime + 1e-3f);
+        Assert.Single(probe.Hits);
+        run.Frame();
+        Assert.False(missile.IsAlive);
+    }
+
+    [Fact]
+    public void AMissileDropsATargetThatLeavesItsConeAndASeekerFindsTheNearestInside()
+    {
+        using var run = HeadlessRunner.Start();
+        var missile = At("Missile", Vector3.Zero, "Shot");
+        Body(missile, radius: 0.3f);
+        var mover = missile.AddComponent<MoverMissile>();
+        mover.LifeTime = 20;
+        mover.Noise = Vector3.Zero;
+        mover.Damping = 0;
+        mover.TargetTag = ["Enemy"];
+        var ahead = At("Ahead", new Vector3(0, 0, 50), "Enemy");
+        mover.Target = ahead;
+        run.Frame();
+        Assert.Same(ahead, mover.Target);
+
+        ahead.Transform.Position = new Vector3(0, 0, -50);
+        run.Frame();
+        Assert.Null(mover.Target);
+
+        // Without seeking it stays without a target; seeking finds the nearer of two in the cone after its wait.
+        var far = At("Far", new Vector3(5, 0, 60), "Enemy");
+        var near = At("Near", new Vector3(-5, 0, 40), "Enemy");
+        run.Frames(60);
+        Assert.Null(mover.Target);
+        mover.Seeker = true;
+        run.Frames(mover.DurationLock + 1);
+        Assert.Null(mover.Target);
+        run.Frame();
+        Assert.Same(near, mover.Target);
+        Assert.NotSame(far, mover.Target);
+    }
+}

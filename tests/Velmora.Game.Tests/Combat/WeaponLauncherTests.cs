@@ -1,0 +1,289 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Audio;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Testing;
+using Velmora.Game.Combat;
+using static Velmora.Game.Tests.Combat.CombatFixture;
+
+namespace Velmora.Game.Tests.Combat;
+
+public class WeaponLauncherTests
+{
+    private static SoundClip Clip(string name) => new(name, new float[44100]);
+
+    private static int LastVoice() => Audio.Voices.Count == 0 ? 0 : Audio.Voices.Max(v => v.Id);
+
+    private static bool StartedSince(SoundClip clip, int voice) => Audio.Voices.Any(v => v.Clip == clip && v.Id > voice);
+
+    [Fact]
+    public void HeldFireLeavesShotsJustOverTwiceTheFireRateApart()
+    {
+        const float frame = 0.015f;
+        using var run = HeadlessRunner.Start(frameTime: frame);
+        var shot = Template(Templates(), "Shot", "Shot");
+        var (_, launcher) = Launcher();
+        launcher.Missile = shot;
+        launcher.Ammo = launcher.AmmoMax = 100;
+
+        var times = new List<float>();
+        for (int i = 0; i < 150; i++)
+        {
+            run.Frame();
+            int before = launcher.Ammo;
+            launcher.Shoot();
+            if (launcher.Ammo < before)
+                times.Add(GameTime.Now);
+        }
+
+        Assert.Equal(0.1f, launcher.FireRate);
+        Assert.InRange(times.Count, 10, 11);
+        for (int i = 1; i < times.Count; i++)
+            Assert.InRange(times[i] - times[i - 1], 0.2f + 1e-4f, 0.2f + frame + 1e-4f);
+        Assert.Equal(times.Count, SceneObject.FindAllWithTag("Shot").Count);
+    }
+
+    [Fact]
+    public void LaunchPointsAlternateAndTheMuzzleFlashRidesOnTheNextPoint()
+    {
+        using var run = HeadlessRunner.Start();
+        var holder = Templates();
+        var (_, launcher) = Launcher();
+        var rail0 = At("Rail0", new Vector3(-2, 0, 1), parent: launcher.SceneObject);
+        var rail1 = At("Rail1", new Vector3(2, 0, 1), parent: launcher.SceneObject);
+        launcher.MissileOuter = [rail0.Transform, rail1.Transform];
+        launcher.Missile = Template(holder, "Shot", "Shot");
+        launcher.Muzzle = Template(holder, "Flash", "Flash");
+        launcher.Spread = 0;
+
+        var xs = new List<float>();
+        for (int i = 0; i < 3; i++)
+        {
+            run.Seconds(0.25f);
+            launcher.Shoot();
+            var shots = SceneObject.FindAllWithTag("Shot");
+            xs.Add(shots[^1].Transform.Position.X);
+            if (i == 0)
+            {
+                var flash = SceneObject.FindWithTag("Flash")!;
+                Assert.Equal(new Vector3(-2, 0, 1), flash.Transform.Position);
+                Assert.Same(rail1.Transform, flash.Transform.Parent);
+                rail1.Transform.Position += new Vector3(0, 5, 0);
+                Assert.Equal(new Vector3(-2, 5, 1), flash.Transform.Position);
+            }
+        }
+        Assert.Equal([-2f, 2f, -2f], xs);
+    }
+
+    [Fact]
+    public void ProjectilesCarryOwnerTargetTagsAndInheritTheShootersVelocity()
+    {
+        using var run = HeadlessRunner.Start();
+        var holder = Templates();
+        var missile = Template(holder, "Missile", "Shot");
+        missile.AddComponent<MoverMissile>();
+        missile.AddComponent<Velmora.Game.Combat.Damage>();
+        Body(missile);
+        var (aircraft, launcher) = Launcher();
+        var aircraftBody = aircraft.AddComponent<RigidBody>();
+        aircraftBody.UseGravity = false;
+        aircraftBody.Velocity = new Vector3(0, 0, 30);
+        launcher.Missile = missile;
+        launcher.RigidbodyProjectile = true;
+        launcher.Spread = 0;
+        launcher.TargetTag = ["Red", "Blue"];
+        run.Seconds(0.2f);
+
+        launcher.Shoot();
+
+        var copy = SceneObject.FindWithTag("Shot")!;
+        Assert.Same(aircraft, copy.GetComponent<MoverMissile>()!.Owner);
+        Assert.Same(aircraft, copy.GetComponent<Velmora.Game.Combat.Damage>()!.Owner);
+        Assert.Same(launcher.TargetTag, copy.GetComponent<MoverMissile>()!.TargetTag);
+        Assert.Same(launcher.TargetTag, copy.GetComponent<Velmora.Game.Combat.Damage>()!.TargetTag);
+        Assert.Equal(new Vector3(0, 0, 30), copy.GetComponent<RigidBody>()!.Velocity);
+    }
+
+    [Fact]
+    public void InfinityAmmoReloadsAfterEveryShotAndKeepsFiring()
+    {
+        using var run = HeadlessRunner.Start();
+        var reloading = Clip("reloading");
+        var reloaded = Clip("reloaded");
+        var aircraft = new SceneObject("Aircraft");
+        var launcher = new SceneObject("Gun", aircraft).AddComponent<WeaponLauncher>();
+        aircraft.AddComponent<WeaponController>();
+        launcher.InfinityAmmo = true;
+        launcher.Missile = Template(Templates(), "Shot", "Shot");
+        launcher.SoundReloading = reloading;
+        launcher.SoundReloaded = reloaded;
+        run.Frame();
+        Assert.NotNull(launcher.GetComponent<SoundSource>());
+
+        for (int round = 0; round < 3; round++)
+        {
+            run.Seconds(1.2f);
+            Assert.False(launcher.Reloading);
+            Assert.Equal(launcher.AmmoMax, launcher.Ammo);
+
+            launcher.Shoot();
+            Assert.Equal(0, launcher.Ammo);
+            int voice = LastVoice();
+            run.Frame();
+            Assert.True(launcher.Reloading);
+            Assert.Equal(GameTime.Now, launcher.timetolockcount);
+            Assert.True(StartedSince(reloading, voice));
+
+            run.Seconds(0.3f);
+            launcher.Shoot();
+            Assert.True(launcher.Reloading);
+            Assert.Equal(2 * (round + 1), SceneObject.FindAllWithTag("Shot").Count);
+
+            voice = LastVoice();
+            run.Seconds(1f);
+            Assert.True(StartedSince(reloaded, voice));
+        }
+    }
+
+    [Fact]
+    public void AReloadFinishesOnlyWhileItsWeaponIsCurrent()
+    {
+        using var run = HeadlessRunner.Start();
+        var reloaded = Clip("reloaded");
+        var aircraft = new SceneObject("Aircraft");
+        var first = new SceneObject("Gun", aircraft).AddComponent<WeaponLauncher>();
+        var second = new SceneObject("Rocket", aircraft).AddComponent<WeaponLauncher>();
+        var third = new SceneObject("Missile", aircraft).AddComponent<WeaponLauncher>();
+        var weapons = aircraft.AddComponent<WeaponController>();
+        foreach (var launcher in new[] { first, second, third })
+        {
+            launcher.Ammo = 1;
+            launcher.SoundReloaded = reloaded;
+        }
+        run.Seconds(0.2f);
+        Assert.Equal(new WeaponLauncher?[] { first, second, third }, weapons.WeaponLists);
+
+        weapons.LaunchWeapon(0);
+        third.Shoot();
+        run.Frame();
+        Assert.True(first.Reloading);
+
+        weapons.SwitchWeapon(1);
+        run.Seconds(2f);
+        Assert.True(first.Reloading);
+        Assert.Equal(0, first.Ammo);
+        Assert.DoesNotContain(Audio.Voices, v => v.Clip == reloaded);
+
+        int voice = LastVoice();
+        weapons.SwitchWeapon(0);
+        run.Frame(); // the list marks the weapon current
+        run.Frame();
+        Assert.False(first.Reloading);
+        Assert.Equal(first.AmmoMax, first.Ammo);
+        Assert.True(StartedSince(reloaded, voice));
+
+        Assert.False(third.Reloading);
+        Assert.Equal(0, third.Ammo);
+    }
+
+    /// <summary>A seeker looking along +z with an object 60 units ahead whose collider sits on the aim ray.</summary>
+    private static (WeaponLauncher launcher, SceneObject bandit) SeekerScene(Vector3 banditPosition, Vector3 colliderCentre)
+    {
+        var holder = Templates();
+        var aircraft = new SceneObject("Aircraft");
+        var launcher = new SceneObject("Gun", aircraft).AddComponent<WeaponLauncher>();
+        var weapons = aircraft.AddComponent<WeaponController>();
+        launcher.Seeker = true;
+        launcher.Missile = Template(holder, "Missile", "Shot");
+        var bandit = At("Bandit", banditPosition, "Enemy");
+        Box(bandit, new Vector3(10, 10, 10), colliderCentre);
+        return (launcher, bandit);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]    // centre on the ray: locked and kept
+    [InlineData(40f, false)]  // centre 40 off to the side (cosine 0.78): locked through the ray, dropped by the cone
+    public void ASeekerLocksWhatIsUnderTheAimRayAndTheConeDropsItInTheSameFrame(float sideways, bool kept)
+    {
+        using var run = HeadlessRunner.Start();
+        var (launcher, bandit) = SeekerScene(new Vector3(sideways, 0, 50), new Vector3(-sideways, 0, 0));
+
+        // The first frame after the lock wait has passed.
+        run.Until(() => GameTime.Now > 2f, 5);
+
+        Assert.Same(bandit, launcher.AimObject);
+        if (kept)
+        {
+            Assert.Same(bandit, launcher.target);
+            Assert.Equal(0f, launcher.timetolockcount);
+        }
+        else
+        {
+            Assert.Null(launcher.target);
+            Assert.Equal(GameTime.Now, launcher.timetolockcount);
+        }
+    }
+
+    [Fact]
+    public void NoLockDuringTheFirstTimeToLockSeconds()
+    {
+        using var run = HeadlessRunner.Start();
+        var (launcher, bandit) = SeekerScene(new Vector3(0, 0, 50), Vector3.Zero);
+
+        float lockedAt = -1;
+        for (int i = 0; i < 200 && lockedAt < 0; i++)
+        {
+            run.Frame();
+            if (launcher.target != null)
+                lockedAt = GameTime.Now;
+        }
+
+        Assert.True(lockedAt > 2f);
+        Assert.True(lockedAt <= 2f + run.FrameTime + 1e-4f);
+        Assert.Same(bandit, launcher.target);
+    }
+
+    [Fact]
+    public void WithTwoTargetTagsAnEligibleObjectOfTheSecondTagWins()
+    {
+        using var run = HeadlessRunner.Start();
+        var aircraft = new SceneObject("Aircraft");
+        var launcher = new SceneObject("Gun", aircraft).AddComponent<WeaponLauncher>();
+        var weapons = aircraft.AddComponent<WeaponController>();
+        weapons.TargetTag = ["Red", "Blue"];
+        launcher.Seeker = true;
+        At("Near red", new Vector3(0, 0, 40), "Red");
+        var blue = At("Far blue", new Vector3(10, 0, 150), "Blue");
+
+        run.Until(() => launcher.target != null, 4);
+
+        Assert.Same(blue, launcher.target);
+    }
+
+    [Fact]
+    public void TheLockedTargetIsLabelledWithItsNameAndWholeDistance()
+    {
+        using var run = HeadlessRunner.Start();
+        var lockedPicture = Picture("locked", 32, 32);
+        var lockOnPicture = Picture("lockon", 24, 24);
+        var aircraft = new SceneObject("Aircraft");
+        var launcher = new SceneObject("Gun", aircraft).AddComponent<WeaponLauncher>();
+        aircraft.AddComponent<WeaponController>();
+        launcher.Seeker = true;
+        launcher.TargetLockedTexture = lockedPicture;
+        launcher.TargetLockOnTexture = lockOnPicture;
+        MainCamera(new Vector3(0, 0, -10), Quaternion.Identity);
+        At("Bandit", new Vector3(0, 0, 153.7f), "Enemy");
+
+        run.Until(() => launcher.target != null, 4);
+        run.Frame();
+
+        var label = Assert.Single(Overlay.Commands, c => c.Kind == OverlayCommandKind.Text);
+        Assert.Equal("Bandit 153m.", label.Text);
+        var marker = Assert.Single(Drawn(lockedPicture));
+        Assert.Equal(Overlay.ScreenWidth / 2f - 16, marker.Rect.X, 2);
+        Assert.Equal(Overlay.ScreenHeight / 2f - 16, marker.Rect.Y, 2);
+        Assert.Equal(new Vector2(marker.Rect.X + 56, marker.Rect.Y + 16), label.Rect.Position);
+        Assert.Single(Drawn(lockOnPicture));
+    }
+}
