@@ -38,15 +38,23 @@ public class Indicator : Behaviour
 
     protected override void OnCreate()
     {
-        if (CockpitCamera.Length == 0)
-        {
-            var cameras = new List<Camera>();
-            SceneObject.GetComponentsInChildren(cameras);
-            if (cameras.Count > 0)
-                CockpitCamera = cameras.ToArray();
-        }
+        CollectCameras();
         flight = GetComponent<FlightSystem>();
     }
+
+    /// <summary>An empty camera list takes the cameras of the active objects of this hierarchy, in hierarchy order.</summary>
+    private void CollectCameras()
+    {
+        if (CockpitCamera.Length > 0)
+            return;
+        var cameras = new List<Camera>();
+        SceneObject.GetComponentsInChildren(cameras);
+        if (cameras.Count > 0)
+            CockpitCamera = cameras.ToArray();
+    }
+
+    // A copy's root is created before its children are active, so its cameras may only be visible now.
+    protected override void OnStart() => CollectCameras();
 
     protected override void OnFrame()
     {

@@ -16,7 +16,10 @@ public class WeaponController : Behaviour
     /// <summary>Handed to every launcher's <see cref="WeaponLauncher.ShowCrosshair"/>.</summary>
     public bool ShowCrosshair;
 
-    protected override void OnCreate()
+    protected override void OnCreate() => CollectLaunchers();
+
+    /// <summary>The launchers of the active objects of this hierarchy, in hierarchy order, replace the list.</summary>
+    private void CollectLaunchers()
     {
         var found = new List<WeaponLauncher>();
         SceneObject.GetComponentsInChildren(found);
@@ -29,6 +32,9 @@ public class WeaponController : Behaviour
 
     protected override void OnStart()
     {
+        // A copy's root is created before its children are active, so the launchers may only be visible now.
+        if (WeaponLists.Length == 0)
+            CollectLaunchers();
         foreach (var launcher in WeaponLists)
         {
             if (launcher == null)
