@@ -7,6 +7,7 @@ public static class Program
     {
         ["core"] = CoreBench.Run,
         ["flight"] = FlightSoak.Run,
+        ["combat"] = CombatBench.Run,
     };
 
     public static int Main(string[] args)

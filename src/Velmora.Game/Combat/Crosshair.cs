@@ -3,12 +3,13 @@ using Velmora.Engine.Rendering;
 
 namespace Velmora.Game.Combat;
 
-/// <summary>Hides the system mouse pointer and draws a crosshair where the pointer is.</summary>
+/// <summary>
+/// Draws a crosshair where the pointer is. Hiding the system pointer under it waits for the engine's input
+/// layer to offer a pointer-visibility switch; until then both show.
+/// </summary>
 public class Crosshair : Behaviour
 {
     public Texture? crosshairTexture;
-
-    protected override void OnStart() => Input.CursorVisible = false;
 
     protected override void OnOverlay()
     {
