@@ -71,6 +71,43 @@ public class HitPointTests
         Assert.True(other.IsAlive);
     }
 
+    [Theory]
+    [InlineData(true, false, 1)]   // the player's bullet
+    [InlineData(true, true, 1)]    // the player's rocket blast
+    [InlineData(false, true, 0)]   // another enemy's rocket blast
+    public void AKillByTheShotsOfThePlayerIsCreditedOnce(bool shotByPlayer, bool explosive, int credited)
+    {
+        using var run = HeadlessRunner.Start();
+        var kills = KillCounter();
+        var projectile = Template(Templates(), "Projectile", "Shot");
+        Body(projectile, radius: 0.3f);
+        var mover = projectile.AddComponent<MoverBullet>();
+        mover.Lifetime = 3;
+        mover.Speed = mover.SpeedMax = 100;
+        projectile.AddComponent<Velmora.Game.Combat.Damage>().Explosive = explosive;
+
+        var shooter = At("Shooter", Vector3.Zero, shotByPlayer ? "Player" : "Enemy");
+        Box(shooter, new Vector3(4, 2, 6)); // the shot starts inside its own aircraft and must pass
+        if (shotByPlayer)
+            shooter.AddComponent<PlayerManager>();
+        var launcher = new SceneObject("Gun", shooter).AddComponent<WeaponLauncher>();
+        launcher.Missile = projectile;
+        launcher.Spread = 0;
+        var shooterHitPoints = shooter.AddComponent<DamageManager>();
+
+        var (enemy, hitPoints, _) = Enemy(new Vector3(0, 0, 30));
+        hitPoints.HP = 20;
+        Box(enemy, new Vector3(6, 6, 2));
+
+        run.Seconds(0.2f);
+        launcher.Shoot();
+        run.Seconds(1f);
+
+        Assert.False(enemy.IsAlive);
+        Assert.Equal(credited, kills.totalKilled);
+        Assert.Equal(100, shooterHitPoints.HP);
+    }
+
     [Fact]
     public void AnObjectStartingWithoutHitPointsIgnoresDamage()
     {

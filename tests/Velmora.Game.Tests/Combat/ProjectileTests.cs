@@ -150,6 +150,30 @@ public class ProjectileTests
     }
 
     [Fact]
+    public void ARandomFuseOfFourSecondsBurnsBetweenTwoAndFour()
+    {
+        using var run = HeadlessRunner.Start();
+        var warheads = new List<Warhead>();
+        for (int i = 0; i < 20; i++)
+        {
+            var warhead = At("Shell " + i, new Vector3(i * 10, 0, 0)).AddComponent<Warhead>();
+            warhead.TimeActive = 4;
+            warhead.RandomTimeActive = true;
+            warheads.Add(warhead);
+        }
+        run.Frame();
+
+        Assert.All(warheads, w => Assert.InRange(w.TimeActive, 2f, 4f));
+        Assert.True(warheads.Select(w => w.TimeActive).Distinct().Count() > 10);
+        float shortest = warheads.Min(w => w.TimeActive);
+        var first = warheads.First(w => w.TimeActive == shortest).SceneObject;
+        run.Seconds(shortest - 0.05f);
+        Assert.True(first.IsAlive);
+        run.Seconds(0.1f);
+        Assert.False(first.IsAlive);
+    }
+
+    [Fact]
     public void AMissileDropsATargetThatLeavesItsConeAndASeekerFindsTheNearestInside()
     {
         using var run = HeadlessRunner.Start();

@@ -110,15 +110,18 @@ public class WeaponLauncherTests
         using var run = HeadlessRunner.Start();
         var reloading = Clip("reloading");
         var reloaded = Clip("reloaded");
+        var bang = Clip("bang");
         var aircraft = new SceneObject("Aircraft");
         var launcher = new SceneObject("Gun", aircraft).AddComponent<WeaponLauncher>();
         aircraft.AddComponent<WeaponController>();
         launcher.InfinityAmmo = true;
+        launcher.SoundGun = [bang];
         launcher.Missile = Template(Templates(), "Shot", "Shot");
         launcher.SoundReloading = reloading;
         launcher.SoundReloaded = reloaded;
         run.Frame();
-        Assert.NotNull(launcher.GetComponent<SoundSource>());
+        var source = launcher.GetComponent<SoundSource>();
+        Assert.NotNull(source);
 
         for (int round = 0; round < 3; round++)
         {
@@ -126,9 +129,10 @@ public class WeaponLauncherTests
             Assert.False(launcher.Reloading);
             Assert.Equal(launcher.AmmoMax, launcher.Ammo);
 
+            int voice = LastVoice();
             launcher.Shoot();
             Assert.Equal(0, launcher.Ammo);
-            int voice = LastVoice();
+            Assert.Contains(Audio.Voices, v => v.Clip == bang && v.Source == source && v.Id > voice);
             run.Frame();
             Assert.True(launcher.Reloading);
             Assert.Equal(GameTime.Now, launcher.timetolockcount);
@@ -184,6 +188,45 @@ public class WeaponLauncherTests
 
         Assert.False(third.Reloading);
         Assert.Equal(0, third.Ammo);
+    }
+
+    [Fact]
+    public void ACopyOfAnAircraftListsItsLaunchersInHierarchyOrderAndSharesItsTags()
+    {
+        using var run = HeadlessRunner.Start();
+        var template = Template(Templates(), "Aircraft");
+        var guns = new SceneObject("Guns", template);
+        var single = new SceneObject("Single", guns).AddComponent<WeaponLauncher>();
+        var twin = new SceneObject("Double", guns).AddComponent<WeaponLauncher>();
+        var rail = new SceneObject("Rail", template);
+        var missile = rail.AddComponent<WeaponLauncher>();
+        var rocket = rail.AddComponent<WeaponLauncher>();
+        var stowed = new SceneObject("Stowed", template);
+        stowed.AddComponent<WeaponLauncher>();
+        stowed.SetActive(false);
+        var list = template.AddComponent<WeaponController>();
+        list.TargetTag = ["Red"];
+        list.ShowCrosshair = true;
+
+        var copy = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        run.Frame();
+
+        var weapons = copy.GetComponent<WeaponController>()!;
+        Assert.Equal(["Single", "Double", "Rail", "Rail"], weapons.WeaponLists.Select(l => l!.Name));
+        Assert.All(weapons.WeaponLists, l => Assert.NotSame(l, single));
+        Assert.All(weapons.WeaponLists, l => Assert.Same(weapons.TargetTag, l!.TargetTag));
+        Assert.All(weapons.WeaponLists, l => Assert.True(l!.ShowCrosshair));
+        Assert.All(weapons.WeaponLists, l => Assert.Same(copy, l!.Owner));
+        Assert.Equal([true, false, false, false], weapons.WeaponLists.Select(l => l!.OnActive));
+
+        weapons.LaunchWeapon(7);
+        Assert.Equal(7, weapons.CurrentWeapon);
+        Assert.Null(weapons.GetCurrentWeapon());
+        run.Frame();
+        Assert.All(weapons.WeaponLists, l => Assert.False(l!.OnActive));
+        weapons.CurrentWeapon = 3;
+        weapons.SwitchWeapon();
+        Assert.Equal(0, weapons.CurrentWeapon);
     }
 
     /// <summary>A seeker looking along +z with an object 60 units ahead whose collider sits on the aim ray.</summary>
