@@ -8,6 +8,7 @@ public static class Program
         ["core"] = CoreBench.Run,
         ["flight"] = FlightSoak.Run,
         ["combat"] = CombatBench.Run,
+        ["content"] = ContentBench.Run,
     };
 
     public static int Main(string[] args)

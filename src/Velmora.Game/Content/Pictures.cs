@@ -397,7 +397,7 @@ public static class PictureAtlas
     private static void Panel(PictureCanvas c)
     {
         var box = RoundedBox(c.Centre, V(30, 30), 18f);
-        c.Fill(box, p => Color.Lerp(new Color(0.1f, 0.13f, 0.19f, 0.88f), new Color(0.06f, 0.08f, 0.12f, 0.9f), p.Y / 64f));
+        c.Fill(box, p => Color.Lerp(new Color(0.1f, 0.13f, 0.19f, 0.9f), new Color(0.06f, 0.08f, 0.12f, 0.9f), p.Y / 64f));
         c.Outline(Grow(box, -1.5f), 1.5f, new Color(1f, 1f, 1f, 0.22f));
     }
 
