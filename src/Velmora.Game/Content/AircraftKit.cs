@@ -239,7 +239,7 @@ internal sealed class AircraftKit
         var mesh = builder.ToMesh(partName);
         var (min, max) = mesh.Bounds();
         var centre = (min + max) * 0.5f;
-        for (int i = 0; i < mesh.Positions.Length; i++) mesh.Positions[i] -= centre;
+        mesh.Positions = mesh.Positions.Select(p => p - centre).ToArray();
         return new ModelPart(partName, mesh, paintable, centre);
     }
 }

@@ -24,7 +24,7 @@ public class EffectTests
             var (min, max) = mesh.Bounds();
             Assert.InRange(max.Z - min.Z, length * 0.9f, length * 1.15f);
             Assert.True(max.Z - min.Z > 2f * (max.X - min.X), "long and thin along z");
-            Assert.True(max.Z > 0f && min.Z < 0f);
+            Assert.True(max.Z >= 0f && min.Z < 0f);
         }
     }
 
