@@ -1,4 +1,6 @@
+using System.Globalization;
 using Velmora.Engine;
+using Velmora.Engine.UI;
 using Velmora.Game.FrontEnd;
 
 namespace Velmora.Game.Data;
@@ -11,6 +13,26 @@ public static class Utility
     {
         public Enums.Currencies CurrencyType;
         public int Value;
+    }
+
+    /// <summary>Shows the player record's coins, gems and "collected/total" stars; a missing label is skipped.</summary>
+    public static void SetPlayerAssets(Label? coinsLabel, Label? gemsLabel, Label? starsLabel)
+    {
+        var player = UserData.Instance.PlayerData;
+        if (coinsLabel is not null) coinsLabel.Text = Decimal(player.TotalCoins);
+        if (gemsLabel is not null) gemsLabel.Text = Decimal(player.TotalGems);
+        if (starsLabel is not null) starsLabel.Text = Decimal(player.CollectedStars) + "/" + Decimal(player.TotalStars);
+    }
+
+    /// <summary>Shows a price: the currency's picture beside the amount.</summary>
+    public static void SetPrice(Sprite? sprite, Label? label, Currency price)
+    {
+        if (sprite is not null)
+        {
+            if (price.CurrencyType == Enums.Currencies.GEMS) sprite.SpriteName = GameConstants.GemSpriteName;
+            else if (price.CurrencyType == Enums.Currencies.COINS) sprite.SpriteName = GameConstants.CoinSpriteName;
+        }
+        if (label is not null) label.Text = Decimal(price.Value);
     }
 
     /// <summary>
@@ -68,6 +90,8 @@ public static class Utility
     public static void SaveLockStatus(string key, bool value) => Prefs.SetInt(key + GameConstants.LockKey, value ? 1 : 0);
 
     private const int NoLockStored = 9;
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     private static bool Refuse(string message)
     {

@@ -1,5 +1,6 @@
 using Velmora.Engine;
 using Velmora.Engine.Testing;
+using Velmora.Engine.UI;
 using Velmora.Game.Data;
 using Velmora.Game.FrontEnd;
 
@@ -48,6 +49,40 @@ public sealed class UtilityTests : IDisposable
         Assert.Equal(message is not null, popup.ActiveSelf);
         if (message is not null) Assert.Equal(message, popup.GetComponent<PopupMessage>()!.message);
         Assert.False(File.Exists(UserData.SettingsFilePath)); // nothing is saved by a payment
+    }
+
+    [Fact]
+    public void Player_assets_show_coins_gems_and_stars_as_plain_numbers()
+    {
+        var player = UserData.Instance.PlayerData;
+        (player.TotalCoins, player.TotalGems, player.CollectedStars, player.TotalStars) = (12500, 0, 10, 72);
+        var host = new SceneObject("assets");
+        var (coins, gems, stars) = (host.AddComponent<Label>(), host.AddComponent<Label>(), host.AddComponent<Label>());
+
+        Utility.SetPlayerAssets(coins, gems, stars);
+
+        Assert.Equal(("12500", "0", "10/72"), (coins.Text, gems.Text, stars.Text));
+    }
+
+    public static TheoryData<Enums.Currencies, string> PriceSprites() => new()
+    {
+        { Enums.Currencies.COINS, "coin" },
+        { Enums.Currencies.GEMS, "gem" },
+        { (Enums.Currencies)5, "unchanged" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PriceSprites))]
+    public void A_price_shows_its_currency_picture_and_amount(Enums.Currencies currency, string sprite)
+    {
+        var host = new SceneObject("price");
+        var picture = host.AddComponent<Sprite>();
+        picture.SpriteName = "unchanged";
+        var amount = host.AddComponent<Label>();
+
+        Utility.SetPrice(picture, amount, new Utility.Currency { CurrencyType = currency, Value = 1500 });
+
+        Assert.Equal((sprite, "1500"), (picture.SpriteName, amount.Text));
     }
 
     [Fact]
