@@ -18,21 +18,20 @@ internal sealed class NrbfClassInfo(string name, int libraryId, NrbfMember[] mem
     }
 }
 
-internal sealed class NrbfClassObject(int id, NrbfClassInfo info)
+internal sealed class NrbfClassObject(NrbfClassInfo info)
 {
-    public int Id { get; } = id;
     public NrbfClassInfo Info { get; } = info;
     public NrbfValue[] Values { get; } = new NrbfValue[info.Members.Length];
 }
 
 /// <summary>A single-dimension, zero-based primitive array: the elements are a bool[] or an int[].</summary>
-internal sealed class NrbfPrimitiveArray(int id, Array elements)
+internal sealed class NrbfPrimitiveArray(Array elements)
 {
-    public int Id { get; } = id;
     public Array Elements { get; } = elements;
 }
 
-internal enum NrbfValueKind : byte { Missing, Primitive, Reference, Null }
+/// <summary>Unset is the state of a member whose value has not been read yet.</summary>
+internal enum NrbfValueKind : byte { Unset, Primitive, Reference, Null }
 
 /// <summary>One member value: an inline primitive (raw little-endian bits), a reference to an object by id, or null.</summary>
 internal readonly record struct NrbfValue(NrbfValueKind Kind, NrbfPrimitive Primitive, long Bits, int Id)

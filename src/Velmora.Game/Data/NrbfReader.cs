@@ -116,12 +116,12 @@ internal sealed class NrbfReader
             {
                 id = Int32();
                 int length = Length();
-                Register(id, new NrbfPrimitiveArray(id, ReadElements(length, PrimitiveType())));
+                Register(id, new NrbfPrimitiveArray(ReadElements(length, PrimitiveType())));
                 return true;
             }
             case NrbfRecord.BinaryArray:
                 id = Int32();
-                Register(id, ReadBinaryArray(id));
+                Register(id, ReadBinaryArray());
                 return true;
             default:
                 id = 0;
@@ -178,12 +178,12 @@ internal sealed class NrbfReader
     {
         if (filling.Count >= MaxNesting) throw new NrbfFormatException("objects nested too deeply");
         Reserve(info.Members.Length);
-        var obj = new NrbfClassObject(id, info);
+        var obj = new NrbfClassObject(info);
         Register(id, obj);
         filling.Push((obj, 0));
     }
 
-    private NrbfPrimitiveArray ReadBinaryArray(int id)
+    private NrbfPrimitiveArray ReadBinaryArray()
     {
         var arrayType = (NrbfBinaryArrayType)Byte();
         int rank = Int32();
@@ -193,7 +193,7 @@ internal sealed class NrbfReader
         if (arrayType == NrbfBinaryArrayType.SingleOffset && Int32() != 0)
             throw new NrbfFormatException("array with a lower bound other than 0");
         if (Byte() != (byte)NrbfBinaryType.Primitive) throw new NrbfFormatException("unsupported array element type");
-        return new NrbfPrimitiveArray(id, ReadElements(length, PrimitiveType()));
+        return new NrbfPrimitiveArray(ReadElements(length, PrimitiveType()));
     }
 
     private Array ReadElements(int length, NrbfPrimitive element)

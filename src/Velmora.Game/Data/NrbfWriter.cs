@@ -46,9 +46,6 @@ internal sealed class NrbfWriter : IDisposable
                 case NrbfBinaryType.PrimitiveArray:
                     writer.Write((byte)m.Primitive);
                     break;
-                case NrbfBinaryType.SystemClass:
-                    writer.Write(m.ClassName!);
-                    break;
                 case NrbfBinaryType.Class:
                     writer.Write(m.ClassName!);
                     writer.Write(m.LibraryId);

@@ -6,6 +6,7 @@ public partial class UserData
     /// The progress record as stored in the progress file. Member names, types and order are the file's
     /// layout; saving copies every member from the static members of <see cref="UserData"/>.
     /// </summary>
+    [Serializable]
     public sealed class Savedata
     {
         public int highScore;
@@ -21,6 +22,7 @@ public partial class UserData
     }
 
     /// <summary>The player record, kept whole in memory and stored in the settings file.</summary>
+    [Serializable]
     public sealed class Player_Data
     {
         public int TotalGems;

@@ -8,7 +8,8 @@ namespace Velmora.Game.Data;
 /// <summary>Operations every shop-like screen shares: prices, payments, coins, stars and lock states.</summary>
 public static class Utility
 {
-    /// <summary>A price: its currency and the amount.</summary>
+    /// <summary>A price: its currency and the amount. Serializable so copies of hangar objects get their own.</summary>
+    [Serializable]
     public sealed class Currency
     {
         public Enums.Currencies CurrencyType;
