@@ -26,6 +26,7 @@ internal sealed class PhysicsWorld : IDisposable
     readonly List<RigidBodyShape> solidBuffer = new(), triggerBuffer = new();
     readonly List<Collider> colliderBuffer = new();
     readonly List<IDynamicTreeProxy> candidates = new();
+    readonly List<RigidBody> swept = new();
     readonly DynamicTree.RayCastFilterPre rayPre;
     readonly DynamicTree.RayCastFilterPost rayPost;
     Collider? rayIgnore;
@@ -269,8 +270,17 @@ internal sealed class PhysicsWorld : IDisposable
     {
         if (disposed || !(dt > 0f)) return;
         Flush();
-        for (int i = 0; i < bodies.Count; i++) BeforeStep(bodies[i], dt);
+        swept.Clear();
+        float fastest = 0f;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            BeforeStep(rb, dt);
+            fastest = MathF.Max(fastest, rb.Speed);
+            if (rb.Swept) swept.Add(rb);
+        }
         for (int i = 0; i < statics.Count; i++) SyncStatic(statics[i]);
+        for (int i = 0; i < swept.Count; i++) Sweep(swept[i], dt, fastest);
         world.Step(dt, multiThread: false);
         for (int i = 0; i < bodies.Count; i++) AfterStep(bodies[i]);
         contacts.EndStep();
@@ -314,12 +324,62 @@ internal sealed class PhysicsWorld : IDisposable
             body.SetActivationState(true);
         }
 
-        if (body.MotionType == MotionType.Dynamic)
+        rb.Speed = ((Vector3)body.Velocity).Length();
+        rb.Swept = body.MotionType == MotionType.Dynamic && body.IsActive && rb.Speed > 0f
+            && (rb.ContinuousCollision || rb.Speed * dt > 0.5f * rb.MinExtent);
+    }
+
+    /// <summary>
+    /// Swept detection for a fast body: finds the first solid it would reach during the step (the others moving too)
+    /// and moves it up to just inside that contact, so the step meets the contact instead of jumping past it.
+    /// Cheaper than the simulation's own swept mode, and it allocates nothing.
+    /// </summary>
+    void Sweep(RigidBody rb, float dt, float fastest)
+    {
+        var body = rb.Body!;
+        JVector velocity = body.Velocity, position = body.Position;
+        JQuaternion orientation = body.Orientation;
+        var travel = velocity * dt;
+        // Others move too: reach as far as the fastest of them can come in one step.
+        float margin = fastest * dt;
+        float first = float.PositiveInfinity;
+        JVector closing = JVector.Zero;
+        foreach (var collider in rb.Colliders)
         {
-            float travel = ((Vector3)body.Velocity).Length() * dt;
-            bool sweep = rb.ContinuousCollision || travel > 0.5f * rb.MinExtent;
-            if (body.EnableCcd != sweep) body.EnableCcd = sweep;
+            if (collider.IsTrigger) continue;
+            foreach (var shape in collider.Shapes)
+            {
+                shape.CalculateBoundingBox(orientation, position, out var box);
+                var min = JVector.Min(box.Min, box.Min + travel) - new JVector(margin);
+                var max = JVector.Max(box.Max, box.Max + travel) + new JVector(margin);
+                candidates.Clear();
+                world.DynamicTree.Query(candidates, new JBoundingBox(min, max));
+                foreach (var proxy in candidates)
+                {
+                    if (proxy is not IColliderShape owned || owned.Collider.IsTrigger) continue;
+                    var target = (RigidBodyShape)proxy;
+                    var other = target.RigidBody;
+                    if (ReferenceEquals(other, body) || filter.IsIgnored(collider, owned.Collider)) continue;
+                    // Two fast bodies: the faster one looks after the pair.
+                    if (other.Tag is RigidBody fast && fast.Swept && (fast.Speed > rb.Speed || (fast.Speed == rb.Speed && fast.WorldIndex < rb.WorldIndex))) continue;
+                    JVector otherVelocity = other.MotionType == MotionType.Static ? JVector.Zero : other.Velocity;
+                    if (NarrowPhase.Sweep(shape, target, orientation, other.Orientation, position, other.Position,
+                            velocity, otherVelocity, out _, out _, out _, out float toi)
+                        && toi > 0f && toi <= dt && toi < first)
+                    {
+                        first = toi;
+                        closing = velocity - otherVelocity;
+                    }
+                }
+            }
         }
+        candidates.Clear();
+        if (float.IsPositiveInfinity(first)) return;
+        float speed = closing.Length();
+        if (speed <= 0f) return;
+        // Relative to the other body's pose now, a little past first touch, so the step starts in contact.
+        float inside = MathF.Min(0.05f, 0.25f * rb.MinExtent);
+        body.Position = position + closing * (first + inside / speed);
     }
 
     static void AfterStep(RigidBody rb)

@@ -28,6 +28,9 @@ public sealed class RigidBody : Component
     internal readonly List<Collider> Colliders = new();
     internal bool ShapesDirty;
     internal float MinExtent = float.PositiveInfinity;
+    // This step's speed and whether it travels far enough to need swept detection.
+    internal float Speed;
+    internal bool Swept;
 
     // Force-mode input collected until the next step.
     internal Vector3 PendingForce, PendingTorque;
@@ -128,8 +131,8 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>
-    /// Forces swept collision detection. Without it a body gets swept detection automatically in every step
-    /// in which it travels more than half its smallest collider size.
+    /// Forces swept collision detection in every step. Without it a body gets it automatically in each step in
+    /// which it travels more than half its smallest collider size (bullets always do).
     /// </summary>
     public bool ContinuousCollision
     {

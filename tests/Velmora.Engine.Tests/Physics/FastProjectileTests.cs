@@ -78,10 +78,10 @@ public class FastProjectileTests
         var fast = Ball("fast", new Vector3(0f, 50f, 0f), 0.5f).Body();
         fast.Velocity = new Vector3(30f, 0f, 0f); // 0.6 per step
         run.Frame();
-        Assert.False(slow.Body!.EnableCcd);
-        Assert.True(fast.Body!.EnableCcd);
+        Assert.False(slow.Swept);
+        Assert.True(fast.Swept);
         slow.ContinuousCollision = true;
         run.Frame();
-        Assert.True(slow.Body!.EnableCcd);
+        Assert.True(slow.Swept);
     }
 }
