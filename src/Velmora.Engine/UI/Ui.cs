@@ -23,13 +23,15 @@ public static class Ui
         return panel;
     }
 
-    public static Sprite Sprite(string name, Transform? parent, Vector2 position, Vector2 size, string picture = "", Color? color = null, int depth = 0)
+    public static Sprite Sprite(string name, Transform? parent, Vector2 position, Vector2 size, string picture = "", Color? color = null,
+        int depth = 0, int slice = 0)
     {
         var sprite = Object(name, parent, position).AddComponent<Sprite>();
         sprite.Size = size;
         sprite.SpriteName = picture;
         sprite.Color = color ?? Color.White;
         sprite.Depth = depth;
+        sprite.Slice = slice;
         return sprite;
     }
 
@@ -48,9 +50,9 @@ public static class Ui
 
     /// <summary>A picture that clicks, with its caption as a child label named "Label".</summary>
     public static Button Button(string name, Transform? parent, Vector2 position, Vector2 size, string picture = "",
-        string caption = "", float fontSize = 24, Color? color = null, Color? captionColor = null, int depth = 0)
+        string caption = "", float fontSize = 24, Color? color = null, Color? captionColor = null, int depth = 0, int slice = 0)
     {
-        var sprite = Sprite(name, parent, position, size, picture, color, depth);
+        var sprite = Sprite(name, parent, position, size, picture, color, depth, slice);
         ClickArea.Require(sprite.SceneObject).Depth = depth;
         var button = sprite.SceneObject.AddComponent<Button>();
         if (caption.Length > 0) Label("Label", sprite.Transform, Vector2.Zero, caption, fontSize, captionColor, size: size, depth: depth + 1);

@@ -100,4 +100,27 @@ public class DrawTests
         Assert.Same(area, ui.Root.HitTest(new Vector2(100, 90)));
         Assert.Null(ui.Root.HitTest(new Vector2(190, 0)));
     }
+
+    [Fact]
+    public void ASlicedSpriteKeepsItsCornersAndStretchesTheRest()
+    {
+        using var ui = new UiTestKit();
+        var atlas = new SpriteAtlas(new Texture("atlas", 64, 64));
+        atlas.Add("box", new PixelRect(0, 0, 32, 32));
+        ui.Root.Atlas = atlas;
+        var box = ui.Add("Box", Vector2.Zero).AddComponent<Sprite>();
+        box.SpriteName = "box";
+        box.Size = new Vector2(300, 100);
+        box.Slice = 8;
+
+        ui.Frame();
+        var drawn = Drawn();
+        Assert.Equal(9, drawn.Count);
+        Assert.Equal(new Rect(490, 310, 8, 8), drawn[0].Rect);
+        Assert.Equal(new Rect(0, 0, 8, 8), drawn[0].Source);
+        Assert.Equal(new Rect(498, 318, 284, 84), drawn[4].Rect);
+        Assert.Equal(new Rect(8, 8, 16, 16), drawn[4].Source);
+        Assert.Equal(new Rect(782, 402, 8, 8), drawn[8].Rect);
+        Assert.Equal(new Rect(24, 24, 8, 8), drawn[8].Source);
+    }
 }
