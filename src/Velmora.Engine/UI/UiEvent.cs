@@ -1,6 +1,7 @@
 namespace Velmora.Engine.UI;
 
 /// <summary>A binding from a widget event to a method called by name on an object (its every component that has it).</summary>
+[Serializable]
 public sealed class UiBinding
 {
     public SceneObject? Target;
@@ -17,8 +18,10 @@ public sealed class UiBinding
 
 /// <summary>
 /// The by-name bindings of one widget event, as scene data sets them. Being plain data they survive
-/// copies of templates, with targets inside the copy pointing to the copy.
+/// copies of templates, with targets inside the copy pointing to the copy (marked serializable so the
+/// copy gets its own bindings instead of sharing the template's).
 /// </summary>
+[Serializable]
 public sealed class UiEvent
 {
     public List<UiBinding> Bindings = [];
