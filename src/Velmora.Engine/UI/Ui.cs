@@ -43,7 +43,8 @@ public static class Ui
         label.FontSize = fontSize;
         label.Color = color ?? Color.White;
         label.Alignment = alignment;
-        label.Size = size ?? new Vector2(Math.Max(200, text.Length * fontSize * 0.6f), fontSize * 1.6f);
+        // Without a given size the box fits the text with a little room, so alignment has something to align in.
+        label.Size = size ?? Overlay.MeasureText(text, fontSize) + new Vector2(fontSize, fontSize * 0.5f);
         label.Depth = depth;
         return label;
     }
