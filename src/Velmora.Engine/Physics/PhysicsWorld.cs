@@ -66,8 +66,8 @@ internal sealed class PhysicsWorld : IDisposable
         var t = rb.Transform;
         rb.SyncedPosition = t.Position;
         rb.SyncedRotation = t.Rotation;
-        body.Position = rb.SyncedPosition;
-        body.Orientation = Quaternion.Normalize(rb.SyncedRotation);
+        body.Position = Finite(rb.SyncedPosition);
+        body.Orientation = Usable(rb.SyncedRotation);
         rb.ApplySettings(body);
         body.BeginCollide += arbiter => { if (arbiter.Body1 == body) contacts.Begin(arbiter); };
         body.EndCollide += arbiter => { if (arbiter.Body1 == body) contacts.End(arbiter); };
@@ -184,13 +184,13 @@ internal sealed class PhysicsWorld : IDisposable
     {
         var t = c.Transform;
         solidBuffer.Clear();
-        c.BuildShapes(solidBuffer, Vector3.Zero, Quaternion.Identity, Vector3.Abs(t.LossyScale));
+        c.BuildShapes(solidBuffer, Vector3.Zero, Quaternion.Identity, Scale(t));
         var body = world.CreateRigidBody();
         body.Tag = c;
         c.SyncedPosition = t.Position;
         c.SyncedRotation = t.Rotation;
-        body.Position = c.SyncedPosition;
-        body.Orientation = Quaternion.Normalize(c.SyncedRotation);
+        body.Position = Finite(c.SyncedPosition);
+        body.Orientation = Usable(c.SyncedRotation);
         if (solidBuffer.Count > 0) body.AddShapes(solidBuffer, MassInertiaUpdateMode.Preserve);
         body.MotionType = MotionType.Static;
         body.BeginCollide += arbiter => { if (arbiter.Body1 == body) contacts.Begin(arbiter); };
@@ -219,17 +219,17 @@ internal sealed class PhysicsWorld : IDisposable
         body.ClearShapes(MassInertiaUpdateMode.Preserve);
 
         var t = rb.Transform;
-        var bodyPosition = t.Position;
-        var inverse = Quaternion.Inverse(Quaternion.Normalize(t.Rotation));
+        var bodyPosition = Finite(t.Position);
+        var inverse = Quaternion.Inverse(Usable(t.Rotation));
         solidBuffer.Clear();
         triggerBuffer.Clear();
         float minExtent = float.PositiveInfinity;
         foreach (var c in rb.Colliders)
         {
             var ct = c.Transform;
-            var position = Vector3.Transform(ct.Position - bodyPosition, inverse);
-            var rotation = Quaternion.Normalize(Quaternion.Concatenate(ct.Rotation, inverse));
-            var scale = Vector3.Abs(ct.LossyScale);
+            var position = Vector3.Transform(Finite(ct.Position) - bodyPosition, inverse);
+            var rotation = Quaternion.Normalize(Quaternion.Concatenate(Usable(ct.Rotation), inverse));
+            var scale = Scale(ct);
             var into = c.IsTrigger ? triggerBuffer : solidBuffer;
             int first = into.Count;
             c.BuildShapes(into, position, rotation, scale);
@@ -294,7 +294,7 @@ internal sealed class PhysicsWorld : IDisposable
         var t = rb.Transform;
         var position = t.Position;
         var rotation = t.Rotation;
-        if (position != rb.SyncedPosition || rotation != rb.SyncedRotation)
+        if ((position != rb.SyncedPosition || rotation != rb.SyncedRotation) && RigidBody.IsFinite(position) && RigidBody.IsUsable(rotation))
         {
             // Game code moved the object: the step starts from there.
             body.Position = position;
@@ -409,6 +409,7 @@ internal sealed class PhysicsWorld : IDisposable
         var position = t.Position;
         var rotation = t.Rotation;
         if (position == c.SyncedPosition && rotation == c.SyncedRotation) return;
+        if (!RigidBody.IsFinite(position) || !RigidBody.IsUsable(rotation)) return;
         var body = c.StaticBody!;
         body.Position = position;
         body.Orientation = Quaternion.Normalize(rotation);
@@ -432,7 +433,7 @@ internal sealed class PhysicsWorld : IDisposable
     {
         hit = default;
         float length = direction.Length();
-        if (disposed || !(maxDistance > 0f) || !(length > 1e-12f) || !float.IsFinite(length)) return false;
+        if (disposed || !(maxDistance > 0f) || !(length > 1e-12f) || !float.IsFinite(length) || !RigidBody.IsFinite(origin)) return false;
         Flush();
         var d = direction / length;
         rayIgnore = ignore;
@@ -449,7 +450,7 @@ internal sealed class PhysicsWorld : IDisposable
     public int OverlapSphere(Vector3 centre, float radius, List<Collider> results, bool includeTriggers)
     {
         results.Clear();
-        if (disposed || !IsFinite(centre) || float.IsNaN(radius)) return 0;
+        if (disposed || !RigidBody.IsFinite(centre) || float.IsNaN(radius)) return 0;
         Flush();
         // A zero radius still finds the colliders that contain the point.
         float r = MathF.Max(radius, 1e-4f);
@@ -476,7 +477,16 @@ internal sealed class PhysicsWorld : IDisposable
         return results.Count;
     }
 
-    static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    // A broken transform (NaN, a zero rotation) must not reach the simulation, which rejects or spreads it.
+    static Vector3 Finite(Vector3 v) => RigidBody.IsFinite(v) ? v : Vector3.Zero;
+
+    static Quaternion Usable(Quaternion q) => RigidBody.IsUsable(q) ? Quaternion.Normalize(q) : Quaternion.Identity;
+
+    static Vector3 Scale(Transform t)
+    {
+        var s = t.LossyScale;
+        return RigidBody.IsFinite(s) ? Vector3.Abs(s) : Vector3.One;
+    }
 
     public void Dispose()
     {

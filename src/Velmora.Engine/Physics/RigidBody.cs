@@ -68,6 +68,7 @@ public sealed class RigidBody : Component
         get => Body is not null ? (Vector3)Body.Velocity : velocity;
         set
         {
+            if (!Accept(value, nameof(Velocity))) return;
             if (Body is null) { velocity = value; return; }
             Body.Velocity = value;
             if (value != Vector3.Zero) Body.SetActivationState(true);
@@ -80,6 +81,7 @@ public sealed class RigidBody : Component
         get => Body is not null ? (Vector3)Body.AngularVelocity : angularVelocity;
         set
         {
+            if (!Accept(value, nameof(AngularVelocity))) return;
             if (Body is null) { angularVelocity = value; return; }
             Body.AngularVelocity = value;
             if (value != Vector3.Zero) Body.SetActivationState(true);
@@ -145,6 +147,7 @@ public sealed class RigidBody : Component
         get => Transform.Position;
         set
         {
+            if (!Accept(value, nameof(Position))) return;
             Transform.Position = value;
             if (Body is null) return;
             Body.Position = value;
@@ -158,6 +161,7 @@ public sealed class RigidBody : Component
         get => Transform.Rotation;
         set
         {
+            if (!Accept(value, nameof(Rotation))) return;
             Transform.Rotation = value;
             if (Body is null) return;
             Body.Orientation = Quaternion.Normalize(value);
@@ -174,7 +178,7 @@ public sealed class RigidBody : Component
     /// <summary>World-space force through the centre of mass.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (isKinematic || !IsFinite(force)) return;
+        if (isKinematic || !Accept(force, nameof(AddForce))) return;
         switch (mode)
         {
             case ForceMode.Force: PendingForce += force; HasPending = true; break;
@@ -187,7 +191,7 @@ public sealed class RigidBody : Component
     /// <summary>World-axis torque.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (isKinematic || !IsFinite(torque)) return;
+        if (isKinematic || !Accept(torque, nameof(AddTorque))) return;
         switch (mode)
         {
             case ForceMode.Force: PendingTorque += torque; HasPending = true; break;
@@ -291,5 +295,26 @@ public sealed class RigidBody : Component
         return JVector.Transform(torque, Body.Data.InverseInertiaWorld);
     }
 
-    static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    internal static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    /// <summary>A usable rotation: finite and not the zero quaternion (which cannot be normalised).</summary>
+    internal static bool IsUsable(Quaternion q) =>
+        float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W) && q.LengthSquared() > 1e-12f;
+
+    // One bad value (NaN, infinity) would spread through the whole simulation: refuse it, say so once per body.
+    bool Accept(Vector3 v, string what) => IsFinite(v) || Refuse(what);
+
+    bool Accept(Quaternion q, string what) => IsUsable(q) || Refuse(what);
+
+    internal bool Refuse(string what)
+    {
+        if (!refused)
+        {
+            refused = true;
+            Log.Error($"RigidBody on '{Name}': ignored a non-finite {what} (further ones on this body are ignored silently).");
+        }
+        return false;
+    }
+
+    bool refused;
 }

@@ -26,6 +26,7 @@ public class QueryTests
         { "beside everything", new Vector3(5f, 0f, 0f), Vector3.UnitZ, 10000f, null, 0f },
         { "zero direction", Vector3.Zero, Vector3.Zero, 10000f, null, 0f },
         { "zero length", Vector3.Zero, Vector3.UnitZ, 0f, null, 0f },
+        { "origin not a number", new Vector3(float.NaN, 0f, 0f), Vector3.UnitZ, 100f, null, 0f },
     };
 
     [Theory]

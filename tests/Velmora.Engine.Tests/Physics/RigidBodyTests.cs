@@ -179,4 +179,24 @@ public class RigidBodyTests
         run.Frame();
         AssertNear(new Vector3(1f, 2f, 3f), rb.Position, 1e-4f); // and stays there
     }
+
+    [Fact]
+    public void NonFiniteInputIsRefusedOnceLoggedAndTheWorldGoesOn()
+    {
+        using var run = Start();
+        var o = Ball("b", Vector3.Zero, 0.5f);
+        var rb = o.Body();
+        rb.Velocity = new Vector3(1f, 0f, 0f);
+        rb.Velocity = new Vector3(float.NaN, 0f, 0f);
+        rb.AddForce(new Vector3(0f, float.PositiveInfinity, 0f));
+        rb.AddTorque(new Vector3(float.NaN, 0f, 0f), ForceMode.Impulse);
+        rb.Rotation = default; // the zero quaternion
+        rb.AddExplosionForce(100f, new Vector3(float.NaN, 0f, 0f), 10f);
+        o.Transform.Position = new Vector3(float.NaN, 0f, 0f);
+        run.Frames(10);
+        AssertNear(new Vector3(0.2f, 0f, 0f), o.Transform.Position, 1e-4f); // the bad pose was not taken over either
+        Assert.Equal(new Vector3(1f, 0f, 0f), rb.Velocity);
+        Assert.Single(Engine.Log.Recent, l => l.level == LogLevel.Error && l.text.Contains("non-finite"));
+        Assert.True(Engine.Physics.RayCast(new Vector3(0.2f, 10f, 0f), -Vector3.UnitY, 20f, out _));
+    }
 }
