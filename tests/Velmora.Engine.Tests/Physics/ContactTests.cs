@@ -3,6 +3,18 @@ using static Velmora.Engine.Tests.Physics.Scene;
 
 namespace Velmora.Engine.Tests.Physics;
 
+/// <summary>Switches an object off from inside a physics step, before that step's simulation.</summary>
+public sealed class SwitchOffInPhysicsStep : Behaviour
+{
+    public SceneObject? Target;
+    public int Countdown;
+
+    protected override void OnPhysicsStep()
+    {
+        if (--Countdown == 0) Target?.SetActive(false);
+    }
+}
+
 public class ContactTests
 {
     [Fact]
@@ -247,5 +259,21 @@ public class ContactTests
         log.Enabled = false;
         run.Frames(60);
         Assert.Empty(log.Contacts);
+    }
+
+    [Fact]
+    public void AnObjectSwitchedOffInAPhysicsStepIsNotPartOfThatStep()
+    {
+        using var run = Start();
+        var ground = Box("ground", Vector3.Zero, new Vector3(20f, 1f, 20f));
+        var groundLog = ground.Listen();
+        var ball = Ball("ball", new Vector3(0f, 1.05f, 0f), 0.5f); // a hair above the ground
+        ball.Body(gravity: true);
+        var switcher = new SceneObject("switcher").AddComponent<SwitchOffInPhysicsStep>();
+        switcher.Target = ground;
+        switcher.Countdown = 1; // its first physics step, before the first simulation
+        run.Frames(30);
+        Assert.Empty(groundLog.Contacts);
+        Assert.True(ball.Transform.Position.Y < 0f);
     }
 }
