@@ -97,6 +97,24 @@ public class IndicatorTests
     }
 
     [Fact]
+    public void ACopyOfAnAircraftListsItsOwnCockpitCameras()
+    {
+        using var run = HeadlessRunner.Start();
+        var template = Template(Templates(), "Aircraft");
+        new SceneObject("Cockpit", template).AddComponent<Camera>();
+        new SceneObject("Tail", template).AddComponent<Camera>().Enabled = false;
+        template.AddComponent<Indicator>();
+
+        var copy = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        run.Frame();
+
+        var cameras = copy.GetComponent<Indicator>()!.CockpitCamera;
+        Assert.Equal(["Cockpit", "Tail"], cameras.Select(c => c!.Name));
+        Assert.All(cameras, c => Assert.Same(copy, c!.Transform.Parent!.SceneObject));
+        Assert.Equal(NavMode.Cockpit, copy.GetComponent<Indicator>()!.Mode);
+    }
+
+    [Fact]
     public void TheCockpitDisplayShowsTheSpeed()
     {
         using var run = HeadlessRunner.Start();
