@@ -4,28 +4,64 @@ using Velmora.Engine.Rendering;
 namespace Velmora.Game.Content;
 
 /// <summary>
-/// How a particle effect looks: what it emits, how fast, how long each particle lives, and how it grows,
-/// fades and drifts. <see cref="Burst"/> particles leave at once; <see cref="Rate"/> more per second follow.
-/// Colours above 1 glow.
+/// How a particle effect looks, in the terms of the engine's particle system: <see cref="Burst"/> particles at
+/// once, <see cref="Rate"/> more per second (a looping emitter when above 0), their life, speed within a cone of
+/// <see cref="ConeAngle"/> degrees, size and colour from start to end (colours above 1 glow), a steady push
+/// (<see cref="Gravity"/>, upward for hot smoke), drag, and additive blending for fire and sparks.
 /// </summary>
 public sealed record ParticleLook(
     string Name,
     string Picture,
     int Burst,
     float Rate,
-    float LifetimeMin,
-    float LifetimeMax,
-    float SpeedMin,
-    float SpeedMax,
+    float Lifetime,
+    float Speed,
     float StartSize,
     float EndSize,
     Color StartColor,
     Color EndColor,
-    float Rise,
-    float SpreadDegrees);
+    Vector3 Gravity,
+    float ConeAngle,
+    float Drag = 0f,
+    bool Additive = false,
+    float ShapeRadius = 0f,
+    int MaxParticles = 96)
+{
+    /// <summary>Sets a particle system up to look like this, drawing particles with <paramref name="picture"/>.</summary>
+    public void ApplyTo(ParticleSystem system, Texture? picture)
+    {
+        system.Burst = Burst;
+        system.EmissionRate = Rate;
+        system.Looping = Rate > 0f;
+        system.Duration = Rate > 0f ? system.Duration : 0.01f;
+        system.StartLifetime = Lifetime;
+        system.StartSpeed = Speed;
+        system.StartSize = StartSize;
+        system.EndSize = EndSize;
+        system.StartColor = StartColor;
+        system.EndColor = EndColor;
+        system.Gravity = Gravity;
+        system.ConeAngle = ConeAngle;
+        system.Drag = Drag;
+        system.Additive = Additive;
+        system.ShapeRadius = ShapeRadius;
+        system.MaxParticles = MaxParticles;
+        system.Texture = picture;
+    }
+}
 
 /// <summary>A ribbon left behind a moving object, fading from start to end over its lifetime.</summary>
-public sealed record TrailLook(string Name, float Lifetime, float StartWidth, float EndWidth, Color StartColor, Color EndColor);
+public sealed record TrailLook(string Name, float Lifetime, float StartWidth, float EndWidth, Color StartColor, Color EndColor)
+{
+    public void ApplyTo(TrailRenderer trail)
+    {
+        trail.Time = Lifetime;
+        trail.StartWidth = StartWidth;
+        trail.EndWidth = EndWidth;
+        trail.StartColor = StartColor;
+        trail.EndColor = EndColor;
+    }
+}
 
 /// <summary>Meshes and looks of the combat effects: flashes, projectiles, blasts, debris and smoke.</summary>
 public static class EffectVisuals
@@ -97,14 +133,6 @@ public static class EffectVisuals
         return b.ToMesh("ShellCase");
     }
 
-    /// <summary>The blinding first instant of a blast: a glowing ball of radius 1 (scale it to the blast).</summary>
-    public static Mesh BlastFlash()
-    {
-        var b = new MeshBuilder { Color = HotWhite };
-        b.Ellipsoid(Vector3.Zero, Vector3.One, 8, 12);
-        return b.ToMesh("BlastFlash");
-    }
-
     /// <summary>Torn pieces of airframe about 1 unit across: bent plates and a chunk, dark and scorched.</summary>
     public static IReadOnlyList<Mesh> Debris(int seed = 41)
     {
@@ -136,25 +164,33 @@ public static class EffectVisuals
         return pieces;
     }
 
-    /// <summary>Fire and smoke of a blast: a fast bright burst that cools to dark smoke.</summary>
-    public static ParticleLook Fireball { get; } = new("Fireball", Pictures.Smoke, 28, 0f, 0.5f, 1.1f, 6f, 22f, 5f, 14f,
-        new Color(1.6f, 1.05f, 0.45f), new Color(0.35f, 0.12f, 0.05f, 0f), 4f, 180f);
+    /// <summary>The blinding first instant of a blast: one big glow that swells and fades in a quarter second.</summary>
+    public static ParticleLook BlastFlash { get; } = new("BlastFlash", Pictures.Flash, 2, 0f, 0.25f, 0.01f, 9f, 18f,
+        new Color(1.8f, 1.6f, 1.2f), new Color(1f, 0.6f, 0.2f, 0f), Vector3.Zero, 0f, Additive: true, MaxParticles: 2);
 
-    public static ParticleLook BlastSmoke { get; } = new("BlastSmoke", Pictures.Smoke, 18, 0f, 1.8f, 3.2f, 3f, 9f, 6f, 22f,
-        new Color(0.25f, 0.23f, 0.22f, 0.85f), new Color(0.45f, 0.44f, 0.43f, 0f), 5f, 180f);
+    /// <summary>Fire of a blast: a fast bright burst that cools and fades.</summary>
+    public static ParticleLook Fireball { get; } = new("Fireball", Pictures.Smoke, 26, 0f, 0.8f, 14f, 5f, 13f,
+        new Color(1.6f, 1.05f, 0.45f), new Color(0.35f, 0.12f, 0.05f, 0f), new Vector3(0f, 4f, 0f), 180f, Drag: 2.5f, Additive: true, ShapeRadius: 1.5f);
 
-    public static ParticleLook Sparks { get; } = new("Sparks", Pictures.Spark, 24, 0f, 0.3f, 0.8f, 18f, 45f, 0.8f, 0.2f,
-        new Color(1.8f, 1.4f, 0.6f), new Color(1f, 0.4f, 0.1f, 0f), -12f, 180f);
+    /// <summary>Smoke left by a blast, rising and spreading.</summary>
+    public static ParticleLook BlastSmoke { get; } = new("BlastSmoke", Pictures.Smoke, 16, 0f, 2.6f, 6f, 6f, 22f,
+        new Color(0.25f, 0.23f, 0.22f, 0.85f), new Color(0.45f, 0.44f, 0.43f, 0f), new Vector3(0f, 5f, 0f), 180f, Drag: 1.2f, ShapeRadius: 2f);
+
+    /// <summary>Glowing fragments thrown out of a blast, falling.</summary>
+    public static ParticleLook Sparks { get; } = new("Sparks", Pictures.Spark, 24, 0f, 0.6f, 32f, 0.8f, 0.2f,
+        new Color(1.8f, 1.4f, 0.6f), new Color(1f, 0.4f, 0.1f, 0f), new Vector3(0f, -12f, 0f), 180f, Drag: 0.8f, Additive: true);
 
     /// <summary>Thick dark smoke rising from a burning wreck (or a hard-hit aircraft).</summary>
-    public static ParticleLook WreckSmoke { get; } = new("WreckSmoke", Pictures.Smoke, 0, 14f, 2.5f, 4f, 1f, 3f, 3f, 16f,
-        new Color(0.12f, 0.11f, 0.1f, 0.8f), new Color(0.35f, 0.34f, 0.33f, 0f), 8f, 25f);
+    public static ParticleLook WreckSmoke { get; } = new("WreckSmoke", Pictures.Smoke, 0, 14f, 3.2f, 2f, 3f, 16f,
+        new Color(0.12f, 0.11f, 0.1f, 0.8f), new Color(0.35f, 0.34f, 0.33f, 0f), new Vector3(0f, 8f, 0f), 25f, Drag: 0.5f);
 
-    public static ParticleLook WreckFire { get; } = new("WreckFire", Pictures.Smoke, 0, 22f, 0.35f, 0.7f, 1f, 3f, 2.5f, 0.8f,
-        new Color(1.6f, 0.9f, 0.3f), new Color(0.8f, 0.2f, 0.05f, 0f), 6f, 30f);
+    /// <summary>Flames licking out of a burning wreck.</summary>
+    public static ParticleLook WreckFire { get; } = new("WreckFire", Pictures.Smoke, 0, 22f, 0.5f, 2f, 2.5f, 0.8f,
+        new Color(1.6f, 0.9f, 0.3f), new Color(0.8f, 0.2f, 0.05f, 0f), new Vector3(0f, 6f, 0f), 30f, Additive: true, ShapeRadius: 0.8f);
 
-    public static ParticleLook MuzzleSmoke { get; } = new("MuzzleSmoke", Pictures.Smoke, 3, 0f, 0.3f, 0.6f, 1f, 3f, 0.6f, 2.2f,
-        new Color(0.8f, 0.78f, 0.74f, 0.35f), new Color(0.8f, 0.78f, 0.74f, 0f), 1f, 20f);
+    /// <summary>A puff of gun smoke at the muzzle.</summary>
+    public static ParticleLook MuzzleSmoke { get; } = new("MuzzleSmoke", Pictures.Smoke, 3, 0f, 0.45f, 2f, 0.6f, 2.2f,
+        new Color(0.8f, 0.78f, 0.74f, 0.35f), new Color(0.8f, 0.78f, 0.74f, 0f), new Vector3(0f, 1f, 0f), 20f, Drag: 2f, MaxParticles: 12);
 
     /// <summary>The white smoke ribbon behind a missile, long and slow to fade.</summary>
     public static TrailLook MissileTrail { get; } = new("MissileTrail", 2.2f, 0.5f, 3.5f,

@@ -11,7 +11,6 @@ public sealed class EffectMeshes
     public required Mesh Missile { get; init; }
     public required Mesh Rocket { get; init; }
     public required Mesh ShellCase { get; init; }
-    public required Mesh BlastFlash { get; init; }
     public required IReadOnlyList<Mesh> Debris { get; init; }
 
     public static EffectMeshes Build() => new()
@@ -21,7 +20,6 @@ public sealed class EffectMeshes
         Missile = EffectVisuals.Missile(),
         Rocket = EffectVisuals.Rocket(),
         ShellCase = EffectVisuals.ShellCase(),
-        BlastFlash = EffectVisuals.BlastFlash(),
         Debris = EffectVisuals.Debris(),
     };
 }
@@ -38,6 +36,8 @@ public sealed class GameContent
     public required Landscape Canyon { get; init; }
     public required SpriteAtlas Atlas { get; init; }
     public required Texture PitchLadder { get; init; }
+    /// <summary>Particle pictures by name (<see cref="Pictures.Smoke"/>, <see cref="Pictures.Spark"/>, <see cref="Pictures.Flash"/>).</summary>
+    public required IReadOnlyDictionary<string, Texture> ParticleTextures { get; init; }
     public required IReadOnlyDictionary<string, SoundClip> Sounds { get; init; }
     public required EffectMeshes Effects { get; init; }
 
@@ -45,6 +45,9 @@ public sealed class GameContent
 
     /// <summary>The content of this run, built on first use.</summary>
     public static GameContent Shared => shared.Value;
+
+    /// <summary>The particle picture a look asks for.</summary>
+    public Texture? ParticleTexture(ParticleLook look) => ParticleTextures.GetValueOrDefault(look.Picture);
 
     /// <summary>The landscape of a mission scene ("Classic" or "Race").</summary>
     public Landscape LandscapeFor(string scene) => scene == "Race" ? Canyon : Valley;
@@ -59,6 +62,7 @@ public sealed class GameContent
         var enemies = Task.Run(() => Enumerable.Range(0, AircraftCatalog.EnemyCount).Select(AircraftCatalog.Enemy).ToArray());
         var effects = Task.Run(EffectMeshes.Build);
         var ladder = PictureAtlas.PitchLadder();
+        var particles = new[] { Pictures.Smoke, Pictures.Spark, Pictures.Flash }.ToDictionary(n => n, PictureAtlas.Single, StringComparer.Ordinal);
         return new GameContent
         {
             PlayerJets = players.Result,
@@ -67,6 +71,7 @@ public sealed class GameContent
             Canyon = canyon.Result,
             Atlas = atlas.Result,
             PitchLadder = ladder,
+            ParticleTextures = particles,
             Sounds = sounds.Result,
             Effects = effects.Result,
         };

@@ -5,8 +5,9 @@ namespace Velmora.Game.Content;
 
 /// <summary>
 /// A regular grid of terrain heights. Sample (i, j) sits at <see cref="Origin"/> + (i, 0, j) × <see cref="CellSize"/>.
-/// Each cell is two triangles split along its (i, j)–(i+1, j+1) diagonal; <see cref="HeightAt"/> interpolates on
-/// those same triangles, so the drawn terrain, a collider built from <see cref="ToMesh"/> and this sampler agree exactly.
+/// Each cell is two triangles split along its (i, j+1)–(i+1, j) diagonal, as the engine's terrain collider splits its
+/// grid; <see cref="HeightAt"/> interpolates on those same triangles, so the drawn terrain, the collider built from
+/// <see cref="ColliderHeights"/> and this sampler agree exactly.
 /// </summary>
 public sealed class HeightField
 {
@@ -49,9 +50,9 @@ public sealed class HeightField
         int i = Math.Min((int)gx, Width - 2), j = Math.Min((int)gz, Depth - 2);
         float u = gx - i, v = gz - j;
         float h00 = this[i, j], h10 = this[i + 1, j], h01 = this[i, j + 1], h11 = this[i + 1, j + 1];
-        float h = u <= v
-            ? h00 + v * (h01 - h00) + u * (h11 - h01)
-            : h00 + u * (h10 - h00) + v * (h11 - h10);
+        float h = u + v <= 1f
+            ? h00 + (h10 - h00) * u + (h01 - h00) * v
+            : h11 + (h01 - h11) * (1f - u) + (h10 - h11) * (1f - v);
         return Origin.Y + h;
     }
 
@@ -69,16 +70,26 @@ public sealed class HeightField
                 var p11 = Local(ci + 1, cj + 1);
                 bool at00 = ci == i && cj == j, at11 = ci + 1 == i && cj + 1 == j;
                 bool at01 = ci == i && cj + 1 == j, at10 = ci + 1 == i && cj == j;
-                // The same two triangles per cell as the mesh: (00, 01, 11) and (00, 11, 10).
-                if (at00 || at01 || at11) sum += Vector3.Cross(p01 - p00, p11 - p00);
-                if (at00 || at11 || at10) sum += Vector3.Cross(p11 - p00, p10 - p00);
+                // The same two triangles per cell as the mesh: (00, 01, 10) and (01, 11, 10).
+                if (at00 || at01 || at10) sum += Vector3.Cross(p01 - p00, p10 - p00);
+                if (at01 || at11 || at10) sum += Vector3.Cross(p11 - p01, p10 - p01);
             }
         return Vector3.Normalize(sum);
     }
 
     private Vector3 Local(int i, int j) => new(i * CellSize, this[i, j], j * CellSize);
 
-    /// <summary>The whole surface as one mesh (no colours): the shape a terrain collider is built from.</summary>
+    /// <summary>The heights in the engine terrain collider's order (index i × <see cref="Depth"/> + j).</summary>
+    public float[] ColliderHeights()
+    {
+        var grid = new float[Width * Depth];
+        for (int i = 0; i < Width; i++)
+            for (int j = 0; j < Depth; j++)
+                grid[i * Depth + j] = this[i, j];
+        return grid;
+    }
+
+    /// <summary>The whole surface as one mesh (no colours), triangle for triangle as drawn.</summary>
     public Mesh ToMesh(string name = "TerrainCollision") => Region(name, 0, 0, Width - 1, Depth - 1, null);
 
     /// <summary>The cells [i0, i1) × [j0, j1) as a mesh, coloured per sample when <paramref name="colour"/> is given.</summary>
@@ -102,9 +113,9 @@ public sealed class HeightField
             for (int i = 0; i < w - 1; i++)
             {
                 int a = j * w + i, b = a + 1, c = a + w, e = c + 1;
-                // (i,j), (i,j+1), (i+1,j+1) and (i,j), (i+1,j+1), (i+1,j): both face +y.
-                indices[n++] = a; indices[n++] = c; indices[n++] = e;
-                indices[n++] = a; indices[n++] = e; indices[n++] = b;
+                // (i,j), (i,j+1), (i+1,j) and (i,j+1), (i+1,j+1), (i+1,j): both face +y.
+                indices[n++] = a; indices[n++] = c; indices[n++] = b;
+                indices[n++] = c; indices[n++] = e; indices[n++] = b;
             }
         return new Mesh { Name = name, Positions = positions, Normals = normals, Colors = colors, Indices = indices };
     }

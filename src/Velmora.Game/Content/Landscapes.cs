@@ -57,13 +57,14 @@ public static class Landscapes
         float Natural(float x, float z)
         {
             var p = new Vector2(x, z) / 1000f;
-            float t = MathF.Max(ground.Fractal(p * 0.9f, 4) * 1.6f + 0.5f, 0f) * 6f;
+            // Broad flat-topped mesas: the ground climbs in steps with steep walls between them.
+            float t = MathF.Max(ground.Fractal(p * 0.8f, 3) * 1.5f + 0.45f, 0f) * 4f;
             float step = MathF.Floor(t);
-            float h = (step + SmoothStep(0.72f, 1f, t - step)) * 55f + detail.Fractal(p * 5f, 2) * 10f;
+            float h = (step + SmoothStep(0.78f, 1f, t - step)) * 72f + detail.Fractal(p * 4f, 2) * 8f;
             // A winding river canyon down to the water.
             float river = 520f * MathF.Sin(z / 760f + phase);
             float across = MathF.Abs(x - river);
-            h = float.Lerp(-14f, h, SmoothStep(70f, 280f, across));
+            h = float.Lerp(-14f, h, SmoothStep(90f, 300f, across));
             // The west coast drops into the sea.
             h = float.Lerp(-40f, h, SmoothStep(-half * 0.92f, -half * 0.55f, x));
             return h;
@@ -287,13 +288,13 @@ public static class Landscapes
         var p = field.SamplePosition(i, j);
         float slope = field.NormalAt(i, j).Y;
         float v = variation.Fractal(new Vector2(p.X, p.Z) / 250f, 3);
-        var sand = Color.Lerp(new Color(0.84f, 0.66f, 0.44f), new Color(0.78f, 0.56f, 0.36f), v + 0.5f);
-        // Rock strata on the cliffs: bands by height.
-        float band = MathF.Sin(p.Y / 9f + v * 2f) * 0.5f + 0.5f;
-        var strata = Color.Lerp(new Color(0.66f, 0.33f, 0.2f), new Color(0.8f, 0.5f, 0.32f), band);
-        var c = Color.Lerp(sand, strata, SmoothStep(0.93f, 0.75f, slope));
-        c = Color.Lerp(c, new Color(0.88f, 0.82f, 0.68f), SmoothStep(6f, 1f, p.Y));
-        return Color.Lerp(c, new Color(0.42f, 0.36f, 0.3f), SmoothStep(-2f, -12f, p.Y));
+        var sand = Color.Lerp(new Color(0.76f, 0.62f, 0.45f), new Color(0.7f, 0.53f, 0.37f), v + 0.5f);
+        // Rock strata on the walls: red and ochre bands by height.
+        float band = MathF.Sin(p.Y / 7f + v * 2f) * 0.5f + 0.5f;
+        var strata = Color.Lerp(new Color(0.52f, 0.25f, 0.16f), new Color(0.7f, 0.44f, 0.28f), band);
+        var c = Color.Lerp(sand, strata, SmoothStep(0.95f, 0.78f, slope));
+        c = Color.Lerp(c, new Color(0.8f, 0.75f, 0.62f), SmoothStep(8f, 1f, p.Y));
+        return Color.Lerp(c, new Color(0.4f, 0.35f, 0.3f), SmoothStep(-2f, -12f, p.Y));
     };
 
     internal static float SmoothStep(float edge0, float edge1, float x)

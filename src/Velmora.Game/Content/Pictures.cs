@@ -182,10 +182,19 @@ public static class PictureAtlas
     /// <summary>The pitch ladder as its own texture with repeat on, for drawing with texture coordinates beyond 1.</summary>
     public static Texture PitchLadder()
     {
-        var canvas = new PictureCanvas(256, 80);
-        PitchLadderTile(canvas);
+        var texture = Single(Pictures.PitchLadder);
+        texture.Repeat = true;
+        return texture;
+    }
+
+    /// <summary>One picture as a texture of its own (particles and repeating pictures cannot use atlas regions).</summary>
+    public static Texture Single(string name)
+    {
+        var d = Definitions.First(x => x.Name == name);
+        var canvas = new PictureCanvas(d.Width, d.Height);
+        d.Paint(canvas);
         canvas.BleedEdges();
-        var texture = new Texture("PitchLadder", canvas.Width, canvas.Height) { Repeat = true };
+        var texture = new Texture(name, d.Width, d.Height);
         canvas.Pixels.CopyTo(texture.Pixels);
         return texture;
     }

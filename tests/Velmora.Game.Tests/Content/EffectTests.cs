@@ -8,7 +8,7 @@ public class EffectTests
     public void Effect_meshes_are_closed_solids_facing_outward()
     {
         var fx = EffectMeshes.Build();
-        foreach (var mesh in new[] { fx.MuzzleFlash, fx.Tracer, fx.Missile, fx.Rocket, fx.ShellCase, fx.BlastFlash }.Concat(fx.Debris))
+        foreach (var mesh in new[] { fx.MuzzleFlash, fx.Tracer, fx.Missile, fx.Rocket, fx.ShellCase }.Concat(fx.Debris))
             MeshChecks.AssertClosedAndOutward(mesh);
         Assert.True(fx.Debris.Count >= 3);
         var again = EffectVisuals.Debris();
@@ -32,11 +32,11 @@ public class EffectTests
     public void Particle_looks_use_atlas_pictures_and_fade_out()
     {
         var atlas = PictureAtlas.Build();
-        foreach (var look in new[] { EffectVisuals.Fireball, EffectVisuals.BlastSmoke, EffectVisuals.Sparks, EffectVisuals.WreckSmoke, EffectVisuals.WreckFire, EffectVisuals.MuzzleSmoke })
+        foreach (var look in new[] { EffectVisuals.BlastFlash, EffectVisuals.Fireball, EffectVisuals.BlastSmoke, EffectVisuals.Sparks, EffectVisuals.WreckSmoke, EffectVisuals.WreckFire, EffectVisuals.MuzzleSmoke })
         {
             Assert.True(atlas.Contains(look.Picture), look.Name);
             Assert.Equal(0f, look.EndColor.a);
-            Assert.True(look.LifetimeMin > 0f && look.LifetimeMin <= look.LifetimeMax);
+            Assert.True(look.Lifetime > 0f && look.Speed > 0f);
             Assert.True(look.Burst > 0 || look.Rate > 0f);
         }
         foreach (var trail in new[] { EffectVisuals.MissileTrail, EffectVisuals.RocketTrail, EffectVisuals.WingVapour })
