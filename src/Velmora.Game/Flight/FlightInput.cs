@@ -1,13 +1,178 @@
+using System.Globalization;
+using System.Numerics;
 using Velmora.Engine;
+using Velmora.Engine.UI;
+using Velmora.Game.Combat;
+using Velmora.Game.Data;
+using Velmora.Game.Mission;
 
 namespace Velmora.Game.Flight;
 
-/// <summary>The player's control binding and kill counter.</summary>
+/// <summary>
+/// The player's control binding: turns the on-screen stick or the tilt of the device into calls on the
+/// player aircraft's flight model, carries the cockpit buttons (fire, weapon chooser, camera, boost),
+/// and keeps the kill counter and the health bar of the in-mission display.
+/// </summary>
 public class FlightInput : Behaviour
 {
-    /// <summary>Enemies the player has shot down in this level.</summary>
-    public int totalKilled;
+    /// <summary>The health bar shows hit points against this fixed scale, whatever the aircraft's maximum.</summary>
+    public const float HealthScale = 1000;
 
-    /// <summary>Counts one kill by the player.</summary>
-    public void EnemyKilled() => totalKilled++;
+    public const int SingleGun = 0;
+    public const int DoubleGun = 1;
+    public const int Missile = 2;
+    public const int Rocket = 3;
+
+    public FlightSystem? flight;
+    public bool isFire;
+    public Joystick? joystick;
+    public Label? killedLabel;
+    public ProgressBar? healthBar;
+    public int totalKilled;
+    public DamageManager? damageManager;
+    public int speed;
+    public SceneObject? weaponsPanel;
+
+    private WeaponController? weapons;
+
+    protected override void OnStart() => GameManager.Instance.flightInput = this;
+
+    protected override void OnActivate()
+    {
+        isFire = false;
+        if (joystick != null)
+            joystick.SceneObject.SetActive(UserData.Instance.PlayerData.Control == Enums.ControlType.TOUCH);
+    }
+
+    /// <summary>Takes over the player's aircraft; the double gun becomes its current weapon.</summary>
+    public void SetFlight(FlightSystem f)
+    {
+        flight = f;
+        damageManager = f.GetComponent<DamageManager>();
+        weapons = f.GetComponent<WeaponController>();
+        if (weapons != null)
+            weapons.CurrentWeapon = DoubleGun;
+    }
+
+    protected override void OnFrame()
+    {
+        if (flight == null)
+            return;
+
+        if (isFire && weapons != null)
+            weapons.LaunchWeapon();
+
+        if (damageManager != null)
+        {
+            int hp = damageManager.HP;
+            if (healthBar != null)
+                healthBar.Value = hp / HealthScale;
+            // Repeated every frame while the aircraft is down; the mission manager acts on the first only.
+            if (hp <= 0)
+                GameManager.Instance.LevelFail();
+        }
+
+        flight.SimpleControl = true;
+        MouseLock.MouseLocked = true;
+
+        var settings = UserData.Instance.PlayerData;
+        if (settings.Control == Enums.ControlType.TOUCH)
+            StickMapping(settings);
+        else
+            TiltMapping(settings, Input.Acceleration);
+    }
+
+    private void StickMapping(UserData.Player_Data settings)
+    {
+        float v = StickAxis("Vertical");
+        float h = StickAxis("Horizontal");
+        flight!.AxisControl(new Vector2(h * settings.Horizontal, v * settings.Vertical));
+        flight.DirectVelocity = false;
+        // Yaw follows the raw stick: the horizontal inversion applies to the roll only.
+        flight.TurnControl(StickAxis("Horizontal"));
+    }
+
+    private void TiltMapping(UserData.Player_Data settings, Vector3 a)
+    {
+        // The vertical inversion scales both axes: a player who inverts pitch also inverts roll.
+        float g = settings.Sensitivity * 10 * settings.Vertical;
+        flight!.FixedX = false;
+        flight.FixedY = false;
+        flight.FixedZ = true;
+        float turn = a.X * settings.Horizontal * g;
+        // A device held tipped back by 0.3 g reads as level.
+        float lift = (a.Y + 0.3f) * 0.5f * g;
+        flight.AxisControl(new Vector2(turn, lift));
+        flight.TurnControl(turn);
+    }
+
+    private float StickAxis(string name) => joystick != null ? joystick.GetAxis(name) : 0;
+
+    public void OnFirePress() => isFire = true;
+
+    public void OnFireRelease() => isFire = false;
+
+    public void ChangeWeapon() => ShowWeaponChooser();
+
+    /// <summary>Opens the chooser; the whole game stands still while it is open.</summary>
+    public void ShowWeaponChooser()
+    {
+        if (weaponsPanel != null)
+            weaponsPanel.SetActive(true);
+        GameTime.TimeScale = 0;
+    }
+
+    public void CloseWeaponChooser()
+    {
+        if (weaponsPanel != null)
+            weaponsPanel.SetActive(false);
+        GameTime.TimeScale = 1;
+    }
+
+    public void ChooseSingleGun() => Choose(SingleGun);
+
+    public void ChooseDoubleGun() => Choose(DoubleGun);
+
+    public void ChooseMissile() => Choose(Missile);
+
+    public void ChooseRocket() => Choose(Rocket);
+
+    private void Choose(int slot)
+    {
+        if (weapons != null)
+            weapons.CurrentWeapon = slot;
+        CloseWeaponChooser();
+    }
+
+    public void ChangeCamera() => SceneObject.FindFirst<FlightView>()?.SwitchCameras();
+
+    /// <summary>Alternates between a boost request and none; the boost itself fades on its own.</summary>
+    public void ChangeSpeed()
+    {
+        speed = speed == 0 ? 3 : 0;
+        if (flight != null)
+            flight.SpeedUp(speed);
+    }
+
+    /// <summary>Counts one kill by the player; the kill that reaches the quota exactly completes the level.</summary>
+    public void EnemyKilled()
+    {
+        totalKilled++;
+        SetKilled();
+        if (totalKilled == Quota())
+            GameManager.Instance.LevelComplete(2.0f);
+    }
+
+    /// <summary>Shows the kills against the quota, as in "3/10".</summary>
+    public void SetKilled()
+    {
+        if (killedLabel != null)
+            killedLabel.Text = totalKilled.ToString(CultureInfo.InvariantCulture) + "/" + Quota().ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static int Quota()
+    {
+        var level = GameManager.Instance.currentLevel;
+        return level != null ? level.totalRacers : 0;
+    }
 }

@@ -14,11 +14,30 @@ public class GameManager : SingeltonBase<GameManager>
     /// <summary>The player's control component, registered by it when it starts.</summary>
     public FlightInput? flightInput;
 
+    /// <summary>Ends play as a success, once; the level-complete screen follows <paramref name="t"/> seconds later.</summary>
+    public void LevelComplete(float t)
+    {
+        if (!isGamePlay)
+            return;
+        isGamePlay = false;
+        Invoke(nameof(levelCompleted), t);
+    }
+
+    public void levelCompleted()
+    {
+        var menus = AllMenus.Instance;
+        menus.HideMenus();
+        menus.levelcomplete?.SetActive(true);
+    }
+
     /// <summary>Ends play as a failure, once: nothing when play has already ended.</summary>
     public void LevelFail()
     {
         if (!isGamePlay)
             return;
         isGamePlay = false;
+        var menus = AllMenus.Instance;
+        menus.HideMenus();
+        menus.levelfail?.SetActive(true);
     }
 }
