@@ -32,9 +32,8 @@ public class WeaponController : Behaviour
 
     protected override void OnStart()
     {
-        // A copy's root is created before its children are active, so the launchers may only be visible now.
-        if (WeaponLists.Length == 0)
-            CollectLaunchers();
+        // A copy's root is created before its children are active, so its launchers may only be visible now.
+        CollectLaunchers();
         foreach (var launcher in WeaponLists)
         {
             if (launcher == null)

@@ -67,7 +67,8 @@ public class WeaponLauncher : WeaponBase
     public Vector3 AimPoint { get; private set; }
     /// <summary>Object under the aim ray.</summary>
     public SceneObject? AimObject { get; private set; }
-    public Camera? CurrentCamera;
+    /// <summary>Camera used for the overlay.</summary>
+    public Camera? CurrentCamera { get; private set; }
     private Vector3 crosshairPos;
     private int currentOuter;
 

@@ -205,4 +205,46 @@ public class ProjectileTests
         Assert.Same(near, mover.Target);
         Assert.NotSame(far, mover.Target);
     }
+
+    [Fact]
+    public void EffectsPushWithoutDamageThrowDebrisAndRemoveThemselves()
+    {
+        using var run = HeadlessRunner.Start();
+        var holder = Templates();
+        var piece = Template(holder, "Piece", "Piece");
+        piece.AddComponent<RigidBody>().UseGravity = false;
+        var effectTemplate = Template(holder, "Blast");
+        var push = effectTemplate.AddComponent<Explosion>();
+        push.Force = 500;
+        push.Radius = 10;
+        var debris = effectTemplate.AddComponent<ExplosionObject>();
+        debris.Prefab = piece;
+        debris.Num = 6;
+        debris.Scale = 3;
+        debris.Force = new Vector3(10, 10, 10);
+        effectTemplate.AddComponent<DeadTime>().LifeTime = 1;
+
+        var near = At("Near", new Vector3(0, 0, 5));
+        var nearBody = Body(near);
+        var probe = near.AddComponent<DamageProbe>();
+        var far = At("Far", new Vector3(0, 0, 30));
+        var farBody = Body(far);
+
+        var effect = SceneObject.Instantiate(effectTemplate, Vector3.Zero, Quaternion.Identity);
+        run.Frames(3);
+
+        Assert.True(nearBody.Velocity.Z > 0);
+        Assert.Equal(Vector3.Zero, farBody.Velocity);
+        Assert.Empty(probe.Hits);
+        var pieces = SceneObject.FindAllWithTag("Piece").ToList();
+        Assert.Equal(6, pieces.Count);
+        Assert.All(pieces, p => Assert.Equal(new Vector3(3, 3, 3), p.Transform.LocalScale));
+        Assert.All(pieces, p => Assert.InRange(Vector3.Distance(p.Transform.Position, Vector3.Zero), 0f, 3f));
+
+        run.Seconds(1.1f);
+        Assert.False(effect.IsAlive);
+        Assert.Equal(6, SceneObject.FindAllWithTag("Piece").Count);
+        run.Seconds(1f);
+        Assert.Empty(SceneObject.FindAllWithTag("Piece"));
+    }
 }
