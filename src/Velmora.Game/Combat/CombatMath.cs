@@ -17,6 +17,16 @@ internal static class CombatMath
     /// <summary>Cosine of the angle between <paramref name="forward"/> and the direction from <paramref name="from"/> to <paramref name="to"/>.</summary>
     public static float FacingCosine(Vector3 from, Vector3 forward, Vector3 to) => Vector3.Dot(Normalised(to - from), forward);
 
+    /// <summary>
+    /// True when <paramref name="to"/> lies within the cone of cosine <paramref name="minCosine"/> around
+    /// <paramref name="forward"/> seen from <paramref name="from"/>, and nearer than <paramref name="range"/>.
+    /// </summary>
+    public static bool InSight(Vector3 from, Vector3 forward, Vector3 to, float minCosine, float range, out float distance)
+    {
+        distance = Vector3.Distance(from, to);
+        return FacingCosine(from, forward, to) >= minCosine && distance < range;
+    }
+
     public static bool Exists(SceneObject? o) => SceneObject.Alive(o);
 
     public static bool Exists(Component? c) => c != null && SceneObject.Alive(c.SceneObject);

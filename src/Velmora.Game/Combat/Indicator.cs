@@ -109,8 +109,7 @@ public class Indicator : Behaviour
                 var o = objects[i];
                 if (!CombatMath.Exists(o))
                     continue;
-                var to = o.Transform.Position;
-                if (CombatMath.FacingCosine(position, forward, to) >= 0.7f && Vector3.Distance(position, to) < DistanceSee)
+                if (CombatMath.InSight(position, forward, o.Transform.Position, 0.7f, DistanceSee, out _))
                     DrawTargetLockon(o.Transform, t);
             }
         }

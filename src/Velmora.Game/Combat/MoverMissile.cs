@@ -97,10 +97,7 @@ public class MoverMissile : WeaponBase
                 var candidate = candidates[i];
                 if (!CombatMath.Exists(candidate))
                     continue;
-                var to = candidate.Transform.Position;
-                float c = CombatMath.FacingCosine(position, forward, to);
-                float d = Vector3.Distance(to, position);
-                if (c >= TargetLockDirection && d < DistanceLock)
+                if (CombatMath.InSight(position, forward, candidate.Transform.Position, TargetLockDirection, DistanceLock, out float d))
                 {
                     if (best > d)
                     {

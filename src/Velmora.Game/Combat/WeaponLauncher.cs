@@ -139,15 +139,14 @@ public class WeaponLauncher : WeaponBase
     {
         var muzzle = SceneObject.Instantiate(Muzzle!, position, rotation, Transform);
         SceneObject.Destroy(muzzle, MuzzleLifeTime);
-        // The flash rides on the next launch point, as the rails of a missile pod do.
+        // From here on the flash follows the next launch point.
         if (MissileOuter.Length > 0 && MissileOuter[currentOuter] is { } next)
             muzzle.Transform.SetParent(next, worldPositionStays: true);
     }
 
     private void SpawnProjectile(Vector3 position, Quaternion rotation)
     {
-        var spread = new Vector3(Rand.Range(-Spread, Spread), Rand.Range(-Spread, Spread), Rand.Range(-Spread, Spread));
-        var direction = Transform.Forward + spread / 100f;
+        var direction = Transform.Forward + CombatMath.RandomInBox(new Vector3(Spread)) / 100f;
 
         var projectile = SceneObject.Instantiate(Missile!, position, rotation);
 
@@ -234,10 +233,8 @@ public class WeaponLauncher : WeaponBase
                 var candidate = candidates[i];
                 if (!CombatMath.Exists(candidate))
                     continue;
-                var to = candidate.Transform.Position;
-                float c = CombatMath.FacingCosine(position, forward, to);
-                float d = Vector3.Distance(to, position);
-                if (c >= AimDirection && best > d && DistanceLock > d && timetolockcount + TimeToLock < now)
+                if (CombatMath.InSight(position, forward, candidate.Transform.Position, AimDirection, DistanceLock, out float d)
+                    && best > d && timetolockcount + TimeToLock < now)
                 {
                     target = candidate;
                     best = d;
@@ -322,8 +319,7 @@ public class WeaponLauncher : WeaponBase
                     var candidate = candidates[i];
                     if (!CombatMath.Exists(candidate))
                         continue;
-                    var to = candidate.Transform.Position;
-                    if (CombatMath.FacingCosine(position, forward, to) >= AimDirection && Vector3.Distance(position, to) < DistanceLock)
+                    if (CombatMath.InSight(position, forward, candidate.Transform.Position, AimDirection, DistanceLock, out _))
                         DrawMarker(candidate, locked: false);
                 }
             }
