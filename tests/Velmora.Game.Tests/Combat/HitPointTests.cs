@@ -109,6 +109,26 @@ public class HitPointTests
     }
 
     [Fact]
+    public void ThePlayersDeathFailsTheLevelWhoeverTheKiller()
+    {
+        using var run = HeadlessRunner.Start();
+        GameManager.Instance.isGamePlay = true;
+        var player = new SceneObject("Player");
+        var hitPoints = player.AddComponent<DamageManager>();
+        player.AddComponent<PlayerDead>();
+        run.Frame();
+
+        player.SendMessage("ApplyDamage", new DamagePackage(60, null));
+        Assert.True(GameManager.Instance.isGamePlay);
+        player.SendMessage("ApplyDamage", new DamagePackage(60, null));
+
+        Assert.Equal(-20, hitPoints.HP);
+        Assert.False(GameManager.Instance.isGamePlay);
+        run.Frame();
+        Assert.False(player.IsAlive);
+    }
+
+    [Fact]
     public void AnObjectStartingWithoutHitPointsIgnoresDamage()
     {
         using var run = HeadlessRunner.Start();
