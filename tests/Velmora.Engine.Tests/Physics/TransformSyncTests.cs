@@ -116,4 +116,28 @@ public class TransformSyncTests
         Assert.Same(copied, collider.AttachedRigidbody);
         Assert.True(Engine.Physics.OverlapSphere(new Vector3(1f, 2f, 3f), 0.1f, [], includeTriggers: true) == 1);
     }
+
+    [Fact]
+    public void ObjectsThatComeAndGoLeaveNoSimulationBodiesBehind()
+    {
+        using var run = Start();
+        Box("ground", Vector3.Zero, new Vector3(50f, 1f, 50f));
+        var holder = new SceneObject("parked");
+        var parked = Box("parked crate", new Vector3(0f, 5f, 0f), Vector3.One, parent: holder);
+        parked.Body(gravity: true);
+        run.Frame();
+        int baseline = Engine.Physics.Current.BodyCount;
+        for (int i = 0; i < 50; i++)
+        {
+            var shot = Ball("shot", new Vector3(i - 25f, 2f, 0f), 0.2f);
+            shot.Body(gravity: true);
+            Box("wing", new Vector3(i - 25f, 2f, 1f), Vector3.One, parent: shot);
+            holder.SetActive(i % 2 == 0);
+            run.Frames(3);
+            SceneObject.Destroy(shot);
+        }
+        holder.SetActive(true);
+        run.Frames(2);
+        Assert.Equal(baseline, Engine.Physics.Current.BodyCount);
+    }
 }
