@@ -6,6 +6,7 @@ public static class Program
     private static readonly Dictionary<string, Action> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
         ["core"] = CoreBench.Run,
+        ["physics"] = PhysicsBench.Run,
         ["flight"] = FlightSoak.Run,
         ["combat"] = CombatBench.Run,
         ["content"] = ContentBench.Run,
