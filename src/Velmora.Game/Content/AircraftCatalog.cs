@@ -52,7 +52,7 @@ public static class AircraftCatalog
         k.Nozzle(new Vector3(0f, 0f, -5.1f), 0.44f, 0.6f);
         k.MissileRails(new Vector3(4.45f, -0.1f, -1.4f));
         k.RocketPods(new Vector3(2.3f, -0.42f, 0.3f));
-        k.Gun(AircraftAnchors.GunNose, new Vector3(0.42f, 0.22f, 2.9f));
+        k.Gun(AircraftAnchors.GunNose, new Vector3(0.4f, -0.1f, 2.9f));
         k.Gun(AircraftAnchors.GunLeft, new Vector3(-0.78f, 0.05f, 1.9f));
         k.Gun(AircraftAnchors.GunRight, new Vector3(0.78f, 0.05f, 1.9f));
         k.MirroredMarkings(new Vector3(3.1f, 0.04f, -0.85f), 0.42f, RoundelBlue, RoundelWhite);
@@ -77,7 +77,7 @@ public static class AircraftCatalog
         k.Nozzle(new Vector3(0f, 0f, -5.3f), 0.5f, 0.65f);
         k.MissileRails(new Vector3(2.4f, -0.3f, -1.6f));
         k.RocketPods(new Vector3(1.4f, -0.5f, -0.2f));
-        k.Gun(AircraftAnchors.GunNose, new Vector3(-0.36f, 0.2f, 3.1f));
+        k.Gun(AircraftAnchors.GunNose, new Vector3(-0.34f, -0.12f, 3.1f));
         k.Gun(AircraftAnchors.GunLeft, new Vector3(-0.5f, -0.45f, 1.7f));
         k.Gun(AircraftAnchors.GunRight, new Vector3(0.5f, -0.45f, 1.7f));
         k.MirroredMarkings(new Vector3(2.6f, -0.06f, -2.6f), 0.38f, RoundelBlue, RoundelWhite);
@@ -103,7 +103,7 @@ public static class AircraftCatalog
         k.Nozzle(new Vector3(-0.5f, 0f, -5.0f), 0.4f, 0.6f);
         k.MissileRails(new Vector3(3.3f, -0.25f, -1.2f));
         k.RocketPods(new Vector3(2.1f, -0.45f, 0.1f), 0.22f, 1.4f);
-        k.Gun(AircraftAnchors.GunNose, new Vector3(0.4f, 0.3f, 3.0f));
+        k.Gun(AircraftAnchors.GunNose, new Vector3(0.42f, -0.06f, 3.0f));
         k.Gun(AircraftAnchors.GunLeft, new Vector3(-1.05f, 0.12f, 1.5f));
         k.Gun(AircraftAnchors.GunRight, new Vector3(1.05f, 0.12f, 1.5f));
         k.MirroredMarkings(new Vector3(3.6f, 0.06f, -0.9f), 0.45f, RoundelBlue, RoundelWhite);
@@ -128,7 +128,7 @@ public static class AircraftCatalog
         k.Nozzle(new Vector3(0f, 0f, -5.1f), 0.44f, 0.6f);
         k.MissileRails(new Vector3(3.0f, -0.25f, 0.2f));
         k.RocketPods(new Vector3(1.8f, -0.45f, -0.4f));
-        k.Gun(AircraftAnchors.GunNose, new Vector3(0.38f, 0.2f, 3.0f));
+        k.Gun(AircraftAnchors.GunNose, new Vector3(0.38f, -0.1f, 3.0f));
         k.Gun(AircraftAnchors.GunLeft, new Vector3(-0.8f, 0.05f, 1.6f));
         k.Gun(AircraftAnchors.GunRight, new Vector3(0.8f, 0.05f, 1.6f));
         k.MirroredMarkings(new Vector3(3.2f, 0.16f, -0.55f), 0.38f, EnemyBlack, EnemyRed);

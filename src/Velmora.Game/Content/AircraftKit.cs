@@ -33,7 +33,7 @@ internal sealed class AircraftKit
     private Vector3 wingMin = new(float.MaxValue), wingMax = new(float.MinValue);
 
     private static readonly Matrix4x4 MirrorX = Matrix4x4.CreateScale(-1f, 1f, 1f);
-    private const int Sides = 14;
+    private const int Sides = 10;
 
     public void Anchor(string name, Vector3 position) => anchors[name] = position;
 
@@ -49,7 +49,7 @@ internal sealed class AircraftKit
     public void Bubble(Vector3 centre, Vector3 radii)
     {
         Canopy.Shade = p => Color.Lerp(GlassDark, GlassLight, (p.Y - centre.Y) / radii.Y * 1.3f - 0.1f);
-        Canopy.Ellipsoid(centre, radii, 8, 16);
+        Canopy.Ellipsoid(centre, radii, 6, 12);
         Canopy.Shade = null;
         Anchor(AircraftAnchors.Cockpit, centre + new Vector3(0f, radii.Y * 0.35f, radii.Z * 0.1f));
     }
@@ -167,7 +167,7 @@ internal sealed class AircraftKit
             new Station(tail.Z, r * 0.8f, r * 0.8f, centre.Y),
             new Station(tail.Z + length * 0.82f, r, r, centre.Y),
             new Station(tail.Z + length, 0f, 0f, centre.Y),
-        ], 8);
+        ], 6);
         Fittings.Transform = Matrix4x4.Identity;
         Fittings.Color = Trim;
         for (int i = 0; i < 2; i++)
@@ -185,9 +185,9 @@ internal sealed class AircraftKit
         {
             var f = side == 0 ? front : front with { X = -front.X };
             Fittings.Color = Metal;
-            Fittings.Tube(f - new Vector3(0f, 0f, length), f, radius * 0.85f, radius, 10);
+            Fittings.Tube(f - new Vector3(0f, 0f, length), f, radius * 0.85f, radius, 8);
             Fittings.Color = Trim;
-            Fittings.Tube(f, f + new Vector3(0f, 0f, 0.08f), radius, radius * 0.7f, 10);
+            Fittings.Tube(f, f + new Vector3(0f, 0f, 0.08f), radius, radius * 0.7f, 8);
             Fittings.Box(f + new Vector3(0f, radius + 0.08f, -length * 0.5f), new Vector3(0.08f, 0.2f, length * 0.5f));
             Anchor(side == 0 ? AircraftAnchors.RocketRight : AircraftAnchors.RocketLeft, f + new Vector3(0f, 0f, 0.4f));
         }
@@ -197,7 +197,7 @@ internal sealed class AircraftKit
     public void Gun(string anchor, Vector3 muzzle, float length = 0.7f)
     {
         Fittings.Color = Metal;
-        Fittings.Tube(muzzle - new Vector3(0f, 0f, length), muzzle, 0.07f, 0.05f, 8);
+        Fittings.Tube(muzzle - new Vector3(0f, 0f, length), muzzle, 0.07f, 0.05f, 6);
         Anchor(anchor, muzzle + new Vector3(0f, 0f, 0.3f));
     }
 
@@ -205,9 +205,9 @@ internal sealed class AircraftKit
     public void Marking(Vector3 centre, Vector3 facing, float radius, Color outer, Color inner)
     {
         Fittings.Color = outer;
-        Fittings.Tube(centre - facing * 0.012f, centre + facing * 0.012f, radius, radius, 16);
+        Fittings.Tube(centre - facing * 0.012f, centre + facing * 0.012f, radius, radius, 10);
         Fittings.Color = inner;
-        Fittings.Tube(centre, centre + facing * 0.03f, radius * 0.45f, radius * 0.45f, 16);
+        Fittings.Tube(centre, centre + facing * 0.03f, radius * 0.45f, radius * 0.45f, 8);
     }
 
     public void MirroredMarkings(Vector3 centre, float radius, Color outer, Color inner)

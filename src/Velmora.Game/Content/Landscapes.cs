@@ -166,7 +166,7 @@ public static class Landscapes
         var forest = new Noise(ground.Seed + 7);
         Scatter(ground, rng, into, 60, 0.5f, 700f, (p, h) =>
             new Obstacle(ObstacleKind.Rock, rocks[rng.Range(0, rocks.Length)], p, rng.Range(0f, 360f), rng.Range(10f, 34f), new Vector3(1f, 0.85f, 1f)));
-        Scatter(ground, rng, into, 1400, 0.8f, 380f, (p, h) =>
+        Scatter(ground, rng, into, 1100, 0.8f, 380f, (p, h) =>
         {
             if (forest.Fractal(new Vector2(p.X, p.Z) / 600f, 3) < -0.05f) return null;
             bool conifer = h > 150f || rng.Value() < 0.5f;

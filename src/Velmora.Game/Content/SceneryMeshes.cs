@@ -35,12 +35,12 @@ public static class SceneryMeshes
     public static Mesh Pine(Color needles)
     {
         var b = new MeshBuilder { Color = new Color(0.36f, 0.25f, 0.16f) };
-        b.Tube(Vector3.Zero, new Vector3(0f, 0.3f, 0f), 0.05f, 0.04f, 6);
-        for (int i = 0; i < 3; i++)
+        b.Tube(Vector3.Zero, new Vector3(0f, 0.3f, 0f), 0.05f, 0.04f, 5);
+        for (int i = 0; i < 2; i++)
         {
-            b.Color = needles.Scaled(1f - i * 0.06f);
-            float y = 0.18f + i * 0.22f, r = 0.34f - i * 0.08f;
-            b.Tube(new Vector3(0f, y, 0f), new Vector3(0f, y + 0.42f - i * 0.05f, 0f), r, 0f, 8);
+            b.Color = needles.Scaled(1f - i * 0.08f);
+            float y = 0.2f + i * 0.33f, r = 0.34f - i * 0.1f;
+            b.Tube(new Vector3(0f, y, 0f), new Vector3(0f, y + 0.5f - i * 0.05f, 0f), r, 0f, 7);
         }
         return b.ToMesh("Pine");
     }
@@ -49,11 +49,11 @@ public static class SceneryMeshes
     public static Mesh Broadleaf(Color leaves)
     {
         var b = new MeshBuilder { Color = new Color(0.38f, 0.27f, 0.17f) };
-        b.Tube(Vector3.Zero, new Vector3(0f, 0.45f, 0f), 0.06f, 0.045f, 6);
+        b.Tube(Vector3.Zero, new Vector3(0f, 0.45f, 0f), 0.06f, 0.045f, 5);
         b.Color = leaves;
-        b.Ellipsoid(new Vector3(0f, 0.66f, 0f), new Vector3(0.34f, 0.32f, 0.34f), 5, 8);
+        b.Ellipsoid(new Vector3(0f, 0.66f, 0f), new Vector3(0.34f, 0.32f, 0.34f), 4, 7);
         b.Color = leaves.Scaled(0.9f);
-        b.Ellipsoid(new Vector3(0.14f, 0.52f, 0.1f), new Vector3(0.22f, 0.2f, 0.22f), 4, 7);
+        b.Ellipsoid(new Vector3(0.14f, 0.52f, 0.1f), new Vector3(0.22f, 0.2f, 0.22f), 3, 6);
         return b.ToMesh("Broadleaf");
     }
 

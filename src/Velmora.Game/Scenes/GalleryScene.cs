@@ -9,11 +9,13 @@ namespace Velmora.Game.Content;
 /// Developer scenes for looking at the generated content. "Gallery" stands every aircraft, effect and piece of
 /// scenery on the valley's runway with every picture of the atlas along the top of the screen. One scene per
 /// landscape and sky ("Gallery" + the sky's name, e.g. "GalleryValleyDusk") shows a jet flying over the terrain
-/// from the chase camera's place.
+/// from the chase camera's place, with the flight pictures where the in-flight display puts them;
+/// "GalleryCockpit" shows the view from the cockpit with its head-up pictures.
 /// </summary>
 public static class GalleryScene
 {
     public const string Name = "Gallery";
+    public const string CockpitName = "GalleryCockpit";
 
     public static IEnumerable<string> SkyScenes =>
         Skies.Valley.Concat(Skies.Canyon).Select(s => Name + s.Name);
@@ -21,6 +23,7 @@ public static class GalleryScene
     public static void Register()
     {
         Scenes.Register(Name, BuildGallery);
+        Scenes.Register(CockpitName, () => BuildFlight(GameContent.Shared.Valley, 0, cockpit: true));
         for (int i = 0; i < 3; i++)
         {
             int sky = i;
@@ -96,7 +99,7 @@ public static class GalleryScene
         ];
     }
 
-    private static void BuildFlight(Landscape land, int skyIndex)
+    private static void BuildFlight(Landscape land, int skyIndex, bool cockpit = false)
     {
         var content = GameContent.Shared;
         var objects = new ContentObjects(content);
@@ -113,18 +116,29 @@ public static class GalleryScene
         for (float d = 0f; d <= 500f; d += 25f)
             clearance = MathF.Max(clearance, land.Above(start.X + heading.X * d, start.Z + heading.Z * d, 0f).Y);
         var position = start with { Y = clearance + 45f };
-        var jet = objects.Aircraft(content.PlayerJets[skyIndex]).Root;
-        jet.Transform.Position = position;
-        jet.Transform.Rotation = rotation;
-        for (int i = 0; i < 2; i++)
+        var jet = objects.Aircraft(content.PlayerJets[skyIndex]);
+        jet.Root.Transform.Position = position;
+        jet.Root.Transform.Rotation = rotation;
+        var enemies = new Transform[2];
+        for (int i = 0; i < enemies.Length; i++)
         {
             var enemy = objects.Aircraft(content.Enemies[(skyIndex + i) % content.Enemies.Count]).Root;
             enemy.Transform.Position = position + Vector3.Transform(new Vector3(-30f + i * 55f, 12f + i * 6f, 140f + i * 60f), rotation);
             enemy.Transform.Rotation = Rotations.Euler(0f, 200f - i * 30f, -25f + i * 50f);
+            enemies[i] = enemy.Transform;
         }
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
-        Camera(position - forward * 11f + up * 0.5f * 11f, position + forward * 10f);
+        var camera = cockpit
+            ? Camera(jet.Anchors[AircraftAnchors.Cockpit].Transform.Position, position + forward * 100f + up * 0.2f * 100f)
+            : Camera(position - forward * 11f + up * 0.5f * 11f, position + forward * 10f);
+        if (cockpit) camera.SceneObject.Transform.Rotation = rotation;
+        var hud = camera.SceneObject.AddComponent<HudPreview>();
+        hud.Atlas = content.Atlas;
+        hud.Ladder = content.PitchLadder;
+        hud.Cockpit = cockpit;
+        hud.Aircraft = jet.Root.Transform;
+        hud.Enemies = enemies;
     }
 
     private static void Sun()
@@ -133,7 +147,7 @@ public static class GalleryScene
         sun.AddComponent<Light>();
     }
 
-    private static void Camera(Vector3 position, Vector3 target)
+    private static Camera Camera(Vector3 position, Vector3 target)
     {
         var o = new SceneObject("Main Camera") { Tag = Engine.Rendering.Camera.MainCameraTag };
         o.Transform.Position = position;
@@ -141,6 +155,8 @@ public static class GalleryScene
         var camera = o.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.FarClip = 3000f;
+        camera.NearClip = 0.1f;
+        return camera;
     }
 
     private static SceneObject Place(SceneObject o, Vector3 position, float scale, float yaw)
@@ -175,6 +191,73 @@ public static class GalleryScene
         public float DegreesPerSecond = 70f;
 
         protected override void OnFrame() => Transform.Rotation = Rotations.Euler(0f, GameTime.Now * DegreesPerSecond, 0f);
+    }
+
+    /// <summary>
+    /// The flight pictures where the in-flight display puts them: crosshair and target markers, radar, stick and
+    /// weapon buttons in the chase view; crosshair, horizon line and pitch ladder turning with the roll in the cockpit.
+    /// </summary>
+    private sealed class HudPreview : Behaviour
+    {
+        public SpriteAtlas? Atlas;
+        public Texture? Ladder;
+        public bool Cockpit;
+        public Transform? Aircraft;
+        public Transform[] Enemies = [];
+
+        protected override void OnOverlay()
+        {
+            if (Atlas is null || Aircraft is null || GetComponent<Camera>() is not { } camera) return;
+            float w = Overlay.ScreenWidth, h = Overlay.ScreenHeight;
+            var centre = new Vector2(w * 0.5f, h * 0.5f);
+            if (Cockpit)
+            {
+                float roll = Rotations.ToEuler(Aircraft.Rotation).Z;
+                Overlay.PushMatrix();
+                Overlay.RotateAround(roll, centre);
+                Overlay.DrawTextureWithTexCoords(new Rect(centre.X - 128f, centre.Y - 200f, 256f, 400f), Ladder, new Rect(1f, Aircraft.Position.Y * 0.01f, 1f, 5f));
+                Overlay.DrawSprite(new Rect(centre.X - 256f, centre.Y - 8f, 512f, 16f), Atlas, Pictures.HorizonLine);
+                Overlay.PopMatrix();
+                Overlay.DrawSprite(new Rect(centre.X - 64f, centre.Y - 64f, 128f, 128f), Atlas, Pictures.CrosshairCockpit);
+                return;
+            }
+            Overlay.DrawSprite(new Rect(centre.X - 32f, centre.Y - 32f, 64f, 64f), Atlas, Pictures.CrosshairChase);
+            for (int i = 0; i < Enemies.Length; i++)
+            {
+                var p = camera.WorldToScreenPoint(Enemies[i].Position);
+                if (p.Z <= 0f) continue;
+                Overlay.DrawSprite(new Rect(p.X - 32f, h - p.Y - 32f, 64f, 64f), Atlas, i == 0 ? Pictures.Locked : Pictures.LockOn);
+            }
+            Overlay.BeginReferenceSpace();
+            // Radar, top right: the player in the middle, enemies by their offset seen from above, heading up.
+            var radar = new Vector2(1280f - 96f, 96f);
+            Overlay.DrawSprite(new Rect(radar.X - 80f, radar.Y - 80f, 160f, 160f), Atlas, Pictures.RadarBackground);
+            Overlay.DrawSprite(new Rect(radar.X - 80f, radar.Y - 80f, 160f, 160f), Atlas, Pictures.RadarCompass);
+            foreach (var e in Enemies)
+            {
+                var d = Aircraft.InverseTransformPoint(e.Position);
+                var at = radar + new Vector2(d.X, -d.Z) * 0.3f;
+                Overlay.DrawSprite(new Rect(at.X - 8f, at.Y - 8f, 16f, 16f), Atlas, Pictures.RadarBlip);
+            }
+            Overlay.DrawSprite(new Rect(radar.X - 8f, radar.Y - 8f, 16f, 16f), Atlas, Pictures.RadarBlipFriend);
+            // Stick, bottom left.
+            Overlay.DrawSprite(new Rect(40f, 720f - 232f, 192f, 192f), Atlas, Pictures.JoystickBase);
+            Overlay.DrawSprite(new Rect(40f + 48f + 22f, 720f - 232f + 48f - 18f, 96f, 96f), Atlas, Pictures.JoystickKnob);
+            // Weapon buttons, bottom right, the double gun chosen.
+            string[] weapons = [Pictures.WeaponSingleGun, Pictures.WeaponDoubleGun, Pictures.WeaponMissile, Pictures.WeaponRocket];
+            for (int i = 0; i < weapons.Length; i++)
+            {
+                var cell = new Rect(1280f - 4 * 104f - 16f + i * 104f, 720f - 120f, 96f, 96f);
+                Overlay.DrawSprite(cell, Atlas, Pictures.ButtonRound, i == 1 ? new Color(1f, 0.85f, 0.3f) : Color.White);
+                Overlay.DrawSprite(new Rect(cell.X + 12f, cell.Y + 12f, 72f, 72f), Atlas, weapons[i]);
+            }
+            Overlay.DrawSprite(new Rect(1280f - 112f, 720f - 232f, 96f, 96f), Atlas, Pictures.ButtonRound);
+            Overlay.DrawSprite(new Rect(1280f - 96f, 720f - 216f, 64f, 64f), Atlas, Pictures.IconFire);
+            Overlay.DrawSprite(new Rect(16f, 16f, 48f, 48f), Atlas, Pictures.IconPause);
+            Overlay.DrawSprite(new Rect(72f, 16f, 48f, 48f), Atlas, Pictures.IconCamera);
+            Overlay.DrawSprite(new Rect(128f, 16f, 48f, 48f), Atlas, Pictures.IconBoost);
+            Overlay.EndReferenceSpace();
+        }
     }
 
     /// <summary>Every picture of the atlas in rows along the top of the screen, each fitted into a square cell.</summary>
