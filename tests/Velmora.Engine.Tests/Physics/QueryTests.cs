@@ -116,7 +116,8 @@ public class QueryTests
             Engine.Physics.RayCast(new Vector3(0f, 5f, 0f), new Vector3(0.3f, -1f, 0.2f), 10000f, out _);
             Engine.Physics.OverlapSphere(new Vector3(0f, 0f, 9f), 4f, results);
         }
-        Query();
+        // Warm long enough for the runtime to finish recompiling the hot paths; that work can allocate.
+        for (int i = 0; i < 200; i++) Query();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 1000; i++) Query();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
