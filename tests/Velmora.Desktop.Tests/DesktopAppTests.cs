@@ -1,0 +1,98 @@
+using System.Numerics;
+using Raylib_cs;
+using Velmora.Engine;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Testing;
+using Color = Raylib_cs.Color;
+
+namespace Velmora.Desktop.Tests;
+
+public class DesktopAppTests
+{
+    [DisplayFact]
+    public void The_window_renders_ground_sky_lit_meshes_and_overlay_text_where_the_engine_camera_expects()
+    {
+        const int frames = 30;
+        string shot = Path.Combine(Path.GetTempPath(), $"velmora-smoke-{Guid.NewGuid():N}.png");
+        var result = DesktopProcess.Run(["--scene", ShowcaseScene.Name, "--screenshot", shot, "--frames", $"{frames}"]);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
+        Assert.True(File.Exists(shot), "no screenshot written");
+
+        var img = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((1280, 720), (img.Width, img.Height));
+            Color At(float x, float y) => Raylib.GetImageColor(img, (int)x, (int)y);
+
+            // Sky at the top: blue, lighter toward the horizon.
+            var top = At(640, 8);
+            Assert.True(top.B > top.R + 60 && top.B > 150, $"sky {top}");
+            Assert.True(Brightness(At(640, 290)) > Brightness(top) + 30, "no gradient toward the horizon");
+            // Ground at the bottom: green.
+            var ground = At(640, 712);
+            Assert.True(ground.G > ground.R + 30 && ground.G > ground.B + 30, $"ground {ground}");
+
+            // Where the engine's camera puts things, headless, after the same frames.
+            Vector3 marker, sphere, sphereRight;
+            using (var run = HeadlessRunner.Start(frameTime: 1f / 60f))
+            {
+                ShowcaseScene.Register();
+                Scenes.Load(ShowcaseScene.Name);
+                Overlay.SetScreenSize(img.Width, img.Height);
+                run.Frames(frames);
+                var cam = Engine.Rendering.Camera.main!;
+                marker = cam.WorldToScreenPoint(ShowcaseScene.MarkerPosition);
+                sphere = cam.WorldToScreenPoint(ShowcaseScene.RedSpherePosition);
+                sphereRight = cam.WorldToScreenPoint(ShowcaseScene.RedSpherePosition + cam.Transform.Right * ShowcaseScene.RedSphereRadius * 0.6f);
+            }
+            var m = At(marker.X, img.Height - marker.Y);
+            Assert.True(m.R > 220 && m.G < 40 && m.B > 220, $"marker pixel at ({marker.X:F0}, {img.Height - marker.Y:F0}) is {m}");
+
+            // The red sphere is lit from the left: its left side is brighter than its right.
+            float dx = sphereRight.X - sphere.X, y = img.Height - sphere.Y;
+            var centre = At(sphere.X, y);
+            Assert.True(centre.R > 120 && centre.R > 2 * centre.G, $"sphere centre {centre}");
+            var left = At(sphere.X - dx, y);
+            var right = At(sphere.X + dx, y);
+            Assert.True(left.R > right.R + 60, $"lit side {left} vs shadow side {right}");
+
+            // Overlay text: light glyph pixels on the dark panel, and the panel's empty corner stays dark.
+            var panel = ShowcaseScene.PanelRect;
+            int light = 0;
+            for (int py = (int)panel.Y + 10; py < panel.Y + 70; py++)
+                for (int px = (int)panel.X + 16; px < panel.X + 300; px++)
+                    if (Brightness(At(px, py)) > 200) light++;
+            Assert.True(light > 500, $"only {light} text pixels in the title");
+            Assert.True(Brightness(At(panel.XMax - 12, panel.Y + 12)) < 60, "panel background is not dark");
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+            File.Delete(shot);
+        }
+    }
+
+    [Fact]
+    public void Without_a_display_the_app_explains_and_exits_with_its_code()
+    {
+        var result = DesktopProcess.Run([], psi =>
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }, timeoutSeconds: 60);
+        Assert.Equal(Program.NoDisplayExitCode, result.ExitCode);
+        Assert.Contains("cannot open its window", result.Errors);
+        Assert.DoesNotContain("   at ", result.Errors);   // a message, not a stack trace
+    }
+
+    [Fact]
+    public void Bad_arguments_show_the_usage()
+    {
+        var result = DesktopProcess.Run(["--frames", "zero"], timeoutSeconds: 60);
+        Assert.Equal(Program.UsageExitCode, result.ExitCode);
+        Assert.Contains("--frames needs a positive whole number", result.Errors);
+        Assert.Contains("Usage:", result.Errors);
+    }
+
+    private static int Brightness(Color c) => (c.R + c.G + c.B) / 3;
+}

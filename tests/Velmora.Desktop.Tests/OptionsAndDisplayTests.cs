@@ -1,0 +1,46 @@
+namespace Velmora.Desktop.Tests;
+
+public class OptionsAndDisplayTests
+{
+    [Theory]
+    [InlineData(null, null, false, "no display")]
+    [InlineData(null, "wayland-0", false, null)]
+    [InlineData(":7", null, false, "not running")]
+    [InlineData(":7", null, true, null)]
+    [InlineData(":7.0", null, true, null)]
+    [InlineData("unix:7", null, true, null)]
+    [InlineData("nonsense", null, true, "not of the form")]
+    [InlineData("", null, true, "no display")]
+    public void A_display_counts_only_when_its_server_socket_exists(string? display, string? wayland, bool socket, string? problem)
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+        string? checkedPath = null;
+        var result = DisplayCheck.Problem(k => env.GetValueOrDefault(k), p => { checkedPath = p; return socket; });
+        if (problem is null) Assert.Null(result);
+        else Assert.Contains(problem, result);
+        if (checkedPath is not null) Assert.Equal("/tmp/.X11-unix/X7", checkedPath);
+    }
+
+    [Fact]
+    public void Options_parse_scene_screenshot_frames_bench_and_size()
+    {
+        var o = AppOptions.Parse(["--scene", "Classic", "--screenshot", "a.png", "--frames", "5", "--size", "800x600"], out var error)!;
+        Assert.Null(error);
+        Assert.Equal(("Classic", "a.png", 5, false, 800, 600), (o.Scene, o.ScreenshotPath, o.Frames, o.Bench, o.Width, o.Height));
+        var d = AppOptions.Parse([], out _)!;
+        Assert.Equal((null, null, 10, 1280, 720), (d.Scene, d.ScreenshotPath, d.Frames, d.Width, d.Height));
+        Assert.True(AppOptions.Parse(["--bench"], out _)!.Bench);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--scene" }, "--scene needs")]
+    [InlineData(new[] { "--frames", "0" }, "--frames needs")]
+    [InlineData(new[] { "--size", "100" }, "--size needs")]
+    [InlineData(new[] { "--size", "10x10" }, "--size needs")]
+    [InlineData(new[] { "--fly" }, "unknown option")]
+    public void Bad_options_are_refused_with_a_reason(string[] args, string reason)
+    {
+        Assert.Null(AppOptions.Parse(args, out var error));
+        Assert.Contains(reason, error);
+    }
+}
