@@ -13,7 +13,7 @@ namespace Velmora.Desktop;
 /// </summary>
 internal static class RenderBench
 {
-    private const int WarmupFrames = 90, FramesPerBlock = 60, Rounds = 7;
+    private const int WarmupFrames = 90, FramesPerBlock = 60, Rounds = 11;
 
     private sealed record Variant(string Name, bool Meshes, bool Projectiles, bool Effects, bool Hud);
 
@@ -28,7 +28,6 @@ internal static class RenderBench
 
     public static int Run(AppOptions options)
     {
-        BenchScene.Register();
         using var app = new DesktopApp(options.Width, options.Height, uncapped: true);
         Scenes.Load(BenchScene.Name);
         for (int i = 0; i < WarmupFrames; i++) app.Frame(1f / 60f);
@@ -69,7 +68,7 @@ internal static class RenderBench
             Console.WriteLine(string.Format(inv,
                 "  full scene split: engine {0:F2} ms, 3D submit {1:F2} ms, overlay submit {2:F2} ms, present (rasterise+swap) {3:F2} ms",
                 split[0] / splitFrames * 1000, split[1] / splitFrames * 1000, split[2] / splitFrames * 1000, split[3] / splitFrames * 1000));
-        Console.WriteLine(string.Format(inv, "  draw calls {0}, particles {1}", app.World.LastDrawCalls, app.World.LastParticles));
+        Console.WriteLine(string.Format(inv, "  mesh draw calls {0}, mesh triangles {1}, particles {2}", app.World.LastDrawCalls, app.World.LastTriangles, app.World.LastParticles));
         double ratio = Median(perVariant[^1]) / e;
         Console.WriteLine(string.Format(inv, "RESULT full/empty = {0:F2} (goal <= 3.5)", ratio));
         return 0;

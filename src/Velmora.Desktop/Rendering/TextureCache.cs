@@ -31,7 +31,7 @@ internal sealed class TextureCache : GpuCache<EngineTexture, Texture2D>
         Raylib.UnloadImage(img);
         Raylib.UpdateTexture(tex, staging);
         Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, src.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         gpu = tex;
         return tex.Id != 0;

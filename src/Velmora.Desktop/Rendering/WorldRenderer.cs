@@ -6,6 +6,7 @@ using EngineColor = Velmora.Engine.Rendering.Color;
 using EngineMaterial = Velmora.Engine.Rendering.Material;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
+using Mesh = Raylib_cs.Mesh;
 
 namespace Velmora.Desktop.Rendering;
 
@@ -13,12 +14,13 @@ namespace Velmora.Desktop.Rendering;
 internal sealed unsafe class WorldRenderer : IDisposable
 {
     private readonly MeshCache meshes;
+    private readonly MeshLod lods = new();
     private readonly TextureCache textures;
-    private readonly Shader lit, sky;
-    private RlMaterial litMaterial, skyMaterial;
-    private readonly int locLightDir, locLightColor, locAmbient, locViewPos, locFogRange, locFogColor, locLighting, locUv;
-    private readonly int locSkyTop, locSkyHorizon, locSkyBottom, locSunDir, locSunColor, locSunShape;
-    private readonly Velmora.Engine.Rendering.Mesh skySphere = Primitives.Sphere(1f, 16, 24, "Sky");
+    private readonly LitShader plain, textured;
+    private readonly Shader sky;
+    private RlMaterial skyMaterial;
+    private readonly int locSkyTop, locSkyHorizon, locSkyBottom;
+    private readonly Velmora.Engine.Rendering.Mesh skySphere = Primitives.Sphere(1f, 24, 24, "Sky");
     private readonly Texture2D dot, blob;
 
     private readonly List<MeshRenderer> renderers = new(1024);
@@ -26,43 +28,48 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<TrailRenderer> trails = new(64);
     private DrawItem[] opaque = new DrawItem[256], transparent = new DrawItem[64];
     private int opaqueCount, transparentCount;
-    private Vector4 lastUv;
-    private Vector2 lastLighting;
+    private readonly Dictionary<BatchKey, int> batchIds = new();
+    private Batch[] batches = new Batch[64];
+    private Matrix4x4[] instances = new Matrix4x4[256];
 
     private struct DrawItem
     {
         public MeshRenderer Renderer;
         public float Distance;
+        public int Batch;
     }
 
-    private static readonly Comparison<DrawItem> FrontToBack = static (a, b) => a.Distance.CompareTo(b.Distance);
+    /// <summary>What instances must share to go out in one draw.</summary>
+    private readonly record struct BatchKey(uint Vao, uint Texture, Vector4 Uv, Vector2 Lighting);
+
+    private struct Batch
+    {
+        public Mesh Gpu;
+        public LitShader Shader;
+        public uint Texture;
+        public Vector4 Uv;
+        public Vector2 Lighting;
+    }
+
+    private static readonly Comparison<DrawItem> FrontToBack = static (a, b) =>
+        a.Batch != b.Batch ? a.Batch.CompareTo(b.Batch) : a.Distance.CompareTo(b.Distance);
     private static readonly Comparison<DrawItem> BackToFront = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     public int LastDrawCalls { get; private set; }
+    public int LastTriangles { get; private set; }
     public int LastParticles { get; private set; }
 
     public WorldRenderer(MeshCache meshes, TextureCache textures)
     {
         this.meshes = meshes;
         this.textures = textures;
-        lit = LoadShader(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit");
-        sky = LoadShader(ShaderSources.SkyVertex, ShaderSources.SkyFragment, "sky");
-        locLightDir = Raylib.GetShaderLocation(lit, "lightDir");
-        locLightColor = Raylib.GetShaderLocation(lit, "lightColor");
-        locAmbient = Raylib.GetShaderLocation(lit, "ambient");
-        locViewPos = Raylib.GetShaderLocation(lit, "viewPos");
-        locFogRange = Raylib.GetShaderLocation(lit, "fogRange");
-        locFogColor = Raylib.GetShaderLocation(lit, "fogColor");
-        locLighting = Raylib.GetShaderLocation(lit, "lighting");
-        locUv = Raylib.GetShaderLocation(lit, "uvTransform");
+        plain = new LitShader(textured: false);
+        textured = new LitShader(textured: true);
+        sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        if (!Raylib.IsShaderValid(sky)) throw new InvalidOperationException("the sky shader did not compile (see the log above)");
         locSkyTop = Raylib.GetShaderLocation(sky, "skyTop");
         locSkyHorizon = Raylib.GetShaderLocation(sky, "skyHorizon");
         locSkyBottom = Raylib.GetShaderLocation(sky, "skyBottom");
-        locSunDir = Raylib.GetShaderLocation(sky, "sunDir");
-        locSunColor = Raylib.GetShaderLocation(sky, "sunColor");
-        locSunShape = Raylib.GetShaderLocation(sky, "sunShape");
-        litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = lit;
         skyMaterial = Raylib.LoadMaterialDefault();
         skyMaterial.Shader = sky;
         dot = RadialTexture(64, hardness: 0.35f);
@@ -72,6 +79,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public void Render(int screenWidth, int screenHeight)
     {
         LastDrawCalls = 0;
+        LastTriangles = 0;
         LastParticles = 0;
         var cameras = EngineCamera.AllEnabled;
         if (cameras.Count == 0)
@@ -140,14 +148,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private void SetFrameUniforms(EngineCamera cam, Vector3 eye)
     {
-        Raylib.SetShaderValue(lit, locLightDir, Vector3.Normalize(Light.EffectiveDirection), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locLightColor, RlConvert.Rgb(Light.EffectiveColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locAmbient, RlConvert.Rgb(RenderSettings.AmbientLight), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locViewPos, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locFogRange, FogRange(cam), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(lit, locFogColor, RlConvert.Rgb(RenderSettings.EffectiveFogColor), ShaderUniformDataType.Vec3);
-        lastUv = new Vector4(float.NaN);
-        lastLighting = new Vector2(float.NaN);
+        var dir = Vector3.Normalize(Light.EffectiveDirection);
+        var light = RlConvert.Rgb(Light.EffectiveColor);
+        var ambient = RlConvert.Rgb(RenderSettings.AmbientLight);
+        var fog = FogRange(cam);
+        var fogColor = RlConvert.Rgb(RenderSettings.EffectiveFogColor);
+        plain.SetFrame(dir, light, ambient, eye, fog, fogColor);
+        textured.SetFrame(dir, light, ambient, eye, fog, fogColor);
     }
 
     /// <summary>Fog distances scaled by the quality level and kept inside the sky dome, so nothing pops out at the far plane.</summary>
@@ -166,13 +173,21 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private void CollectVisible(EngineCamera cam, Vector3 eye)
     {
         opaqueCount = transparentCount = 0;
+        batchIds.Clear();
+        // Pixels per world unit at distance 1, to judge how big a mesh appears.
+        float h = cam.PixelRect.Height * 0.5f;
+        float pixelsAtOne = cam.Orthographic ? h / MathF.Max(cam.OrthographicSize, 1e-4f) : h / MathF.Tan(cam.FieldOfView * (MathF.PI / 360f));
+        float bias = QualitySettings.LodBias;
         foreach (var r in renderers)
         {
             if (r.Mesh is null) continue;
             var (center, radius) = r.WorldBounds();
             if (!cam.CanSee(center, radius)) continue;
+            float distance = cam.Orthographic ? 1f : MathF.Max(Vector3.Distance(center, eye), 1e-3f);
+            var mesh = lods.Get(r.Mesh, MeshLod.LevelFor(radius * pixelsAtOne / distance, bias));
+            if (!meshes.TryGet(mesh, out var gpu)) continue;
             r.MarkVisible();
-            var item = new DrawItem { Renderer = r, Distance = Vector3.DistanceSquared(center, eye) };
+            var item = new DrawItem { Renderer = r, Distance = Vector3.DistanceSquared(center, eye), Batch = BatchOf(gpu, r.Material) };
             if (r.Material is { Transparent: true })
             {
                 if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparentCount * 2);
@@ -184,42 +199,53 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 opaque[opaqueCount++] = item;
             }
         }
-        // Front to back lets the depth test skip hidden pixels; transparent ones blend back to front.
+        // Opaque: grouped into batches, each front to back so the depth test skips hidden pixels.
+        // Transparent: strictly back to front; neighbours of one batch still share a draw.
         opaque.AsSpan(0, opaqueCount).Sort(FrontToBack);
         transparent.AsSpan(0, transparentCount).Sort(BackToFront);
     }
 
+    private int BatchOf(in Mesh gpu, EngineMaterial? m)
+    {
+        uint tex = 0;
+        if (m?.Texture is { } t && textures.TryGet(t, out var gt)) tex = gt.Id;
+        var uv = m is null || tex == 0 ? new Vector4(0, 0, 1, 1) : new Vector4(m.TextureOffset, m.TextureScale.X, m.TextureScale.Y);
+        var lighting = new Vector2(m is { Unlit: true } ? 0f : 1f, m is { Fog: false } ? 0f : 1f);
+        var key = new BatchKey(gpu.VaoId, tex, uv, lighting);
+        if (batchIds.TryGetValue(key, out int id)) return id;
+        id = batchIds.Count;
+        if (id == batches.Length) Array.Resize(ref batches, id * 2);
+        batches[id] = new Batch { Gpu = gpu, Shader = tex != 0 ? textured : plain, Texture = tex, Uv = uv, Lighting = lighting };
+        batchIds[key] = id;
+        return id;
+    }
+
+    /// <summary>Draws each run of items of one batch as one instanced draw.</summary>
     private void DrawList(DrawItem[] items, int count)
     {
+        if (instances.Length < count) instances = new Matrix4x4[Math.Max(count, instances.Length * 2)];
+        int start = 0;
         for (int i = 0; i < count; i++)
         {
             var r = items[i].Renderer;
-            if (!meshes.TryGet(r.Mesh!, out var gpu)) continue;
-            var m = r.Material;
-            SetMaterial(m);
-            Raylib.DrawMesh(gpu, litMaterial, RlConvert.ToRl(r.Transform.LocalToWorldMatrix));
+            instances[i] = InstanceMatrix(r.Transform.LocalToWorldMatrix, r.Material?.Color ?? EngineColor.White);
+            if (i + 1 < count && items[i + 1].Batch == items[i].Batch) continue;
+            ref var b = ref batches[items[i].Batch];
+            b.Shader.SetSurface(b.Texture != 0 ? b.Texture : Rlgl.GetTextureIdDefault(), b.Uv, b.Lighting);
+            int n = i + 1 - start;
+            fixed (Matrix4x4* p = instances)
+                Raylib.DrawMeshInstanced(b.Gpu, b.Shader.Material, p + start, n);
             LastDrawCalls++;
+            LastTriangles += b.Gpu.TriangleCount * n;
+            start = i + 1;
         }
     }
 
-    private void SetMaterial(EngineMaterial? m)
+    /// <summary>The library's (transposed) instance matrix, with the colour in the bottom row an affine transform leaves free.</summary>
+    private static Matrix4x4 InstanceMatrix(Matrix4x4 world, EngineColor c)
     {
-        var map = &litMaterial.Maps[(int)MaterialMapIndex.Albedo];
-        map->Color = m is null ? RlColor.White : RlConvert.ToRl(m.Color);
-        map->Texture = m?.Texture is { } t && textures.TryGet(t, out var gpu) ? gpu : default;
-        if (map->Texture.Id == 0) map->Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var uv = m is null ? new Vector4(0, 0, 1, 1) : new Vector4(m.TextureOffset, m.TextureScale.X, m.TextureScale.Y);
-        if (uv != lastUv)
-        {
-            Raylib.SetShaderValue(lit, locUv, uv, ShaderUniformDataType.Vec4);
-            lastUv = uv;
-        }
-        var lighting = new Vector2(m is { Unlit: true } ? 0f : 1f, m is { Fog: false } ? 0f : 1f);
-        if (lighting != lastLighting)
-        {
-            Raylib.SetShaderValue(lit, locLighting, lighting, ShaderUniformDataType.Vec2);
-            lastLighting = lighting;
-        }
+        world.M14 = c.r; world.M24 = c.g; world.M34 = c.b; world.M44 = c.a;
+        return Matrix4x4.Transpose(world);
     }
 
     private void DrawSky(EngineCamera cam, Vector3 eye)
@@ -228,20 +254,46 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.SetShaderValue(sky, locSkyTop, RlConvert.Rgb(s.Top), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(sky, locSkyHorizon, RlConvert.Rgb(s.Horizon), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(sky, locSkyBottom, RlConvert.Rgb(s.Bottom), ShaderUniformDataType.Vec3);
-        var toSun = s.SunDirection == Vector3.Zero ? Vector3.UnitY : -Vector3.Normalize(s.SunDirection);
-        Raylib.SetShaderValue(sky, locSunDir, toSun, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sky, locSunColor, RlConvert.Rgb(s.SunColor), ShaderUniformDataType.Vec3);
-        var shape = QualitySettings.SunGlow ? new Vector2(MathF.Cos(s.SunSize), 1f) : new Vector2(2f, 0f);
-        Raylib.SetShaderValue(sky, locSunShape, shape, ShaderUniformDataType.Vec2);
         if (!meshes.TryGet(skySphere, out var gpu)) return;
         // Drawn after the opaque meshes so the depth test skips every covered pixel.
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         float r = SkyRadius(cam);
         Raylib.DrawMesh(gpu, skyMaterial, RlConvert.ToRl(Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(eye)));
+        LastDrawCalls++;
+        DrawSun(s, cam, eye, r);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        LastDrawCalls++;
+    }
+
+    /// <summary>The sun disc and, when the quality level asks for it, a soft halo: camera-facing quads on the dome.</summary>
+    private void DrawSun(SkyMaterial s, EngineCamera cam, Vector3 eye, float skyRadius)
+    {
+        if (s.SunDirection == Vector3.Zero) return;
+        var toSun = -Vector3.Normalize(s.SunDirection);
+        float d = skyRadius * 0.95f;
+        var centre = eye + toSun * d;
+        var rot = cam.Transform.Rotation;
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var sun = RlConvert.ToRl(s.SunColor);
+        Rlgl.SetBlendMode(BlendMode.Additive);
+        if (QualitySettings.SunGlow)
+        {
+            float glow = d * MathF.Tan(s.SunSize * 8f);
+            Rlgl.SetTexture(blob.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Quad(centre, right * glow, up * glow, new RlColor(sun.R, sun.G, sun.B, (byte)90));
+            Rlgl.End();
+        }
+        float size = d * MathF.Tan(s.SunSize) * 1.6f;   // the disc texture's opaque core is ~60 % of its width
+        Rlgl.SetTexture(dot.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Quad(centre, right * size, up * size, sun);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
     private void DrawShadowBlobs(EngineCamera cam)
@@ -399,19 +451,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return tex;
     }
 
-    private static Shader LoadShader(string vs, string fs, string name)
-    {
-        var s = Raylib.LoadShaderFromMemory(vs, fs);
-        if (!Raylib.IsShaderValid(s)) throw new InvalidOperationException($"the {name} shader did not compile (see the log above)");
-        return s;
-    }
-
     public void Dispose()
     {
         Raylib.UnloadTexture(dot);
         Raylib.UnloadTexture(blob);
         // The materials own only the shaders; unloading them frees those.
-        Raylib.UnloadShader(lit);
+        plain.Dispose();
+        textured.Dispose();
         Raylib.UnloadShader(sky);
     }
 }

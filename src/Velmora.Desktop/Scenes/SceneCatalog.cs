@@ -13,5 +13,6 @@ internal static class SceneCatalog
     public static void RegisterAll()
     {
         ShowcaseScene.Register();
+        BenchScene.Register();
     }
 }

@@ -9,9 +9,9 @@ public static class QualitySettings
 
     private static readonly Preset[] presets =
     {
-        new(DrawDistance: 600f, ParticleDensity: 0.35f, ShadowBlobs: false, SunGlow: false, FogNear: 0.55f),
-        new(DrawDistance: 1000f, ParticleDensity: 0.7f, ShadowBlobs: false, SunGlow: true, FogNear: 0.7f),
-        new(DrawDistance: 1600f, ParticleDensity: 1f, ShadowBlobs: true, SunGlow: true, FogNear: 1f),
+        new(DrawDistance: 600f, ParticleDensity: 0.35f, ShadowBlobs: false, SunGlow: false, FogNear: 0.55f, LodBias: 0.6f),
+        new(DrawDistance: 1000f, ParticleDensity: 0.7f, ShadowBlobs: false, SunGlow: true, FogNear: 0.7f, LodBias: 0.8f),
+        new(DrawDistance: 1600f, ParticleDensity: 1f, ShadowBlobs: true, SunGlow: true, FogNear: 1f, LodBias: 1f),
     };
 
     public static int Level { get; private set; } = DefaultLevel;
@@ -31,6 +31,9 @@ public static class QualitySettings
     /// <summary>Scale of the scene's fog distances: lower levels fog in sooner, hiding the nearer draw distance.</summary>
     public static float FogScale => presets[Level].FogNear;
 
+    /// <summary>Scale of an object's size on screen when choosing how detailed a version of its mesh to draw.</summary>
+    public static float LodBias => presets[Level].LodBias;
+
     public static event Action? Changed;
 
     /// <param name="applyExpensiveChanges">Accepted for callers that distinguish it; every change here is cheap and applies at once.</param>
@@ -48,5 +51,5 @@ public static class QualitySettings
         Level = DefaultLevel;
     }
 
-    private readonly record struct Preset(float DrawDistance, float ParticleDensity, bool ShadowBlobs, bool SunGlow, float FogNear);
+    private readonly record struct Preset(float DrawDistance, float ParticleDensity, bool ShadowBlobs, bool SunGlow, float FogNear, float LodBias);
 }
