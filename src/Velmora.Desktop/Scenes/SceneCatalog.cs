@@ -14,5 +14,6 @@ internal static class SceneCatalog
     {
         ShowcaseScene.Register();
         BenchScene.Register();
+        Velmora.Game.SceneBuilders.UiDemoScene.Register();
     }
 }
