@@ -1,4 +1,6 @@
 using Velmora.Engine;
+using Velmora.Game.Content;
+using Velmora.Game.SceneBuilders;
 
 namespace Velmora.Desktop;
 
@@ -14,6 +16,7 @@ internal static class SceneCatalog
     {
         ShowcaseScene.Register();
         BenchScene.Register();
-        Velmora.Game.SceneBuilders.UiDemoScene.Register();
+        GalleryScene.Register();
+        UiDemoScene.Register();
     }
 }
