@@ -65,10 +65,8 @@ public sealed class ContentObjects
 
         var water = Renderer("Water", land.Water, plain, root);
         water.SceneObject.Tag = SceneTag;
-        var (wMin, wMax) = land.Water.Bounds();
         var waterBox = water.SceneObject.AddComponent<BoxCollider>();
-        waterBox.Center = (wMin + wMax) * 0.5f;
-        waterBox.Size = wMax - wMin;
+        (waterBox.Center, waterBox.Size) = land.WaterSlab;
 
         var runway = Renderer("Runway", land.Runway, plain, root);
         runway.SceneObject.Tag = AirportTag;

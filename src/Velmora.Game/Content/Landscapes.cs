@@ -115,8 +115,6 @@ public static class Landscapes
                 chunks.Add(field.Region($"{recipe.Name}Terrain{ci}{cj}", ci * per, cj * per, (ci + 1) * per, (cj + 1) * per,
                     (i, j) => recipe.Colour(field, i, j)));
 
-        var water = new MeshBuilder { Color = recipe.Water };
-        water.Box(new Vector3(0f, -1f, 0f), new Vector3(size * 3f, 2f, size * 3f));
 
         var runwayCentre = new Vector3(recipe.Runway.X, runwayHeight + 0.3f, recipe.Runway.Y);
         var landscape = new Landscape
@@ -126,7 +124,7 @@ public static class Landscapes
             Height = field,
             TerrainChunks = chunks,
             WaterLevel = 0f,
-            Water = water.ToMesh(recipe.Name + "Water"),
+            Water = WaterMesh(recipe.Name + "Water", field, 0f, recipe.Water),
             Runway = RunwayMesh(runwayCentre),
             RunwayCentre = runwayCentre,
             RunwaySize = new Vector2(RunwayWidth, RunwayLength),
@@ -137,6 +135,31 @@ public static class Landscapes
         landscape.Obstacles = obstacles;
         landscape.Scatter = MergeScatter(recipe.Name, obstacles);
         return landscape;
+    }
+
+    /// <summary>
+    /// The water surface: over the terrain, a cell wherever the ground dips below the surface; around it, a
+    /// coarser apron out to three times the terrain's size. Cells stay small because fog is worked out per vertex.
+    /// </summary>
+    private static Mesh WaterMesh(string name, HeightField field, float level, Color colour)
+    {
+        var b = new MeshBuilder { Color = colour };
+        void Cell(float x0, float z0, float x1, float z1) =>
+            b.Face([new(x0, level, z0), new(x0, level, z1), new(x1, level, z1), new(x1, level, z0)], new Vector3(x0, level - 1f, z0));
+        for (int j = 0; j < field.Depth - 1; j++)
+            for (int i = 0; i < field.Width - 1; i++)
+            {
+                float low = MathF.Min(MathF.Min(field[i, j], field[i + 1, j]), MathF.Min(field[i, j + 1], field[i + 1, j + 1]));
+                if (field.Origin.Y + low >= level) continue;
+                var p = field.SamplePosition(i, j);
+                Cell(p.X, p.Z, p.X + field.CellSize, p.Z + field.CellSize);
+            }
+        float apron = field.CellSize * 8f;
+        float x0 = field.Origin.X, z0 = field.Origin.Z, x1 = x0 + field.SizeX, z1 = z0 + field.SizeZ;
+        for (float z = z0 - field.SizeZ; z < z1 + field.SizeZ - 1f; z += apron)
+            for (float x = x0 - field.SizeX; x < x1 + field.SizeX - 1f; x += apron)
+                if (x + apron <= x0 || x >= x1 || z + apron <= z0 || z >= z1) Cell(x, z, x + apron, z + apron);
+        return b.ToMesh(name);
     }
 
     private static Mesh RunwayMesh(Vector3 top)

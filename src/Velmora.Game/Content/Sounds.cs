@@ -114,9 +114,9 @@ public static class SoundLibrary
             low += (white - low) * cutoff;
             low2 += (low - low2) * cutoff;
             phase += (38f + 80f * MathF.Exp(-t / 0.12f)) / EffectRate;
-            float boom = Synth.Sine(phase) * Synth.Env(t, 0.004f + distance * 0.03f, 0.35f);
-            float rumble = low2 * 3.2f * Synth.Env(t, 0.01f + distance * 0.04f, 0.45f * (0.6f + size));
-            s.Samples[i] = boom * 1.1f + rumble;
+            float boom = Synth.Sine(phase) * Synth.Env(t, 0.004f + distance * 0.03f, 0.3f);
+            float rumble = low2 * 9f * Synth.Env(t, 0.01f + distance * 0.04f, 0.5f * (0.6f + size));
+            s.Samples[i] = boom * 0.6f + rumble;
         }
         int crackles = (int)(40 * size) + 6;
         for (int c = 0; c < crackles; c++)

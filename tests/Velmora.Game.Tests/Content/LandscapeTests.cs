@@ -92,7 +92,27 @@ public class LandscapeTests
             for (float dx = -land.RunwaySize.X / 2; dx <= land.RunwaySize.X / 2; dx += 11f)
                 Assert.Equal(c.Y - 0.3f, land.Height.HeightAt(c.X + dx, c.Z + dz), 0.05f);
         MeshChecks.AssertClosedAndOutward(land.Runway);
-        MeshChecks.AssertClosedAndOutward(land.Water);
+        // Water: a surface facing up, over every spot where the ground is below it.
+        MeshChecks.AssertWellFormed(land.Water);
+        Assert.All(land.Water.Normals, n => Assert.Equal(Vector3.UnitY, n));
+        Assert.All(land.Water.Positions, p => Assert.Equal(land.WaterLevel, p.Y));
+        var (min, max) = land.Water.Bounds();
+        Assert.True(max.X - min.X >= land.Height.SizeX * 3f - 1f);
+        var field = land.Height;
+        for (int k = 0; k < field.Heights.Length; k += 7)
+        {
+            if (field.Heights[k] >= land.WaterLevel) continue;
+            var p = field.SamplePosition(k % field.Width, k / field.Width);
+            Assert.True(CoveredByWater(land, p.X + 1f, p.Z + 1f) || CoveredByWater(land, p.X - 1f, p.Z - 1f), $"dry hole in the water at {p}");
+        }
+    }
+
+    private static bool CoveredByWater(Landscape land, float x, float z)
+    {
+        var w = land.Water;
+        for (int t = 0; t < w.Indices.Length; t += 3)
+            if (DropOnto(w.Positions[w.Indices[t]], w.Positions[w.Indices[t + 1]], w.Positions[w.Indices[t + 2]], x, z) is not null) return true;
+        return false;
     }
 
     [Theory, MemberData(nameof(Names))]
