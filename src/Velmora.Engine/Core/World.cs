@@ -112,29 +112,49 @@ internal static class World
 
     // ---- activity ----
 
+    // Reusable lists for activity changes; changes can nest (a creation step activating something).
+    private static readonly Stack<List<SceneObject>> changeLists = new();
+
+    /// <summary>
+    /// Brings a subtree's activity in line with its flags. The whole subtree changes state first, then the
+    /// components hear of it in hierarchy order, so a creation step already sees its active children.
+    /// </summary>
     public static void RefreshActivity(SceneObject o)
+    {
+        var changed = changeLists.Count > 0 ? changeLists.Pop() : [];
+        CollectChanges(o, changed);
+        for (int n = 0; n < changed.Count; n++)
+        {
+            var obj = changed[n];
+            var comps = obj.components;
+            if (obj.activeInHierarchy)
+            {
+                for (int i = 0; i < comps.Count && obj.activeInHierarchy; i++)
+                {
+                    var c = comps[i];
+                    if (c.destroyed) continue;
+                    Create(c);
+                    if (c.IsEnabledSelf && !c.destroyed && obj.activeInHierarchy) Activate(c);
+                }
+            }
+            else
+            {
+                for (int i = 0; i < comps.Count; i++) Deactivate(comps[i]);
+            }
+        }
+        changed.Clear();
+        changeLists.Push(changed);
+    }
+
+    private static void CollectChanges(SceneObject o, List<SceneObject> changed)
     {
         var parent = o.Parent;
         bool now = !o.destroyed && o.ActiveSelf && (parent == null || parent.activeInHierarchy);
         if (now == o.activeInHierarchy) return;
         o.activeInHierarchy = now;
-        var comps = o.components;
-        if (now)
-        {
-            for (int i = 0; i < comps.Count; i++)
-            {
-                var c = comps[i];
-                if (c.destroyed) continue;
-                Create(c);
-                if (c.IsEnabledSelf && !c.destroyed && o.activeInHierarchy) Activate(c);
-            }
-        }
-        else
-        {
-            for (int i = 0; i < comps.Count; i++) Deactivate(comps[i]);
-        }
+        changed.Add(o);
         var kids = o.Transform.children;
-        for (int i = 0; i < kids.Count; i++) RefreshActivity(kids[i].SceneObject);
+        for (int i = 0; i < kids.Count; i++) CollectChanges(kids[i].SceneObject, changed);
     }
 
     public static void OnParentChanged(SceneObject o, bool wasActive) => RefreshActivity(o);

@@ -185,3 +185,32 @@ public class LifecycleTests
         Assert.Null(SceneObject.FindFirst<Recorder>());
     }
 }
+
+public class ChildCounter : Behaviour
+{
+    public int ActiveChildrenAtCreate = -1;
+
+    protected override void OnCreate()
+    {
+        var found = new List<Recorder>();
+        SceneObject.GetComponentsInChildren(found);
+        ActiveChildrenAtCreate = found.Count;
+    }
+}
+
+public class HierarchyActivationTests
+{
+    [Fact]
+    public void ACreationStepSeesTheActiveChildrenOfItsCopy()
+    {
+        using var run = HeadlessRunner.Start();
+        var template = new SceneObject("plane");
+        template.SetActive(false);
+        template.AddComponent<ChildCounter>();
+        new SceneObject("gun1", template).AddComponent<Recorder>();
+        new SceneObject("gun2", template).AddComponent<Recorder>();
+        var copy = SceneObject.Instantiate(template);
+        copy.SetActive(true);
+        Assert.Equal(2, copy.GetComponent<ChildCounter>()!.ActiveChildrenAtCreate);
+    }
+}
