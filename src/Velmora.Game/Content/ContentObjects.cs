@@ -19,6 +19,8 @@ public sealed class ContentObjects
     private readonly GameContent content;
     private readonly Material plain = new(Color.White) { Name = "VertexColour" };
     private readonly Material glow = new(Color.White) { Name = "Glow", Unlit = true };
+    private readonly Material cloud = new(Color.White) { Name = "Cloud", Unlit = true };
+    private readonly Material scorched = new(new Color(0.3f, 0.28f, 0.26f)) { Name = "Scorched" };
 
     public ContentObjects(GameContent content) => this.content = content;
 
@@ -91,6 +93,21 @@ public sealed class ContentObjects
         return root;
     }
 
+    /// <summary>Applies the sky (sky, light, fog) and puts its cloud layer in the scene.</summary>
+    public SceneObject Sky(SkyPreset sky, SceneObject? parent = null)
+    {
+        sky.Apply();
+        var clouds = content.Clouds.GetValueOrDefault(sky.Name);
+        var o = new SceneObject("Clouds", parent);
+        if (clouds is not null)
+        {
+            var r = o.AddComponent<MeshRenderer>();
+            r.Mesh = clouds;
+            r.Material = cloud;
+        }
+        return o;
+    }
+
     /// <summary>The muzzle flash with a puff of smoke; the flame points along the object's forward axis.</summary>
     public SceneObject MuzzleFlash(SceneObject? parent = null)
     {
@@ -121,6 +138,23 @@ public sealed class ContentObjects
             Particles(look.Name, look, root);
         return root;
     }
+
+    /// <summary>
+    /// What is left of a shot-down aircraft: its model, scorched black, burning and trailing black smoke. The scene
+    /// gives it its falling body and lifetime.
+    /// </summary>
+    public SceneObject Wreck(AircraftModel model, SceneObject? parent = null)
+    {
+        var built = Aircraft(model, parent, Scorched);
+        built.Root.Name = model.Name + " wreck";
+        var renderers = new List<MeshRenderer>();
+        built.Root.GetComponentsInChildren(renderers);
+        foreach (var r in renderers.Except(built.Paintable)) r.Material = scorched;
+        WreckSmoke(built.Root);
+        return built.Root;
+    }
+
+    private static readonly Color Scorched = new(0.16f, 0.15f, 0.14f);
 
     /// <summary>Fire and rising black smoke of a burning wreck.</summary>
     public SceneObject WreckSmoke(SceneObject? parent = null)

@@ -6,8 +6,9 @@ namespace Velmora.Game.Content;
 /// <summary>
 /// How a particle effect looks, in the terms of the engine's particle system: <see cref="Burst"/> particles at
 /// once, <see cref="Rate"/> more per second (a looping emitter when above 0), their life, speed within a cone of
-/// <see cref="ConeAngle"/> degrees, size and colour from start to end (colours above 1 glow), a steady push
-/// (<see cref="Gravity"/>, upward for hot smoke), drag, and additive blending for fire and sparks.
+/// <see cref="ConeAngle"/> degrees, size and colour from start to end, a steady push
+/// (<see cref="Gravity"/>, upward for hot smoke), drag, and additive blending for fire and sparks (which makes
+/// them glow, so their colours stay within 0…1).
 /// </summary>
 public sealed record ParticleLook(
     string Name,
@@ -66,8 +67,8 @@ public sealed record TrailLook(string Name, float Lifetime, float StartWidth, fl
 /// <summary>Meshes and looks of the combat effects: flashes, projectiles, blasts, debris and smoke.</summary>
 public static class EffectVisuals
 {
-    private static readonly Color HotWhite = new(1.6f, 1.45f, 1.1f);
-    private static readonly Color HotYellow = new(1.5f, 1.1f, 0.45f);
+    private static readonly Color HotWhite = new(1f, 0.96f, 0.82f);
+    private static readonly Color HotYellow = new(1f, 0.8f, 0.3f);
     private static readonly Color Brass = new(0.9f, 0.68f, 0.3f);
 
     /// <summary>A spiky cone of flame along +z from the muzzle, about 1.2 units long.</summary>
@@ -166,11 +167,11 @@ public static class EffectVisuals
 
     /// <summary>The blinding first instant of a blast: one big glow that swells and fades in a quarter second.</summary>
     public static ParticleLook BlastFlash { get; } = new("BlastFlash", Pictures.Flash, 2, 0f, 0.25f, 0.01f, 9f, 18f,
-        new Color(1.8f, 1.6f, 1.2f), new Color(1f, 0.6f, 0.2f, 0f), Vector3.Zero, 0f, Additive: true, MaxParticles: 2);
+        new Color(1f, 0.95f, 0.82f), new Color(1f, 0.6f, 0.2f, 0f), Vector3.Zero, 0f, Additive: true, MaxParticles: 2);
 
     /// <summary>Fire of a blast: a fast bright burst that cools and fades.</summary>
-    public static ParticleLook Fireball { get; } = new("Fireball", Pictures.Smoke, 26, 0f, 0.8f, 14f, 5f, 13f,
-        new Color(1.6f, 1.05f, 0.45f), new Color(0.35f, 0.12f, 0.05f, 0f), new Vector3(0f, 4f, 0f), 180f, Drag: 2.5f, Additive: true, ShapeRadius: 1.5f);
+    public static ParticleLook Fireball { get; } = new("Fireball", Pictures.Smoke, 26, 0f, 0.8f, 8f, 5f, 12f,
+        new Color(1f, 0.62f, 0.2f), new Color(0.35f, 0.12f, 0.05f, 0f), new Vector3(0f, 4f, 0f), 180f, Drag: 2.5f, Additive: true, ShapeRadius: 1.5f);
 
     /// <summary>Smoke left by a blast, rising and spreading.</summary>
     public static ParticleLook BlastSmoke { get; } = new("BlastSmoke", Pictures.Smoke, 16, 0f, 2.6f, 6f, 6f, 22f,
@@ -178,7 +179,7 @@ public static class EffectVisuals
 
     /// <summary>Glowing fragments thrown out of a blast, falling.</summary>
     public static ParticleLook Sparks { get; } = new("Sparks", Pictures.Spark, 24, 0f, 0.6f, 32f, 0.8f, 0.2f,
-        new Color(1.8f, 1.4f, 0.6f), new Color(1f, 0.4f, 0.1f, 0f), new Vector3(0f, -12f, 0f), 180f, Drag: 0.8f, Additive: true);
+        new Color(1f, 0.85f, 0.45f), new Color(1f, 0.4f, 0.1f, 0f), new Vector3(0f, -12f, 0f), 180f, Drag: 0.8f, Additive: true);
 
     /// <summary>Thick dark smoke rising from a burning wreck (or a hard-hit aircraft).</summary>
     public static ParticleLook WreckSmoke { get; } = new("WreckSmoke", Pictures.Smoke, 0, 14f, 3.2f, 2f, 3f, 16f,
@@ -186,7 +187,7 @@ public static class EffectVisuals
 
     /// <summary>Flames licking out of a burning wreck.</summary>
     public static ParticleLook WreckFire { get; } = new("WreckFire", Pictures.Smoke, 0, 22f, 0.5f, 2f, 2.5f, 0.8f,
-        new Color(1.6f, 0.9f, 0.3f), new Color(0.8f, 0.2f, 0.05f, 0f), new Vector3(0f, 6f, 0f), 30f, Additive: true, ShapeRadius: 0.8f);
+        new Color(1f, 0.55f, 0.15f), new Color(0.8f, 0.2f, 0.05f, 0f), new Vector3(0f, 6f, 0f), 30f, Additive: true, ShapeRadius: 0.8f);
 
     /// <summary>A puff of gun smoke at the muzzle.</summary>
     public static ParticleLook MuzzleSmoke { get; } = new("MuzzleSmoke", Pictures.Smoke, 3, 0f, 0.45f, 2f, 0.6f, 2.2f,

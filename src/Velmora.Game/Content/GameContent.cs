@@ -40,6 +40,8 @@ public sealed class GameContent
     public required IReadOnlyDictionary<string, Texture> ParticleTextures { get; init; }
     public required IReadOnlyDictionary<string, SoundClip> Sounds { get; init; }
     public required EffectMeshes Effects { get; init; }
+    /// <summary>The cloud layer of every sky, by sky name.</summary>
+    public required IReadOnlyDictionary<string, Mesh> Clouds { get; init; }
 
     private static readonly Lazy<GameContent> shared = new(() => Create());
 
@@ -61,6 +63,9 @@ public sealed class GameContent
         var players = Task.Run(() => Enumerable.Range(0, AircraftCatalog.PlayerJetCount).Select(AircraftCatalog.PlayerJet).ToArray());
         var enemies = Task.Run(() => Enumerable.Range(0, AircraftCatalog.EnemyCount).Select(AircraftCatalog.Enemy).ToArray());
         var effects = Task.Run(EffectMeshes.Build);
+        var clouds = Task.WhenAll(valley, canyon).ContinueWith(_ =>
+            valley.Result.Skies.Select(s => (s, valley.Result)).Concat(canyon.Result.Skies.Select(s => (s, canyon.Result)))
+                .ToDictionary(x => x.s.Name, x => CloudLayer.Build(x.s, x.Item2.Height, x.Item2.Seed + x.s.Name.Length), StringComparer.Ordinal));
         var ladder = PictureAtlas.PitchLadder();
         var particles = new[] { Pictures.Smoke, Pictures.Spark, Pictures.Flash }.ToDictionary(n => n, PictureAtlas.Single, StringComparer.Ordinal);
         return new GameContent
@@ -74,6 +79,7 @@ public sealed class GameContent
             ParticleTextures = particles,
             Sounds = sounds.Result,
             Effects = effects.Result,
+            Clouds = clouds.Result,
         };
     }
 }

@@ -69,7 +69,7 @@ public static class SceneryMeshes
             float w0 = 0.06f - y0 * 0.03f, w1 = 0.06f - y1 * 0.03f;
             b.Hull8([new(-w0, y0, -w0), new(w0, y0, -w0), new(w0, y0, w0), new(-w0, y0, w0), new(-w1, y1, -w1), new(w1, y1, -w1), new(w1, y1, w1), new(-w1, y1, w1)]);
         }
-        b.Color = new Color(1.4f, 0.3f, 0.2f);
+        b.Color = new Color(1f, 0.25f, 0.15f);
         b.Ellipsoid(new Vector3(0f, 0.975f, 0f), new Vector3(0.03f), 4, 6);
         return b.ToMesh("RadioMast");
     }

@@ -39,7 +39,7 @@ public static class GalleryScene
         var land = content.Valley;
         var origin = land.RunwayCentre;
         Sun();
-        land.Skies[0].Apply();
+        objects.Sky(land.Skies[0]);
         objects.Landscape(land);
         Camera(origin + new Vector3(0f, 10f, -30f), origin + new Vector3(0f, 3.5f, 8f));
 
@@ -63,7 +63,9 @@ public static class GalleryScene
         var blast = objects.Explosion();
         blast.Transform.Position = row + new Vector3(11f, 3f, 6f);
         blast.AddComponent<Replay>();
-        objects.WreckSmoke().Transform.Position = row + new Vector3(19f, -1.5f, 14f);
+        var wreck = objects.Wreck(content.Enemies[0]);
+        wreck.Transform.Position = row + new Vector3(19f, -0.6f, 14f);
+        wreck.Transform.Rotation = Rotations.Euler(12f, 140f, 30f);
 
         var flyer = new SceneObject("Missile flight");
         flyer.Transform.Position = origin + new Vector3(0f, 16f, 0f);
@@ -104,7 +106,7 @@ public static class GalleryScene
         var content = GameContent.Shared;
         var objects = new ContentObjects(content);
         Sun();
-        land.Skies[skyIndex].Apply();
+        objects.Sky(land.Skies[skyIndex]);
         objects.Landscape(land);
 
         // Past the runway's far end, banking, enemies ahead; high enough to clear what lies ahead.
@@ -170,7 +172,7 @@ public static class GalleryScene
     /// <summary>Sets the blast off again every few seconds, so the gallery always shows one.</summary>
     private sealed class Replay : Behaviour
     {
-        public float Every = 2.5f;
+        public float Every = 1.2f;
         private float next;
 
         protected override void OnFrame()

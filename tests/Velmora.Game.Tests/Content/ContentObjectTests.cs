@@ -119,6 +119,23 @@ public class ContentObjectTests
     }
 
     [Fact]
+    public void Wreck_is_the_model_scorched_and_burning()
+    {
+        using var run = HeadlessRunner.Start();
+        var model = Content.Enemies[1];
+        var wreck = new ContentObjects(Content).Wreck(model);
+        run.Frame();
+        var renderers = new List<MeshRenderer>();
+        wreck.GetComponentsInChildren(renderers);
+        Assert.Equal(model.Parts.Select(p => p.Mesh), renderers.Select(r => r.Mesh));
+        Assert.All(renderers, r => Assert.True(r.Material!.Color.r < 0.4f, "a wreck is burnt dark"));
+        var fire = new List<ParticleSystem>();
+        wreck.GetComponentsInChildren(fire);
+        Assert.Equal(2, fire.Count);
+        Assert.All(fire, f => Assert.True(f.IsPlaying));
+    }
+
+    [Fact]
     public void Gallery_shows_every_model_effect_and_picture()
     {
         using var run = HeadlessRunner.Start();

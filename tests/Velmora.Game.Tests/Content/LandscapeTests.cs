@@ -148,4 +148,18 @@ public class LandscapeTests
             Assert.InRange(s.FogStart, 50f, s.FogEnd - 300f);
         }
     }
+
+    [Fact]
+    public void Clouds_float_above_the_hills_and_thicken_with_the_cover()
+    {
+        var field = Valley.Height;
+        var clear = CloudLayer.Build(Skies.Canyon[0], field, 3);
+        var heavy = CloudLayer.Build(Skies.Valley[2], field, 3);
+        MeshChecks.AssertClosedAndOutward(heavy);
+        Assert.True(heavy.TriangleCount > 4 * clear.TriangleCount);
+        Assert.True(MeshChecks.SameMesh(heavy, CloudLayer.Build(Skies.Valley[2], field, 3)));
+        float hills = field.Heights.Max();
+        Assert.All(heavy.Positions, p => Assert.True(p.Y > 300f, $"cloud at {p} sits in the valley"));
+        Assert.True(heavy.Bounds().min.Y < hills + 200f, "heavy cloud hangs low, among the peaks");
+    }
 }
