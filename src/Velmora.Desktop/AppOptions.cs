@@ -12,14 +12,17 @@ internal sealed record AppOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Help { get; init; }
+    /// <summary>Graphics quality level to start with (0 low, 1 medium, 2 high); null leaves it to the game.</summary>
+    public int? Quality { get; init; }
 
     public const string Usage =
-        "Usage: Velmora.Desktop [--scene <name>] [--screenshot <file.png> [--frames N]] [--bench] [--size WxH]\n" +
+        "Usage: Velmora.Desktop [--scene <name>] [--screenshot <file.png> [--frames N]] [--bench] [--size WxH] [--quality 0|1|2]\n" +
         "  --scene <name>       open a registered scene instead of the start scene\n" +
         "  --screenshot <file>  render N frames (default 10), save the window as PNG and quit\n" +
         "  --frames N           frames to render before the screenshot\n" +
         "  --bench              render benchmark (uncapped), prints frame times and quits\n" +
-        "  --size WxH           window size (default 1280x720)";
+        "  --size WxH           window size (default 1280x720)\n" +
+        "  --quality 0|1|2      graphics quality level: low, medium, high";
 
     /// <summary>Parses the arguments; returns null and an error text when they are wrong.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -58,6 +61,11 @@ internal sealed record AppOptions
                         !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < 64 || h < 64)
                     { error = "--size needs WIDTHxHEIGHT, e.g. 1280x720"; return null; }
                     o = o with { Width = w, Height = h };
+                    break;
+                case "--quality":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int q) || q > 2)
+                    { error = "--quality needs 0, 1 or 2"; return null; }
+                    o = o with { Quality = q };
                     break;
                 case "-h" or "--help":
                     o = o with { Help = true };

@@ -40,6 +40,7 @@ public static class Program
         }
 
         using var app = new DesktopApp(options.Width, options.Height, uncapped: false);
+        if (options.Quality is { } quality) Velmora.Engine.Rendering.QualitySettings.SetQualityLevel(quality);
         Scenes.Load(scene);
         if (options.ScreenshotPath is { } shot)
         {

@@ -15,7 +15,7 @@ internal static class RenderBench
 {
     private const int WarmupFrames = 90, FramesPerBlock = 60, Rounds = 11;
 
-    private sealed record Variant(string Name, bool Meshes, bool Projectiles, bool Effects, bool Hud);
+    private sealed record Variant(string Name, bool Meshes, bool Projectiles, bool Effects, bool Hud, int Quality = 2);
 
     private static readonly Variant[] variants =
     {
@@ -23,6 +23,7 @@ internal static class RenderBench
         new("+ 40 lit meshes", true, false, false, false),
         new("+ 500 projectiles", true, true, false, false),
         new("+ particles", true, true, true, false),
+        new("full scene, Low quality", true, true, true, true, Quality: 0),
         new("+ overlay (full scene)", true, true, true, true),
     };
 
@@ -69,6 +70,11 @@ internal static class RenderBench
                 "  full scene split: engine {0:F2} ms, 3D submit {1:F2} ms, overlay submit {2:F2} ms, present (rasterise+swap) {3:F2} ms",
                 split[0] / splitFrames * 1000, split[1] / splitFrames * 1000, split[2] / splitFrames * 1000, split[3] / splitFrames * 1000));
         Console.WriteLine(string.Format(inv, "  mesh draw calls {0}, mesh triangles {1}, particles {2}", app.World.LastDrawCalls, app.World.LastTriangles, app.World.LastParticles));
+        Apply(variants[^1]);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < FramesPerBlock; i++) app.Frame(1f / 60f);
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / FramesPerBlock;
+        Console.WriteLine(string.Format(inv, "  managed allocation per full-scene frame: {0} bytes", perFrame));
         double ratio = Median(perVariant[^1]) / e;
         Console.WriteLine(string.Format(inv, "RESULT full/empty = {0:F2} (goal <= 3.5)", ratio));
         return 0;
@@ -76,6 +82,7 @@ internal static class RenderBench
 
     private static void Apply(Variant v)
     {
+        QualitySettings.SetQualityLevel(v.Quality);
         BenchScene.Meshes.SetActive(v.Meshes);
         BenchScene.Projectiles.SetActive(v.Projectiles);
         BenchScene.Effects.SetActive(v.Effects);

@@ -24,11 +24,11 @@ public class OptionsAndDisplayTests
     [Fact]
     public void Options_parse_scene_screenshot_frames_bench_and_size()
     {
-        var o = AppOptions.Parse(["--scene", "Classic", "--screenshot", "a.png", "--frames", "5", "--size", "800x600"], out var error)!;
+        var o = AppOptions.Parse(["--scene", "Classic", "--screenshot", "a.png", "--frames", "5", "--size", "800x600", "--quality", "0"], out var error)!;
         Assert.Null(error);
-        Assert.Equal(("Classic", "a.png", 5, false, 800, 600), (o.Scene, o.ScreenshotPath, o.Frames, o.Bench, o.Width, o.Height));
+        Assert.Equal(("Classic", "a.png", 5, false, 800, 600, (int?)0), (o.Scene, o.ScreenshotPath, o.Frames, o.Bench, o.Width, o.Height, o.Quality));
         var d = AppOptions.Parse([], out _)!;
-        Assert.Equal((null, null, 10, 1280, 720), (d.Scene, d.ScreenshotPath, d.Frames, d.Width, d.Height));
+        Assert.Equal((null, null, 10, 1280, 720, (int?)null), (d.Scene, d.ScreenshotPath, d.Frames, d.Width, d.Height, d.Quality));
         Assert.True(AppOptions.Parse(["--bench"], out _)!.Bench);
     }
 
@@ -37,6 +37,7 @@ public class OptionsAndDisplayTests
     [InlineData(new[] { "--frames", "0" }, "--frames needs")]
     [InlineData(new[] { "--size", "100" }, "--size needs")]
     [InlineData(new[] { "--size", "10x10" }, "--size needs")]
+    [InlineData(new[] { "--quality", "3" }, "--quality needs")]
     [InlineData(new[] { "--fly" }, "unknown option")]
     public void Bad_options_are_refused_with_a_reason(string[] args, string reason)
     {
