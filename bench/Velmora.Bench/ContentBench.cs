@@ -37,14 +37,23 @@ public static class ContentBench
         Piece("picture atlas (parallel)", () => PictureAtlas.Build());
         Piece("sound clips (parallel)", () => SoundLibrary.Build());
         Piece("effect meshes", () => EffectMeshes.Build());
+        var ground = Landscapes.Valley().Height;
+        Piece("six cloud layers", () =>
+        {
+            foreach (var sky in Skies.Valley.Concat(Skies.Canyon)) CloudLayer.Build(sky, ground, 1);
+        });
     }
 
     private static void Piece(string label, Action build)
     {
         build();
         const int repeats = 5;
+        var process = Process.GetCurrentProcess();
+        var cpu = process.TotalProcessorTime;
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < repeats; i++) build();
-        Console.WriteLine($"  {label,-46} {sw.Elapsed.TotalMilliseconds / repeats,9:0.0} ms wall (warm)");
+        sw.Stop();
+        process.Refresh();
+        Console.WriteLine($"  {label,-46} {sw.Elapsed.TotalMilliseconds / repeats,9:0.0} ms wall {(process.TotalProcessorTime - cpu).TotalMilliseconds / repeats,9:0.0} ms cpu (warm)");
     }
 }
