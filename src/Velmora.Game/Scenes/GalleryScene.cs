@@ -1,9 +1,10 @@
 using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Rendering;
-// Kept in the content namespace: a Velmora.Game.Scenes namespace would hide the engine's Scenes class
-// from all game code and tests under Velmora.Game.
-namespace Velmora.Game.Content;
+using Velmora.Game.Content;
+
+// Not Velmora.Game.Scenes: that namespace would hide the engine's Scenes class from all game code.
+namespace Velmora.Game.SceneBuilders;
 
 /// <summary>
 /// Developer scenes for looking at the generated content. "Gallery" stands every aircraft, effect and piece of

@@ -3,6 +3,7 @@ using Velmora.Engine;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Testing;
 using Velmora.Game.Content;
+using Velmora.Game.SceneBuilders;
 
 namespace Velmora.Game.Tests.Content;
 
