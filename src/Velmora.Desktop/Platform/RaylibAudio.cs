@@ -84,6 +84,7 @@ internal sealed class RaylibAudio : IAudioDevice, IDisposable
             var v = voices[i];
             if (!playing.TryGetValue(v.Id, out var p)) continue;
             Raylib.SetSoundVolume(p.Sound, v.Gain);
+            Raylib.SetSoundPitch(p.Sound, v.Pitch);
             if (v.Paused != p.Paused)
             {
                 p.Paused = v.Paused;

@@ -60,7 +60,7 @@ public static class Audio
         v.Clip = clip;
         v.Source = source;
         v.Volume = Math.Max(0f, volume);
-        v.Pitch = pitch;
+        v.Pitch = SanePitch(pitch);
         v.Loop = loop;
         v.IsMain = main;
         v.Paused = false;
@@ -113,7 +113,11 @@ public static class Audio
             }
             if (v.Source is { } src)
             {
-                v.Volume = v.IsMain ? src.Volume : v.Volume;
+                if (v.IsMain)
+                {
+                    v.Volume = src.Volume;
+                    v.Pitch = SanePitch(src.Pitch);
+                }
                 v.Position = src.SpatialBlend > 0f ? src.Transform.Position : null;
                 v.MinDistance = src.MinDistance;
                 v.MaxDistance = src.MaxDistance;
@@ -129,6 +133,9 @@ public static class Audio
         for (int i = voices.Count - 1; i >= 0; i--) Remove(i);
         masterVolume = 1f;
     }
+
+    /// <summary>Playback speed kept positive and finite, so time always moves forward.</summary>
+    private static float SanePitch(float pitch) => float.IsFinite(pitch) ? Math.Clamp(pitch, 0.05f, 4f) : 1f;
 
     private static float GainOf(Voice v, Vector3 listener)
     {

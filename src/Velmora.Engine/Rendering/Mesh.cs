@@ -24,6 +24,7 @@ public sealed class Mesh
     public int TriangleCount => Indices.Length / 3;
 
     private (Vector3 min, Vector3 max) bounds;
+    private float radius;
     private Vector3[]? boundsOf;
     private int boundsVersion;
 
@@ -37,9 +38,20 @@ public sealed class Mesh
             b.Item1 = Vector3.Min(b.Item1, p);
             b.Item2 = Vector3.Max(b.Item2, p);
         }
+        var centre = (b.Item1 + b.Item2) * 0.5f;
+        float r2 = 0f;
+        foreach (var p in Positions) r2 = MathF.Max(r2, Vector3.DistanceSquared(p, centre));
         bounds = b;
+        radius = MathF.Sqrt(r2);
         boundsOf = Positions;
         boundsVersion = Version;
         return b;
+    }
+
+    /// <summary>Radius of the sphere around the bounds' centre that holds every vertex (tighter than half the diagonal).</summary>
+    public float BoundingRadius()
+    {
+        Bounds();
+        return radius;
     }
 }

@@ -30,7 +30,7 @@ public sealed class MeshRenderer : Behaviour
         var center = Transform.TransformPoint((min + max) * 0.5f);
         var s = Transform.LossyScale;
         float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-        return (center, (max - min).Length() * 0.5f * scale);
+        return (center, Mesh.BoundingRadius() * scale);
     }
 
     /// <summary>The renderer marks what it drew.</summary>

@@ -76,6 +76,20 @@ public class SoundTests : IDisposable
         Assert.Equal([1f, 0.5f], Mixer.Voices.Select(v => v.Gain).ToArray());
     }
 
+    [Theory]
+    [InlineData(2f, 3, false)]       // twice as fast: a 0.5 s clip is over after 0.3 s
+    [InlineData(1f, 3, true)]
+    [InlineData(float.NaN, 3, true)] // a broken pitch plays at normal speed
+    public void Pitch_sets_the_playback_speed(float pitch, int frames, bool stillPlaying)
+    {
+        var src = Source();
+        src.Clip = Clip("engine", 0.5f);
+        src.Play();
+        src.Pitch = pitch;
+        run.Frames(frames);
+        Assert.Equal(stillPlaying, src.IsPlaying);
+    }
+
     [Fact]
     public void Missing_clips_play_nothing()
     {
