@@ -1,0 +1,240 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Audio;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Combat;
+using Velmora.Game.Content;
+using Velmora.Game.Flight;
+using Velmora.Game.Mission;
+
+namespace Velmora.Game.Scenes;
+
+/// <summary>Builds the player's and the enemies' aircraft templates from the aircraft kit's models.</summary>
+internal sealed class AircraftTemplates
+{
+    public const string PlayerTag = "Player";
+    public const string EnemyTag = "Enemy";
+
+    private readonly SceneObject holder;
+    private readonly EffectTemplates effects;
+    private readonly GameContent content;
+
+    public AircraftTemplates(SceneObject holder, EffectTemplates effects, GameContent content)
+    {
+        this.holder = holder;
+        this.effects = effects;
+        this.content = content;
+    }
+
+    /// <summary>A player aircraft in hangar slot <paramref name="slot"/>, with its four weapons and cockpit camera.</summary>
+    public SceneObject Player(int slot)
+    {
+        var entry = MissionTables.Aircraft[slot];
+        var model = content.PlayerJets[entry.Model];
+        var aircraft = Airframe(entry.Name, PlayerTag, model, out var paintable);
+        aircraft.AddComponent<Plane_Player>();
+
+        var flight = aircraft.AddComponent<FlightSystem>();
+        flight.Speed = entry.Speed;
+        flight.SpeedMax = entry.SpeedMax;
+        flight.RotationSpeed = entry.RotationSpeed;
+
+        var bullet = effects.Bullet(entry.Name + "Bullet", entry.GunDamage, speed: 420);
+        var missile = effects.Missile(entry.Name + "Missile", entry.MissileDamage);
+        var rocket = effects.Rocket(entry.Name + "Rocket", entry.RocketDamage);
+
+        var single = Launcher(aircraft, model, "SingleGun", 0, bullet);
+        Gun(single, fireRate: 0.06f, ammo: 60, reload: 1.5f, spread: 0.6f);
+        var twin = Launcher(aircraft, model, "DoubleGun", 1, bullet);
+        Gun(twin, fireRate: 0.05f, ammo: 120, reload: 2f, spread: 1f);
+        var seeker = Launcher(aircraft, model, "Missile", 2, missile);
+        seeker.FireRate = 0.6f;
+        seeker.Ammo = seeker.AmmoMax = 4;
+        seeker.ReloadTime = 4;
+        seeker.Seeker = true;
+        seeker.DistanceLock = 500;
+        seeker.TimeToLock = 0.8f;
+        seeker.AimDirection = 0.85f;
+        seeker.TargetLockOnTexture = ScenePictures.Get(Pictures.LockOn);
+        seeker.TargetLockedTexture = ScenePictures.Get(Pictures.Locked);
+        seeker.SoundGun = effects.Clips(SoundNames.MissileLaunch);
+        var pods = Launcher(aircraft, model, "Rocket", 3, rocket);
+        pods.FireRate = 0.2f;
+        pods.Ammo = pods.AmmoMax = 12;
+        pods.ReloadTime = 3;
+        pods.RigidbodyProjectile = true;
+        pods.ForceShoot = 9000;
+        pods.Spread = 0.5f;
+        pods.SoundGun = effects.Clips(SoundNames.MissileLaunch);
+        foreach (var launcher in new[] { single, twin, seeker, pods })
+        {
+            launcher.SoundReloading = effects.Clips(SoundNames.Reload)[0];
+            launcher.SoundReloaded = effects.Clips(SoundNames.Reloaded)[0];
+        }
+        var weapons = aircraft.AddComponent<WeaponController>();
+        weapons.TargetTag = [EnemyTag];
+
+        Hitpoints(aircraft, model, entry.HitPoints);
+        aircraft.AddComponent<FlightOnHit>().SoundOnHit = effects.Clips(SoundNames.Hit);
+        aircraft.AddComponent<PlayerDead>();
+
+        var cockpit = new SceneObject("CockpitCamera", aircraft);
+        cockpit.Transform.LocalPosition = model.Anchors[AircraftAnchors.Cockpit] + new Vector3(0, 0.45f, 0.2f);
+        var camera = cockpit.AddComponent<Camera>();
+        camera.Enabled = false;
+        camera.NearClip = 0.1f;
+        camera.FarClip = 2500;
+        camera.FieldOfView = 70;
+        var listener = cockpit.AddComponent<AudioListener>();
+        listener.Enabled = false;
+
+        var indicator = aircraft.AddComponent<Indicator>();
+        indicator.TargetTag = [EnemyTag];
+        indicator.NavTexture = [ScenePictures.Get(Pictures.LockOn)];
+        indicator.Crosshair = ScenePictures.Get(Pictures.CrosshairChase);
+        indicator.Crosshair_in = ScenePictures.Get(Pictures.CrosshairCockpit);
+        // The chase camera rides above the tail, so the line of fire shows a little below the screen centre.
+        indicator.CrosshairOffset = new Vector2(0, 40);
+        indicator.DistanceSee = 1200;
+        indicator.CockpitCamera = [camera];
+
+        aircraft.AddComponent<PlayerManager>();
+        aircraft.AddComponent<PlayerController>();
+        aircraft.AddComponent<GameplayPlayer>().MeshMaterials = paintable.ToArray();
+        return aircraft;
+    }
+
+    /// <summary>An enemy fighter of type <paramref name="index"/>, hunting the player's tag.</summary>
+    public SceneObject Enemy(int index)
+    {
+        var entry = MissionTables.Enemies[index];
+        var model = content.Enemies[entry.Model];
+        var aircraft = Airframe(entry.Name, EnemyTag, model, out _);
+        aircraft.AddComponent<Plane_AI>();
+
+        var flight = aircraft.AddComponent<FlightSystem>();
+        flight.Speed = entry.Speed;
+        flight.SpeedMax = entry.SpeedMax;
+
+        var bullet = effects.Bullet(entry.Name + "Bullet", entry.GunDamage, speed: 300);
+        var gun = Launcher(aircraft, model, "Gun", 1, bullet);
+        Gun(gun, fireRate: 0.12f, ammo: 40, reload: 2.5f, spread: 2.5f);
+        if (entry.CarriesMissiles)
+        {
+            var missile = effects.Missile(entry.Name + "Missile", 60);
+            var seeker = Launcher(aircraft, model, "Missile", 2, missile);
+            seeker.FireRate = 3;
+            seeker.Ammo = seeker.AmmoMax = 2;
+            seeker.ReloadTime = 8;
+            seeker.Seeker = true;
+            seeker.ShowHUD = false;
+            seeker.DistanceLock = 350;
+            seeker.SoundGun = effects.Clips(SoundNames.MissileLaunch);
+        }
+        var weapons = aircraft.AddComponent<WeaponController>();
+        weapons.TargetTag = [PlayerTag];
+
+        Hitpoints(aircraft, model, entry.HitPoints);
+        aircraft.AddComponent<FlightOnHit>();
+        aircraft.AddComponent<EnemyDead>();
+
+        var pilot = aircraft.AddComponent<AIController>();
+        pilot.TargetTag = [PlayerTag];
+        pilot.DistanceLock = 1500;
+        pilot.DistanceAttack = 350;
+        pilot.AttackDirection = 0.8f;
+        pilot.FlyDistance = 900;
+        pilot.AttackRate = 25;
+        pilot.TimeToLock = 3;
+        return aircraft;
+    }
+
+    /// <summary>The body every aircraft shares: rigid body, hit boxes and the model's parts as renderers.</summary>
+    private SceneObject Airframe(string name, string tag, AircraftModel model, out List<MeshRenderer> paintable)
+    {
+        var aircraft = new SceneObject(name, holder) { Tag = tag };
+        var body = aircraft.AddComponent<RigidBody>();
+        body.UseGravity = false;
+        body.AngularDrag = 2;
+        // The hit boxes sit on the root: projectiles deliver their damage to the object of the collider they touch.
+        foreach (var box in model.HitBoxes)
+        {
+            var collider = aircraft.AddComponent<BoxCollider>();
+            collider.Center = box.Centre;
+            collider.Size = box.Size;
+        }
+        paintable = [];
+        foreach (var part in model.Parts)
+        {
+            var piece = new SceneObject(part.Name, aircraft);
+            piece.Transform.LocalPosition = part.Offset;
+            var renderer = piece.AddComponent<MeshRenderer>();
+            renderer.Mesh = part.Mesh;
+            renderer.Material = new Material(part.Paintable ? model.DefaultPaint : Color.White) { Name = name + part.Name };
+            renderer.CastShadowBlob = part.Name == AircraftParts.Fuselage;
+            if (part.Paintable) paintable.Add(renderer);
+        }
+        return aircraft;
+    }
+
+    private void Hitpoints(SceneObject aircraft, AircraftModel model, int hp)
+    {
+        var hitPoints = aircraft.AddComponent<DamageManager>();
+        hitPoints.HP = hp;
+        hitPoints.Effect = effects.Wreck(aircraft.Name + "Wreck", model);
+        hitPoints.HitSound = effects.Clips(SoundNames.Hit);
+        hitPoints.OnFireParticle = EffectTemplates.OnFire(aircraft, model.Anchors[AircraftAnchors.Exhaust]);
+    }
+
+    /// <summary>
+    /// A launcher on the model's launch points for <paramref name="slot"/>, each moved forward clear of the hit boxes
+    /// so a shot never starts inside its own aircraft.
+    /// </summary>
+    private static WeaponLauncher Launcher(SceneObject aircraft, AircraftModel model, string name, int slot, SceneObject projectile)
+    {
+        var points = model.LaunchPoints(slot).Select(p => ClearOfHitBoxes(model, p)).ToArray();
+        var mount = new SceneObject(name, aircraft);
+        mount.Transform.LocalPosition = Average(points);
+        var launcher = mount.AddComponent<WeaponLauncher>();
+        launcher.Missile = projectile;
+        if (points.Length > 1)
+        {
+            launcher.MissileOuter = points.Select((p, i) =>
+            {
+                var rail = new SceneObject(name + "Rail" + i, mount);
+                rail.Transform.LocalPosition = p - mount.Transform.LocalPosition;
+                return (Transform?)rail.Transform;
+            }).ToArray();
+        }
+        return launcher;
+    }
+
+    private void Gun(WeaponLauncher gun, float fireRate, int ammo, float reload, float spread)
+    {
+        gun.FireRate = fireRate;
+        gun.Ammo = gun.AmmoMax = ammo;
+        gun.ReloadTime = reload;
+        gun.Spread = spread;
+        gun.Muzzle = effects.Muzzle;
+        gun.MuzzleLifeTime = 0.06f;
+        gun.Shell = effects.Shell;
+        gun.ShellLifeTime = 1;
+        gun.ShellOutForce = 20;
+        gun.SoundGun = effects.Clips(SoundNames.GunBurst, SoundNames.GunBurstAlt);
+    }
+
+    internal static Vector3 ClearOfHitBoxes(AircraftModel model, Vector3 p)
+    {
+        const float margin = 0.8f;
+        foreach (var box in model.HitBoxes)
+        {
+            var half = box.Size / 2 + new Vector3(margin);
+            var d = Vector3.Abs(p - box.Centre);
+            if (d.X < half.X && d.Y < half.Y)
+                p.Z = MathF.Max(p.Z, box.Centre.Z + half.Z);
+        }
+        return p;
+    }
+
+    private static Vector3 Average(Vector3[] points) => points.Length == 0 ? Vector3.Zero : points.Aggregate(Vector3.Zero, (a, b) => a + b) / points.Length;
+}
