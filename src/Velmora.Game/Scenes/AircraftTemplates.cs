@@ -7,7 +7,7 @@ using Velmora.Game.Content;
 using Velmora.Game.Flight;
 using Velmora.Game.Mission;
 
-namespace Velmora.Game.Scenes;
+namespace Velmora.Game.SceneBuilders;
 
 /// <summary>Builds the player's and the enemies' aircraft templates from the aircraft kit's models.</summary>
 internal sealed class AircraftTemplates
@@ -18,12 +18,14 @@ internal sealed class AircraftTemplates
     private readonly SceneObject holder;
     private readonly EffectTemplates effects;
     private readonly GameContent content;
+    private readonly ContentObjects objects;
 
-    public AircraftTemplates(SceneObject holder, EffectTemplates effects, GameContent content)
+    public AircraftTemplates(SceneObject holder, EffectTemplates effects, GameContent content, ContentObjects objects)
     {
         this.holder = holder;
         this.effects = effects;
         this.content = content;
+        this.objects = objects;
     }
 
     /// <summary>A player aircraft in hangar slot <paramref name="slot"/>, with its four weapons and cockpit camera.</summary>
@@ -31,7 +33,8 @@ internal sealed class AircraftTemplates
     {
         var entry = MissionTables.Aircraft[slot];
         var model = content.PlayerJets[entry.Model];
-        var aircraft = Airframe(entry.Name, PlayerTag, model, out var paintable);
+        var airframe = Airframe(entry.Name, PlayerTag, model);
+        var aircraft = airframe.Root;
         aircraft.AddComponent<Plane_Player>();
 
         var flight = aircraft.AddComponent<FlightSystem>();
@@ -74,12 +77,12 @@ internal sealed class AircraftTemplates
         var weapons = aircraft.AddComponent<WeaponController>();
         weapons.TargetTag = [EnemyTag];
 
-        Hitpoints(aircraft, model, entry.HitPoints);
+        Hitpoints(airframe, model, entry.HitPoints);
         aircraft.AddComponent<FlightOnHit>().SoundOnHit = effects.Clips(SoundNames.Hit);
         aircraft.AddComponent<PlayerDead>();
 
-        var cockpit = new SceneObject("CockpitCamera", aircraft);
-        cockpit.Transform.LocalPosition = model.Anchors[AircraftAnchors.Cockpit] + new Vector3(0, 0.45f, 0.2f);
+        var cockpit = new SceneObject("CockpitCamera", airframe.Anchors[AircraftAnchors.Cockpit]);
+        cockpit.Transform.LocalPosition = new Vector3(0, 0.45f, 0.2f);
         var camera = cockpit.AddComponent<Camera>();
         camera.Enabled = false;
         camera.NearClip = 0.1f;
@@ -100,7 +103,7 @@ internal sealed class AircraftTemplates
 
         aircraft.AddComponent<PlayerManager>();
         aircraft.AddComponent<PlayerController>();
-        aircraft.AddComponent<GameplayPlayer>().MeshMaterials = paintable.ToArray();
+        aircraft.AddComponent<GameplayPlayer>().MeshMaterials = airframe.Paintable;
         return aircraft;
     }
 
@@ -109,7 +112,8 @@ internal sealed class AircraftTemplates
     {
         var entry = MissionTables.Enemies[index];
         var model = content.Enemies[entry.Model];
-        var aircraft = Airframe(entry.Name, EnemyTag, model, out _);
+        var airframe = Airframe(entry.Name, EnemyTag, model);
+        var aircraft = airframe.Root;
         aircraft.AddComponent<Plane_AI>();
 
         var flight = aircraft.AddComponent<FlightSystem>();
@@ -134,7 +138,7 @@ internal sealed class AircraftTemplates
         var weapons = aircraft.AddComponent<WeaponController>();
         weapons.TargetTag = [PlayerTag];
 
-        Hitpoints(aircraft, model, entry.HitPoints);
+        Hitpoints(airframe, model, entry.HitPoints);
         aircraft.AddComponent<FlightOnHit>();
         aircraft.AddComponent<EnemyDead>();
 
@@ -149,10 +153,13 @@ internal sealed class AircraftTemplates
         return aircraft;
     }
 
-    /// <summary>The body every aircraft shares: rigid body, hit boxes and the model's parts as renderers.</summary>
-    private SceneObject Airframe(string name, string tag, AircraftModel model, out List<MeshRenderer> paintable)
+    /// <summary>The body every aircraft shares: the model's parts and anchors, a rigid body and the hit boxes.</summary>
+    private AircraftObject Airframe(string name, string tag, AircraftModel model)
     {
-        var aircraft = new SceneObject(name, holder) { Tag = tag };
+        var airframe = objects.Aircraft(model, holder);
+        var aircraft = airframe.Root;
+        aircraft.Name = name;
+        aircraft.Tag = tag;
         var body = aircraft.AddComponent<RigidBody>();
         body.UseGravity = false;
         body.AngularDrag = 2;
@@ -163,27 +170,16 @@ internal sealed class AircraftTemplates
             collider.Center = box.Centre;
             collider.Size = box.Size;
         }
-        paintable = [];
-        foreach (var part in model.Parts)
-        {
-            var piece = new SceneObject(part.Name, aircraft);
-            piece.Transform.LocalPosition = part.Offset;
-            var renderer = piece.AddComponent<MeshRenderer>();
-            renderer.Mesh = part.Mesh;
-            renderer.Material = new Material(part.Paintable ? model.DefaultPaint : Color.White) { Name = name + part.Name };
-            renderer.CastShadowBlob = part.Name == AircraftParts.Fuselage;
-            if (part.Paintable) paintable.Add(renderer);
-        }
-        return aircraft;
+        return airframe;
     }
 
-    private void Hitpoints(SceneObject aircraft, AircraftModel model, int hp)
+    private void Hitpoints(AircraftObject airframe, AircraftModel model, int hp)
     {
-        var hitPoints = aircraft.AddComponent<DamageManager>();
+        var hitPoints = airframe.Root.AddComponent<DamageManager>();
         hitPoints.HP = hp;
-        hitPoints.Effect = effects.Wreck(aircraft.Name + "Wreck", model);
+        hitPoints.Effect = effects.Wreck(airframe.Root.Name + "Wreck", model);
         hitPoints.HitSound = effects.Clips(SoundNames.Hit);
-        hitPoints.OnFireParticle = EffectTemplates.OnFire(aircraft, model.Anchors[AircraftAnchors.Exhaust]);
+        hitPoints.OnFireParticle = effects.OnFire(airframe.Anchors[AircraftAnchors.Exhaust]);
     }
 
     /// <summary>

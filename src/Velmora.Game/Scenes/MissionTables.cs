@@ -1,4 +1,4 @@
-namespace Velmora.Game.Scenes;
+namespace Velmora.Game.SceneBuilders;
 
 /// <summary>One level of a mode: its name and the enemies the player must shoot down.</summary>
 public sealed record LevelEntry(string Name, int Quota);

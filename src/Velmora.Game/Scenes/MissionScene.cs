@@ -1,0 +1,137 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Audio;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Content;
+using Velmora.Game.Data;
+using Velmora.Game.Flight;
+using Velmora.Game.Mission;
+
+namespace Velmora.Game.SceneBuilders;
+
+/// <summary>
+/// A mission scene ("Classic" over the valley, "Race" over the canyons): the landscape, the battle area with its
+/// centre and enemy spawner, the chase camera, the aircraft and effect templates, the levels of every mode and
+/// the start-up that puts it all in motion.
+/// </summary>
+public static class MissionScene
+{
+    /// <summary>Height of the battle centre above the highest ground around it: enemy pilots never aim lower.</summary>
+    public const float BattleFloor = 140;
+    /// <summary>Distance of the start points and of the spawner from the battle centre.</summary>
+    public const float StartRing = 650;
+    public const float SpawnDistance = 700;
+
+    public static void Build(string sceneName)
+    {
+        var content = GameContent.Shared;
+        var objects = new ContentObjects(content);
+        var land = content.LandscapeFor(sceneName);
+
+        // No light of its own: the sky's sun lights the scene, so each mode's sky brings its own light; fog takes the
+        // horizon colour of whichever sky is up.
+        var skies = land.Skies.Select(s => s.ToSkyMaterial()).ToArray();
+        RenderSettings.Skybox = skies[0];
+        RenderSettings.AmbientLight = land.Skies[0].Ambient;
+        RenderSettings.FogStart = 500;
+        RenderSettings.FogEnd = 2200;
+
+        objects.Landscape(land);
+        var centre = BattleCentre(land);
+        var battle = new SceneObject("BattleCenter");
+        battle.Transform.Position = centre;
+        battle.AddComponent<BattleCenter>();
+
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camera.Transform.Position = centre + new Vector3(0, 20, -StartRing - 40);
+        var lens = camera.AddComponent<Camera>();
+        lens.FarClip = 2500;
+        lens.NearClip = 0.5f;
+        camera.AddComponent<AudioListener>();
+        var view = camera.AddComponent<FlightView>();
+
+        var holder = new SceneObject("Templates");
+        holder.SetActive(false);
+        var effects = new EffectTemplates(holder, content, objects);
+        var aircraft = new AircraftTemplates(holder, effects, content, objects);
+        var players = Enumerable.Range(0, MissionTables.Aircraft.Length).Select(aircraft.Player).ToArray();
+        var enemies = Enumerable.Range(0, MissionTables.Enemies.Length).Select(aircraft.Enemy).ToArray();
+
+        var spawnerObject = new SceneObject("EnemySpawner");
+        spawnerObject.SetActive(false);
+        spawnerObject.Transform.Position = centre + new Vector3(0, 60, SpawnDistance);
+        var spawner = spawnerObject.AddComponent<EnemySpawner>();
+        spawner.Objectman = enemies;
+        spawner.radius = 80;
+        spawner.timeSpawn = 2.5f;
+
+        var start = new SceneObject("GameStartManager");
+        start.SetActive(false);
+        var manager = start.AddComponent<GameStartManager>();
+        manager.vehicles = players;
+        manager.levelsContainer = Enumerable.Range(0, MissionTables.Levels.Length).Select(mode => Levels(land, centre, mode)).ToArray();
+        manager.flightView = view;
+        manager.enemySpawner = spawnerObject;
+        manager.skybox = skies;
+        GameplayHud.Ensure();
+        start.SetActive(true);
+
+        // Until the menus exist, the mission starts as soon as its scene is up.
+        if (!Scenes.IsRegistered(GameConstants.menusScene))
+            start.AddComponent<MissionBootstrap>();
+    }
+
+    /// <summary>Above the middle of the map, clear of the highest ground within the battle area.</summary>
+    public static Vector3 BattleCentre(Landscape land)
+    {
+        float highest = land.WaterLevel;
+        for (float x = -900; x <= 900; x += 60)
+            for (float z = -900; z <= 900; z += 60)
+                highest = MathF.Max(highest, land.Height.HeightAt(x, z));
+        return new Vector3(0, highest + BattleFloor, 0);
+    }
+
+    /// <summary>
+    /// Eight levels of one mode: each starts on a ring around the battle centre, facing it, and brings a few radio
+    /// masts of its own into the battle area (inactive until its mission starts).
+    /// </summary>
+    private static LevelsContainer Levels(Landscape land, Vector3 centre, int mode)
+    {
+        var container = new LevelsContainer();
+        var mast = SceneryMeshes.RadioMast();
+        var steel = new Material(Color.White) { Name = "Mast" };
+        for (int level = 0; level < container.levels.Length; level++)
+        {
+            int n = mode * container.levels.Length + level;
+            var root = new SceneObject($"Level {mode}-{level}");
+            root.SetActive(false);
+            var data = root.AddComponent<LevelData>();
+
+            // The golden angle spreads the start points of successive levels around the ring.
+            float bearing = n * 137.5f;
+            var ahead = Rotations.Rotate(Rotations.Euler(0, bearing, 0), Vector3.UnitZ);
+            var point = new SceneObject("Start", root);
+            point.Transform.Position = centre - ahead * StartRing;
+            point.Transform.Rotation = Rotations.LookRotation(ahead);
+            data.startingPosition = point.Transform;
+
+            for (int m = 0; m < 2 + level % 3; m++)
+            {
+                float a = (bearing + 90 + m * 360f / 5) * MathF.PI / 180;
+                float r = 250 + 90 * m;
+                var spot = land.Above(centre.X + MathF.Sin(a) * r, centre.Z + MathF.Cos(a) * r, -0.5f);
+                var tower = new SceneObject("Mast", root) { Tag = ContentObjects.SceneTag };
+                tower.Transform.Position = spot;
+                tower.Transform.LocalScale = new Vector3(70);
+                var renderer = tower.AddComponent<MeshRenderer>();
+                renderer.Mesh = mast;
+                renderer.Material = steel;
+                var box = tower.AddComponent<BoxCollider>();
+                box.Size = new Vector3(0.12f, 1, 0.12f);
+                box.Center = new Vector3(0, 0.5f, 0);
+            }
+            container.levels[level] = data;
+        }
+        return container;
+    }
+}
