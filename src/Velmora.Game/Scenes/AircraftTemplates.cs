@@ -42,14 +42,14 @@ internal sealed class AircraftTemplates
         flight.SpeedMax = entry.SpeedMax;
         flight.RotationSpeed = entry.RotationSpeed;
 
-        var bullet = effects.Bullet(entry.Name + "Bullet", entry.GunDamage, speed: 420);
+        var bullet = effects.Bullet(entry.Name + "Bullet", entry.GunDamage, speed: 420, radius: 1);
         var missile = effects.Missile(entry.Name + "Missile", entry.MissileDamage);
         var rocket = effects.Rocket(entry.Name + "Rocket", entry.RocketDamage);
 
         var single = Launcher(aircraft, model, "SingleGun", 0, bullet);
-        Gun(single, fireRate: 0.06f, ammo: 60, reload: 1.5f, spread: 0.6f);
+        Gun(single, fireRate: 0.06f, ammo: 60, reload: 1.5f, spread: 0.2f);
         var twin = Launcher(aircraft, model, "DoubleGun", 1, bullet);
-        Gun(twin, fireRate: 0.05f, ammo: 120, reload: 2f, spread: 1f);
+        Gun(twin, fireRate: 0.05f, ammo: 120, reload: 2f, spread: 0.35f);
         var seeker = Launcher(aircraft, model, "Missile", 2, missile);
         seeker.FireRate = 0.6f;
         seeker.Ammo = seeker.AmmoMax = 4;
@@ -120,7 +120,7 @@ internal sealed class AircraftTemplates
         flight.Speed = entry.Speed;
         flight.SpeedMax = entry.SpeedMax;
 
-        var bullet = effects.Bullet(entry.Name + "Bullet", entry.GunDamage, speed: 300);
+        var bullet = effects.Bullet(entry.Name + "Bullet", entry.GunDamage, speed: 300, radius: 0.6f);
         var gun = Launcher(aircraft, model, "Gun", 1, bullet);
         Gun(gun, fireRate: 0.12f, ammo: 40, reload: 2.5f, spread: 2.5f);
         if (entry.CarriesMissiles)

@@ -53,10 +53,14 @@ internal sealed class EffectTemplates
         Shell.AddComponent<RigidBody>().Mass = 0.02f;
     }
 
-    /// <summary>A gun round: a glowing tracer flown straight by its mover, damaging what it touches.</summary>
-    public SceneObject Bullet(string name, int damage, float speed)
+    /// <summary>
+    /// A gun round: a glowing tracer flown straight by its mover, damaging what it touches. Its collider is wider than
+    /// the tracer looks, so a round that grazes a wing counts.
+    /// </summary>
+    public SceneObject Bullet(string name, int damage, float speed, float radius)
     {
-        var bullet = Projectile(objects.Tracer(holder), name, damage, radius: 0.4f, Spark, explosive: false);
+        // Light, so a hit does not knock the target off its course.
+        var bullet = Projectile(objects.Tracer(holder), name, damage, radius, Spark, explosive: false, mass: 0.02f);
         var mover = bullet.AddComponent<MoverBullet>();
         mover.Speed = mover.SpeedMax = speed;
         mover.Lifetime = 2;
@@ -137,13 +141,14 @@ internal sealed class EffectTemplates
     public SoundClip?[] Clips(params string[] names) =>
         names.Select(n => content.Sounds.TryGetValue(n, out var clip) ? clip : null).ToArray();
 
-    private static SceneObject Projectile(SceneObject projectile, string name, int damage, float radius, SceneObject effect, bool explosive)
+    private static SceneObject Projectile(SceneObject projectile, string name, int damage, float radius, SceneObject effect, bool explosive,
+        float mass = 1)
     {
         // Its own tag: a projectile does not go off on another of its kind.
         projectile.Name = name;
         projectile.Tag = name;
         var body = projectile.AddComponent<RigidBody>();
-        body.Mass = 1;
+        body.Mass = mass;
         body.UseGravity = false;
         body.AngularDrag = 0;
         projectile.AddComponent<SphereCollider>().Radius = radius;

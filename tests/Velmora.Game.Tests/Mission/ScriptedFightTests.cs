@@ -1,0 +1,81 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Testing;
+using Velmora.Game.Combat;
+using Velmora.Game.Flight;
+using Velmora.Game.FrontEnd;
+using Velmora.Game.Mission;
+using Velmora.Game.SceneBuilders;
+
+namespace Velmora.Game.Tests.Mission;
+
+/// <summary>
+/// A whole mission flown from the desktop's controls: the gamepad's left stick steers toward the enemy easiest
+/// to bring onto the nose, the missile is picked with its key and the fire button is held throughout.
+/// </summary>
+public class ScriptedFightTests
+{
+    private const float MaxSeconds = 60;
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(11)]
+    [InlineData(23)]
+    public void Flying_at_the_enemies_with_the_trigger_held_shoots_one_down(int seed)
+    {
+        using var run = HeadlessRunner.Start(seed, frameTime: 1 / 60f);
+        GameScenes.RegisterAll();
+        Scenes.Load(GameScenes.Classic);
+        run.Frames(2);
+        var controls = AllMenus.Instance.flightInput!;
+        var player = GameStartManager.PlayerVehicle!;
+        player.AddComponent<StickScript>();
+        var weapons = player.GetComponent<WeaponController>()!;
+
+        Input.AddKeyPress(Key.Digit3);
+        run.Frame();
+        Assert.Equal(FlightInput.Missile, weapons.CurrentWeapon);
+        Input.SetGamepad(true);
+        Input.SetGamepadButton(GamepadButton.South, true);
+
+        bool killed = run.Until(() => controls.totalKilled >= 1, MaxSeconds);
+
+        Assert.True(killed, $"no kill in {MaxSeconds} s of game time");
+        Assert.True(controls.isFire);
+        var level = GameManager.Instance.currentLevel!;
+        Assert.Equal(controls.totalKilled + "/" + level.totalRacers, controls.killedLabel!.Text);
+        Assert.True(player.IsAlive);
+    }
+
+    /// <summary>Holds the gamepad's left stick where a pilot chasing an enemy would hold it.</summary>
+    private sealed class StickScript : Behaviour
+    {
+        protected override void OnFrame()
+        {
+            // The enemy easiest to bring onto the nose: near and ahead.
+            var enemies = SceneObject.FindAllWithTag(AircraftTemplates.EnemyTag);
+            SceneObject? chosen = null;
+            float bestScore = float.MaxValue;
+            for (int i = 0; i < enemies.Count; i++)
+            {
+                var to = enemies[i].Transform.Position - Transform.Position;
+                float d = to.Length();
+                float score = d * (2.2f - Vector3.Dot(to / d, Transform.Forward));
+                if (score < bestScore)
+                {
+                    bestScore = score;
+                    chosen = enemies[i];
+                }
+            }
+            var stick = Vector2.Zero;
+            if (chosen != null)
+            {
+                // Bank toward it, then pull it up to the nose (the stick pushed up dives).
+                var local = Vector3.Normalize(Transform.InverseTransformDirection(chosen.Transform.Position - Transform.Position));
+                stick = new Vector2(Math.Clamp(local.X * 3, -1, 1), Math.Clamp(-local.Y * 3, -1, 1));
+            }
+            Input.SetGamepadAxis(GamepadAxis.LeftX, stick.X);
+            Input.SetGamepadAxis(GamepadAxis.LeftY, stick.Y);
+        }
+    }
+}
