@@ -69,13 +69,17 @@ internal sealed class AircraftTemplates
         pods.ForceShoot = 9000;
         pods.Spread = 0.5f;
         pods.SoundGun = effects.Clips(SoundNames.MissileLaunch);
+        var crosshair = ScenePictures.Get(Pictures.CrosshairChase);
         foreach (var launcher in new[] { single, twin, seeker, pods })
         {
             launcher.SoundReloading = effects.Clips(SoundNames.Reload)[0];
             launcher.SoundReloaded = effects.Clips(SoundNames.Reloaded)[0];
+            launcher.CrosshairTexture = crosshair;
         }
         var weapons = aircraft.AddComponent<WeaponController>();
         weapons.TargetTag = [EnemyTag];
+        // The crosshair follows where the current weapon's line of fire meets the world, in either view.
+        weapons.ShowCrosshair = true;
 
         Hitpoints(airframe, model, entry.HitPoints);
         aircraft.AddComponent<FlightOnHit>().SoundOnHit = effects.Clips(SoundNames.Hit);
@@ -94,10 +98,8 @@ internal sealed class AircraftTemplates
         var indicator = aircraft.AddComponent<Indicator>();
         indicator.TargetTag = [EnemyTag];
         indicator.NavTexture = [ScenePictures.Get(Pictures.LockOn)];
-        indicator.Crosshair = ScenePictures.Get(Pictures.CrosshairChase);
+        // The weapons draw the crosshair; the indicator adds the fixed cockpit reticle ring and the enemy markers.
         indicator.Crosshair_in = ScenePictures.Get(Pictures.CrosshairCockpit);
-        // The chase camera rides above the tail, so the line of fire shows a little below the screen centre.
-        indicator.CrosshairOffset = new Vector2(0, 40);
         indicator.DistanceSee = 1200;
         indicator.CockpitCamera = [camera];
 

@@ -103,10 +103,10 @@ internal sealed class EffectTemplates
         return rocket;
     }
 
-    /// <summary>What an aircraft leaves when shot down: its own shape, blackened, falling and burning, thrown apart in a blast.</summary>
+    /// <summary>What an aircraft leaves when shot down: its own shape, scorched, falling and burning, thrown apart in a blast.</summary>
     public SceneObject Wreck(string name, AircraftModel model)
     {
-        var wreck = Tagged(objects.Aircraft(model, holder, paint: new Color(0.16f, 0.15f, 0.14f)).Root);
+        var wreck = Tagged(objects.Wreck(model, holder));
         wreck.Name = name;
         var body = wreck.AddComponent<RigidBody>();
         body.Mass = 30;
@@ -115,7 +115,6 @@ internal sealed class EffectTemplates
         var box = wreck.AddComponent<BoxCollider>();
         box.Size = (max - min) * new Vector3(0.5f, 0.6f, 0.8f);
         box.Center = (max + min) / 2;
-        objects.WreckSmoke(wreck);
         objects.Explosion(wreck);
         var pieces = wreck.AddComponent<ExplosionObject>();
         pieces.Prefab = Debris;

@@ -28,13 +28,8 @@ public static class MissionScene
         var objects = new ContentObjects(content);
         var land = content.LandscapeFor(sceneName);
 
-        // No light of its own: the sky's sun lights the scene, so each mode's sky brings its own light; fog takes the
-        // horizon colour of whichever sky is up.
         var skies = land.Skies.Select(s => s.ToSkyMaterial()).ToArray();
-        RenderSettings.Skybox = skies[0];
-        RenderSettings.AmbientLight = land.Skies[0].Ambient;
-        RenderSettings.FogStart = 500;
-        RenderSettings.FogEnd = 2200;
+        objects.Sky(land.Skies[Math.Clamp(UserData.currentMode, 0, land.Skies.Count - 1)]);
 
         objects.Landscape(land);
         var centre = BattleCentre(land);
