@@ -33,7 +33,7 @@ public class DesktopAppTests
             Assert.True(ground.G > ground.R + 30 && ground.G > ground.B + 30, $"ground {ground}");
 
             // Where the engine's camera puts things, headless, after the same frames.
-            Vector3 marker, sphere, sphereRight;
+            Vector3 marker, sphere, sphereRight, sphereOnMap, groundOnMap;
             using (var run = HeadlessRunner.Start(frameTime: 1f / 60f))
             {
                 ShowcaseScene.Register();
@@ -44,6 +44,9 @@ public class DesktopAppTests
                 marker = cam.WorldToScreenPoint(ShowcaseScene.MarkerPosition);
                 sphere = cam.WorldToScreenPoint(ShowcaseScene.RedSpherePosition);
                 sphereRight = cam.WorldToScreenPoint(ShowcaseScene.RedSpherePosition + cam.Transform.Right * ShowcaseScene.RedSphereRadius * 0.6f);
+                var map = SceneObject.Find(ShowcaseScene.MapCameraName)!.GetComponent<Engine.Rendering.Camera>()!;
+                sphereOnMap = map.WorldToScreenPoint(ShowcaseScene.RedSpherePosition);
+                groundOnMap = map.WorldToScreenPoint(ShowcaseScene.RedSpherePosition + new Vector3(-9f, -3f, 9f));
             }
             var m = At(marker.X, img.Height - marker.Y);
             Assert.True(m.R > 220 && m.G < 40 && m.B > 220, $"marker pixel at ({marker.X:F0}, {img.Height - marker.Y:F0}) is {m}");
@@ -55,6 +58,12 @@ public class DesktopAppTests
             var left = At(sphere.X - dx, y);
             var right = At(sphere.X + dx, y);
             Assert.True(left.R > right.R + 60, $"lit side {left} vs shadow side {right}");
+
+            // The overhead map camera draws after the main one, into its corner, orthographic.
+            var top2 = At(sphereOnMap.X, img.Height - sphereOnMap.Y);
+            Assert.True(top2.R > 150 && top2.R > 2 * top2.G, $"sphere seen from above at ({sphereOnMap.X:F0}, {img.Height - sphereOnMap.Y:F0}) is {top2}");
+            var mapGround = At(groundOnMap.X, img.Height - groundOnMap.Y);
+            Assert.True(mapGround.G > mapGround.R + 30, $"ground seen from above {mapGround}");
 
             // Overlay text: light glyph pixels on the dark panel, and the panel's empty corner stays dark.
             var panel = ShowcaseScene.PanelRect;

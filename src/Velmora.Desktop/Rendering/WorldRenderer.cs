@@ -105,6 +105,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (full && first) Raylib.ClearBackground(clear);
         else
         {
+            // What no camera covers must not keep the last frame.
+            if (first) Raylib.ClearBackground(RlColor.Black);
             // The clear also resets depth; scissored so other cameras' pictures stay.
             Raylib.BeginScissorMode(x, screenHeight - y - h, w, h);
             Raylib.ClearBackground(clear);

@@ -21,6 +21,9 @@ internal static class ShowcaseScene
     public static readonly Vector3 RedSpherePosition = new(4f, 3f, 2f);
     public const float RedSphereRadius = 3f;
     public static readonly Rect PanelRect = new(24, 24, 420, 118);
+    /// <summary>An overhead map camera drawn after the main one, in the top right corner.</summary>
+    public static readonly Rect MapViewport = new(0.8f, 0.56f, 0.18f, 0.32f);
+    public const string MapCameraName = "Map Camera";
     public static readonly Color SkyTop = Color.FromBytes(38, 92, 182), SkyHorizon = Color.FromBytes(176, 204, 232);
     public static readonly Color GroundColor = Color.FromBytes(96, 150, 70);
 
@@ -37,6 +40,17 @@ internal static class ShowcaseScene
         camObj.Transform.LookAt(CameraTarget);
         camObj.AddComponent<Camera>().FieldOfView = 60f;
         camObj.AddComponent<AudioListener>();
+
+        var mapObj = new SceneObject(MapCameraName);
+        mapObj.Transform.Position = new Vector3(RedSpherePosition.X, 80f, RedSpherePosition.Z);
+        mapObj.Transform.Rotation = Rotations.Euler(90f, 0f, 0f);   // nose down: looking straight at the ground, north up
+        var map = mapObj.AddComponent<Camera>();
+        map.Orthographic = true;
+        map.OrthographicSize = 14f;
+        map.Depth = 1f;
+        map.Viewport = MapViewport;
+        map.Clear = CameraClear.SolidColor;
+        map.BackgroundColor = new Color(0.1f, 0.12f, 0.16f);
 
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = Rotations.LookRotation(Vector3.Normalize(new Vector3(0.5f, -0.7f, 0.5f)));
@@ -148,6 +162,9 @@ internal static class ShowcaseScene
             Overlay.Label(new Rect(PanelRect.X + 18, PanelRect.Y + 74, 400, 30), "Renderer showcase  |  F11 full screen", 20f,
                 TextAlign.UpperLeft, new Color(0.8f, 0.85f, 0.95f));
             Overlay.Label(new Rect(Overlay.ScreenWidth - 150, 20, 130, 30), fpsText, 22f, TextAlign.UpperRight);
+            var mapRect = new Rect(MapViewport.X * Overlay.ScreenWidth, (1f - MapViewport.YMax) * Overlay.ScreenHeight,
+                MapViewport.Width * Overlay.ScreenWidth, MapViewport.Height * Overlay.ScreenHeight);
+            Overlay.DrawRect(mapRect, new Color(1f, 0.8f, 0.3f), 2f);
 
             var cam = Camera.main;
             if (cam is null) return;
