@@ -20,7 +20,7 @@ internal sealed record AppOptions
         "  --scene <name>       open a registered scene instead of the start scene\n" +
         "  --screenshot <file>  render N frames (default 10), save the window as PNG and quit\n" +
         "  --frames N           frames to render before the screenshot\n" +
-        "  --bench              render benchmark (uncapped), prints frame times and quits\n" +
+        "  --bench              render benchmark (uncapped), prints frame times and quits; with --scene, times that scene\n" +
         "  --size WxH           window size (default 1280x720)\n" +
         "  --quality 0|1|2      graphics quality level: low, medium, high";
 

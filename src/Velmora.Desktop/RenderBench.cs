@@ -24,12 +24,14 @@ internal static class RenderBench
         new("+ 500 projectiles", true, true, false, false),
         new("+ particles", true, true, true, false),
         new("full scene, Low quality", true, true, true, true, Quality: 0),
-        new("+ overlay (full scene)", true, true, true, true),
+        new("+ overlay = full scene", true, true, true, true),
     };
 
     public static int Run(AppOptions options)
     {
         using var app = new DesktopApp(options.Width, options.Height, uncapped: true);
+        if (options.Quality is { } q) QualitySettings.SetQualityLevel(q);
+        if (options.Scene is { } scene) return RunScene(app, scene);
         Scenes.Load(BenchScene.Name);
         for (int i = 0; i < WarmupFrames; i++) app.Frame(1f / 60f);
 
@@ -77,6 +79,30 @@ internal static class RenderBench
         Console.WriteLine(string.Format(inv, "  managed allocation per full-scene frame: {0} bytes", perFrame));
         double ratio = Median(perVariant[^1]) / e;
         Console.WriteLine(string.Format(inv, "RESULT full/empty = {0:F2} (goal <= 3.5)", ratio));
+        return 0;
+    }
+
+    /// <summary>Any registered scene as it plays (e.g. a mission), against the empty frame.</summary>
+    private static int RunScene(DesktopApp app, string scene)
+    {
+        if (!Scenes.IsRegistered(scene))
+        {
+            Console.Error.WriteLine($"Velmora: no scene named '{scene}'");
+            return Program.UsageExitCode;
+        }
+        Scenes.Load(scene);
+        for (int i = 0; i < WarmupFrames; i++) app.Frame(1f / 60f);
+        var empty = new List<double>();
+        var full = new List<double>();
+        for (int round = 0; round < Rounds && !DesktopApp.ShouldClose; round++)
+        {
+            empty.Add(Block(DesktopApp.EmptyFrame));
+            full.Add(Block(() => app.Frame(1f / 60f)));
+        }
+        double e = Median(empty), f = Median(full);
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Format(inv, "Scene '{0}' at quality {1}: empty frame {2:F2} ms, scene frame {3:F2} ms, ratio {4:F2}; mesh draw calls {5}, triangles {6}",
+            scene, QualitySettings.Names[QualitySettings.Level], e * 1000, f * 1000, f / e, app.World.LastDrawCalls, app.World.LastTriangles));
         return 0;
     }
 

@@ -4,19 +4,18 @@ using Velmora.Game.SceneBuilders;
 
 namespace Velmora.Desktop;
 
-/// <summary>The scenes the desktop app can open.</summary>
+/// <summary>The scenes the desktop app can open: the game's, its developer scenes and the renderer's own.</summary>
 internal static class SceneCatalog
 {
-    public const string GameStartScene = "Menus";
-
-    /// <summary>The game's first scene when the game has registered it, else the renderer's own showcase.</summary>
-    public static string StartScene => Scenes.IsRegistered(GameStartScene) ? GameStartScene : ShowcaseScene.Name;
+    /// <summary>The scene the game opens with.</summary>
+    public static string StartScene => GameScenes.StartScene;
 
     public static void RegisterAll()
     {
-        ShowcaseScene.Register();
-        BenchScene.Register();
+        GameScenes.RegisterAll();
         GalleryScene.Register();
         UiDemoScene.Register();
+        ShowcaseScene.Register();
+        BenchScene.Register();
     }
 }
