@@ -9,12 +9,14 @@ namespace Velmora.Desktop;
 internal static class DisplayCheck
 {
     /// <returns>Null when a display looks usable, else the reason it is not.</returns>
+    /// <remarks>The window library's native build talks to X11 only; Wayland desktops serve it through XWayland's DISPLAY.</remarks>
     public static string? Problem(Func<string, string?> env, Func<string, bool> socketExists)
     {
-        var wayland = env("WAYLAND_DISPLAY");
-        if (!string.IsNullOrEmpty(wayland)) return null;
         var display = env("DISPLAY");
-        if (string.IsNullOrEmpty(display)) return "no display: neither DISPLAY nor WAYLAND_DISPLAY is set";
+        if (string.IsNullOrEmpty(display))
+            return string.IsNullOrEmpty(env("WAYLAND_DISPLAY"))
+                ? "no display: DISPLAY is not set"
+                : "only a Wayland display is set; the window needs X11 (XWayland sets DISPLAY)";
         if (!TryParse(display, out var host, out int number)) return $"DISPLAY '{display}' is not of the form [host]:number";
         if (host.Length == 0 || host == "unix")
             return socketExists($"/tmp/.X11-unix/X{number}") ? null : $"display {display} is not running (no socket /tmp/.X11-unix/X{number})";

@@ -4,7 +4,8 @@ public class OptionsAndDisplayTests
 {
     [Theory]
     [InlineData(null, null, false, "no display")]
-    [InlineData(null, "wayland-0", false, null)]
+    [InlineData(null, "wayland-0", false, "needs X11")]
+    [InlineData(":7", "wayland-0", true, null)]
     [InlineData(":7", null, false, "not running")]
     [InlineData(":7", null, true, null)]
     [InlineData(":7.0", null, true, null)]
