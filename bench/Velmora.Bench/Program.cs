@@ -10,6 +10,7 @@ public static class Program
         ["flight"] = FlightSoak.Run,
         ["combat"] = CombatBench.Run,
         ["content"] = ContentBench.Run,
+        ["mission"] = MissionBench.Run,
     };
 
     public static int Main(string[] args)
