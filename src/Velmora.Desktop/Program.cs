@@ -30,10 +30,9 @@ public static class Program
         }
 
         SceneCatalog.RegisterAll();
-        Velmora.Game.SceneBuilders.GameScenes.RegisterAll();
         if (options.Bench) return RenderBench.Run(options);
 
-        string scene = options.Scene ?? Velmora.Game.SceneBuilders.GameScenes.StartScene;
+        string scene = options.Scene ?? SceneCatalog.StartScene;
         if (!Scenes.IsRegistered(scene))
         {
             Console.Error.WriteLine($"Velmora: no scene named '{scene}'. Scenes: {string.Join(", ", Scenes.RegisteredNames)}");
