@@ -23,8 +23,7 @@ public class HudTests
 
         public Mission(HeadlessRunner run)
         {
-            GameScenes.RegisterAll();
-            Scenes.Load(GameScenes.Classic);
+            MissionFixture.Load(GameScenes.Classic);
             run.Frames(2);
             Controls = AllMenus.Instance.flightInput!;
             Player = GameStartManager.PlayerVehicle!;

@@ -12,23 +12,18 @@ namespace Velmora.Game.Tests.Mission;
 
 public class MissionSceneTests
 {
-    private static GameStartManager Load(string scene)
-    {
-        GameScenes.RegisterAll();
-        Scenes.Load(scene);
-        return SceneObject.FindFirst<GameStartManager>()!;
-    }
-
     [Theory]
     [InlineData(GameScenes.Classic)]
     [InlineData(GameScenes.Race)]
     public void A_mission_scene_starts_with_the_aircraft_at_the_level_start_and_enemies_coming(string scene)
     {
         using var run = HeadlessRunner.Start(seed: 3, frameTime: 1 / 60f);
-        UserData.currentMode = 1;
-        UserData.currentLevel = 4;
-        UserData.currentVehicle = 2;
-        var manager = Load(scene);
+        var manager = MissionFixture.Load(scene, () =>
+        {
+            UserData.currentMode = 1;
+            UserData.currentLevel = 4;
+            UserData.currentVehicle = 2;
+        });
         run.Frames(2);
 
         var player = GameStartManager.PlayerVehicle;
@@ -50,7 +45,7 @@ public class MissionSceneTests
     public void The_scene_holds_three_distinct_armed_player_aircraft_and_eight_levels_per_mode()
     {
         using var run = HeadlessRunner.Start(seed: 3, frameTime: 1 / 60f);
-        var manager = Load(GameScenes.Classic);
+        var manager = MissionFixture.Load(GameScenes.Classic);
 
         Assert.Equal(3, manager.vehicles.Length);
         var meshes = new HashSet<object>();
@@ -82,7 +77,7 @@ public class MissionSceneTests
     public void No_shot_of_an_aircraft_starts_inside_its_own_hit_boxes()
     {
         using var run = HeadlessRunner.Start(seed: 3, frameTime: 1 / 60f);
-        Load(GameScenes.Classic);
+        MissionFixture.Load(GameScenes.Classic);
         run.Frame();
         var player = GameStartManager.PlayerVehicle!;
         var boxes = new List<BoxCollider>();

@@ -24,8 +24,7 @@ public class ScriptedFightTests
     public void Flying_at_the_enemies_with_the_trigger_held_shoots_one_down(int seed)
     {
         using var run = HeadlessRunner.Start(seed, frameTime: 1 / 60f);
-        GameScenes.RegisterAll();
-        Scenes.Load(GameScenes.Classic);
+        MissionFixture.Load(GameScenes.Classic);
         run.Frames(2);
         var controls = AllMenus.Instance.flightInput!;
         var player = GameStartManager.PlayerVehicle!;

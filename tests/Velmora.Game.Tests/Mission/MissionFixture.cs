@@ -1,0 +1,22 @@
+using Velmora.Engine;
+using Velmora.Game.Data;
+using Velmora.Game.Mission;
+using Velmora.Game.SceneBuilders;
+
+namespace Velmora.Game.Tests.Mission;
+
+internal static class MissionFixture
+{
+    /// <summary>
+    /// Loads a mission scene with the choices of a fresh run (first mode, level and aircraft) unless
+    /// <paramref name="choose"/> picks others; the choices are process-wide, so every test sets its own.
+    /// </summary>
+    public static GameStartManager Load(string scene, Action? choose = null)
+    {
+        UserData.ResetStatics();
+        choose?.Invoke();
+        GameScenes.RegisterAll();
+        Scenes.Load(scene);
+        return SceneObject.FindFirst<GameStartManager>()!;
+    }
+}
