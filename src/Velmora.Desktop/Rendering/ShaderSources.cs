@@ -74,18 +74,19 @@ internal static class ShaderSources
         #endif
         """;
 
-    // Gradient by elevation, per vertex of a dome centred on the eye.
+    // Gradient by elevation, per vertex of a grid placed in the view around the eye.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
+        uniform mat4 matModel;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 skyBottom;
         out vec3 fragColor;
         void main()
         {
-            float e = normalize(vertexPosition).y;
+            float e = normalize(mat3(matModel) * vertexPosition).y;   // the model puts the eye at the origin
             fragColor = e >= 0.0 ? mix(skyHorizon, skyTop, sqrt(e)) : mix(skyHorizon, skyBottom, sqrt(-e));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }

@@ -20,7 +20,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Shader sky;
     private RlMaterial skyMaterial;
     private readonly int locSkyTop, locSkyHorizon, locSkyBottom;
-    private readonly Velmora.Engine.Rendering.Mesh skySphere = Primitives.Sphere(1f, 24, 24, "Sky");
+    private readonly Velmora.Engine.Rendering.Mesh skyGrid = SkyGrid(columns: 8, rows: 18);
     private readonly Texture2D dot, blob;
 
     private readonly List<MeshRenderer> renderers = new(1024);
@@ -159,10 +159,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         textured.SetFrame(dir, light, ambient, eye, fog, fogColor);
     }
 
-    /// <summary>Fog distances scaled by the quality level and kept inside the sky dome, so nothing pops out at the far plane.</summary>
+    /// <summary>Fog distances scaled by the quality level and ending at the haze distance.</summary>
     private static Vector2 FogRange(EngineCamera cam)
     {
-        float end = SkyRadius(cam);
+        float end = HazeDistance(cam);
         if (!RenderSettings.Fog) return new Vector2(end * 2f, end * 3f);
         float scale = QualitySettings.FogScale;
         float fogEnd = MathF.Min(RenderSettings.FogEnd * scale, end);
@@ -170,7 +170,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return new Vector2(fogStart, fogEnd);
     }
 
-    private static float SkyRadius(EngineCamera cam) => cam.EffectiveFarClip * 0.9f;
+    /// <summary>Distance where everything has faded into fog, short of the far plane so nothing pops out of the sky.</summary>
+    private static float HazeDistance(EngineCamera cam) => cam.EffectiveFarClip * 0.9f;
 
     private void CollectVisible(EngineCamera cam, Vector3 eye)
     {
@@ -256,12 +257,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.SetShaderValue(sky, locSkyTop, RlConvert.Rgb(s.Top), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(sky, locSkyHorizon, RlConvert.Rgb(s.Horizon), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(sky, locSkyBottom, RlConvert.Rgb(s.Bottom), ShaderUniformDataType.Vec3);
-        if (!meshes.TryGet(skySphere, out var gpu)) return;
-        // Drawn after the opaque meshes so the depth test skips every covered pixel.
+        if (!meshes.TryGet(skyGrid, out var gpu)) return;
+        // Drawn after the opaque meshes so the depth test skips every covered pixel. Only the part in view is
+        // drawn: a grid spanning the view, so no triangle needs clipping.
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        float r = SkyRadius(cam);
-        Raylib.DrawMesh(gpu, skyMaterial, RlConvert.ToRl(Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(eye)));
+        float r = HazeDistance(cam);
+        float d = cam.EffectiveFarClip * 0.99f;   // just inside the far plane: whatever is in front shows
+        float halfY = cam.Orthographic ? cam.OrthographicSize : d * MathF.Tan(cam.FieldOfView * (MathF.PI / 360f));
+        var span = Matrix4x4.CreateScale(halfY * cam.Aspect * 1.02f, halfY * 1.02f, d);
+        Raylib.DrawMesh(gpu, skyMaterial, RlConvert.ToRl(span * Matrix4x4.CreateFromQuaternion(cam.Transform.Rotation) * Matrix4x4.CreateTranslation(eye)));
         LastDrawCalls++;
         DrawSun(s, cam, eye, r);
         Rlgl.EnableBackfaceCulling();
@@ -269,11 +274,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>The sun disc and, when the quality level asks for it, a soft halo: camera-facing quads on the dome.</summary>
-    private void DrawSun(SkyMaterial s, EngineCamera cam, Vector3 eye, float skyRadius)
+    private void DrawSun(SkyMaterial s, EngineCamera cam, Vector3 eye, float hazeDistance)
     {
         if (s.SunDirection == Vector3.Zero) return;
         var toSun = -Vector3.Normalize(s.SunDirection);
-        float d = skyRadius * 0.95f;
+        float d = hazeDistance * 0.95f;
         var centre = eye + toSun * d;
         var rot = cam.Transform.Rotation;
         var right = Vector3.Transform(Vector3.UnitX, rot);
@@ -432,6 +437,25 @@ internal sealed unsafe class WorldRenderer : IDisposable
     }
 
     private static void V(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
+
+    /// <summary>A grid over the view: x and y from -1 to 1 at depth 1, in camera space. Rows are dense so the gradient's bend at the horizon survives.</summary>
+    private static Velmora.Engine.Rendering.Mesh SkyGrid(int columns, int rows)
+    {
+        var pos = new Vector3[(columns + 1) * (rows + 1)];
+        for (int y = 0; y <= rows; y++)
+            for (int x = 0; x <= columns; x++)
+                pos[y * (columns + 1) + x] = new Vector3(x * 2f / columns - 1f, y * 2f / rows - 1f, 1f);
+        var idx = new List<int>(columns * rows * 6);
+        for (int y = 0; y < rows; y++)
+            for (int x = 0; x < columns; x++)
+            {
+                int a = y * (columns + 1) + x, b = a + columns + 1;
+                idx.AddRange([a, b, a + 1, a + 1, b, b + 1]);
+            }
+        var normals = new Vector3[pos.Length];
+        Array.Fill(normals, -Vector3.UnitZ);
+        return new Velmora.Engine.Rendering.Mesh { Name = "Sky", Positions = pos, Normals = normals, Indices = [.. idx] };
+    }
 
     /// <summary>A white disc fading to transparent at its rim; hardness is the share of the radius that stays opaque.</summary>
     private static Texture2D RadialTexture(int size, float hardness)
