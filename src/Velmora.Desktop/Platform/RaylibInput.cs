@@ -31,6 +31,7 @@ internal sealed class RaylibInput
 
     public void Poll()
     {
+        ApplyCursor();
         Input.SetFocus(Raylib.IsWindowFocused());
         Input.SetPointerPosition(Raylib.GetMousePosition());
         Input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
@@ -86,5 +87,15 @@ internal sealed class RaylibInput
             (Key.KeypadEnter, KeyboardKey.KpEnter), (Key.KeypadPlus, KeyboardKey.KpAdd), (Key.KeypadMinus, KeyboardKey.KpSubtract),
         });
         return [.. map];
+    }
+
+    private bool cursorShown = true;
+
+    private void ApplyCursor()
+    {
+        if (Input.CursorVisible == cursorShown) return;
+        cursorShown = Input.CursorVisible;
+        if (cursorShown) Raylib.ShowCursor();
+        else Raylib.HideCursor();
     }
 }

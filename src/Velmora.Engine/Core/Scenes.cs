@@ -25,6 +25,9 @@ public static class Scenes
     private static readonly List<SceneObject> roots = [];
     private static SceneLoad? current;
 
+    /// <summary>Raised when a load begins, before the old scene's objects go (per-scene settings reset here).</summary>
+    public static event Action<string>? Unloading;
+
     /// <summary>Name of the scene most recently loaded (or being loaded).</summary>
     public static string ActiveName { get; private set; } = "";
 
@@ -60,6 +63,7 @@ public static class Scenes
             Log.Warning($"Scene load of '{current.Name}' replaced by '{name}'");
             current.IsDone = true;
         }
+        Unloading?.Invoke(name);
         Unload();
         ActiveName = name;
         load.Steps = build().GetEnumerator();

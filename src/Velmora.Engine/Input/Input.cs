@@ -47,6 +47,9 @@ public static class Input
 
     public static bool AppFocused { get; private set; } = true;
 
+    /// <summary>Whether the system mouse pointer shows over the window; the backend applies it every frame.</summary>
+    public static bool CursorVisible { get; set; } = true;
+
     public static bool GamepadConnected { get; private set; }
 
     /// <summary>Characters typed this frame.</summary>
@@ -199,6 +202,7 @@ public static class Input
         EndFrame();
         pointer = pointerBefore = Vector2.Zero;
         accelerationOverride = null;
+        CursorVisible = true;
         GamepadConnected = false;
         AppFocused = true;
         warnedNames.Clear();

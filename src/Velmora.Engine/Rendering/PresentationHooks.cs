@@ -14,6 +14,7 @@ internal static class PresentationHooks
         EngineLoop.BeforeOverlay += Overlay.BeginFrame;
         EngineLoop.FrameEnd += EndFrame;
         EngineLoop.Resetting += Reset;
+        Scenes.Unloading += static _ => RenderSettings.Reset();
     }
 
     private static void EndFrame()

@@ -3,13 +3,15 @@ using Velmora.Engine.Rendering;
 
 namespace Velmora.Game.Combat;
 
-/// <summary>
-/// Draws a crosshair where the pointer is. Hiding the system pointer under it waits for the engine's input
-/// layer to offer a pointer-visibility switch; until then both show.
-/// </summary>
+/// <summary>Hides the system pointer and draws a crosshair where the pointer is.</summary>
 public class Crosshair : Behaviour
 {
     public Texture? crosshairTexture;
+
+    protected override void OnStart() => Input.CursorVisible = false;
+
+    // Leaving the mission must not leave the menus without a pointer.
+    protected override void OnDestroyed() => Input.CursorVisible = true;
 
     protected override void OnOverlay()
     {

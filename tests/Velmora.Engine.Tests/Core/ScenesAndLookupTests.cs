@@ -56,6 +56,23 @@ public class ScenesAndLookupTests
     }
 
     [Fact]
+    public void ASceneLoadDropsThePreviousScenesSkyAndFog()
+    {
+        using var run = HeadlessRunner.Start();
+        Scenes.Register("Classic", () =>
+        {
+            Velmora.Engine.Rendering.RenderSettings.Skybox = new Velmora.Engine.Rendering.SkyMaterial { Name = "Dusk" };
+            Velmora.Engine.Rendering.RenderSettings.FogEnd = 123f;
+        });
+        Scenes.Register("EmptyScene", () => { });
+        Scenes.Load("Classic");
+        Assert.Equal("Dusk", Velmora.Engine.Rendering.RenderSettings.Skybox?.Name);
+        Scenes.Load("EmptyScene");
+        Assert.Null(Velmora.Engine.Rendering.RenderSettings.Skybox);
+        Assert.NotEqual(123f, Velmora.Engine.Rendering.RenderSettings.FogEnd);
+    }
+
+    [Fact]
     public void UnknownSceneIsLoggedAndDone()
     {
         using var run = HeadlessRunner.Start();

@@ -158,4 +158,20 @@ public class IndicatorTests
         var centre = radar.inposition + new Vector2(radar.Size / 2);
         Assert.Equal(centre + new Vector2(dx, dy), drawn.Rect.Center);
     }
+
+    [Fact]
+    public void TheCrosshairHidesThePointerUntilItIsGoneAndDrawsAtIt()
+    {
+        using var run = HeadlessRunner.Start();
+        var crosshair = new SceneObject("Crosshair").AddComponent<Crosshair>();
+        crosshair.crosshairTexture = Picture("cross", 32, 16);
+        Input.SetPointerPosition(new Vector2(100, 50));
+        run.Frame();
+        Assert.False(Input.CursorVisible);
+        var drawn = Overlay.Commands.Single(c => c.Texture == crosshair.crosshairTexture);
+        Assert.Equal(new Rect(84, 42, 32, 16), drawn.Rect);
+        SceneObject.Destroy(crosshair.SceneObject);
+        run.Frame();
+        Assert.True(Input.CursorVisible);
+    }
 }
