@@ -90,7 +90,7 @@ public sealed class ParticleSystem : Behaviour
 
     public void Emit(int n)
     {
-        EnsureCapacity();
+        EnsureCapacity(count + n);
         for (int i = 0; i < n && count < particles.Length; i++) Spawn();
     }
 
@@ -136,7 +136,7 @@ public sealed class ParticleSystem : Behaviour
         playTime += dt;
         if (!Looping && playTime >= Duration) emitting = false;
         emitCarry += MathF.Max(0f, EmissionRate) * QualitySettings.ParticleDensity * dt;
-        EnsureCapacity();
+        EnsureCapacity(count + (int)emitCarry);
         while (emitCarry >= 1f)
         {
             emitCarry -= 1f;
@@ -152,12 +152,21 @@ public sealed class ParticleSystem : Behaviour
         if (Burst > 0) Emit((int)MathF.Ceiling(Burst * QualitySettings.ParticleDensity));
     }
 
-    private void EnsureCapacity()
+    /// <summary>
+    /// Grows the buffer as the particles need it (doubling, up to the cap), so the many short-lived copies
+    /// of an effect do not each reserve the whole cap; shrinks it when the quality cap drops.
+    /// </summary>
+    private void EnsureCapacity(int wanted)
     {
-        int capacity = Math.Max(1, (int)(MaxParticles * QualitySettings.ParticleDensity));
-        if (particles.Length == capacity) return;
-        Array.Resize(ref particles, capacity);
-        count = Math.Min(count, capacity);
+        int cap = Math.Max(1, (int)(MaxParticles * QualitySettings.ParticleDensity));
+        if (particles.Length > cap)
+        {
+            Array.Resize(ref particles, cap);
+            count = Math.Min(count, cap);
+        }
+        wanted = Math.Min(wanted, cap);
+        if (particles.Length >= wanted) return;
+        Array.Resize(ref particles, Math.Min(cap, Math.Max(wanted, Math.Max(8, particles.Length * 2))));
     }
 
     private void Spawn()
