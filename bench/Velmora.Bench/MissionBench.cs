@@ -130,7 +130,7 @@ public static class MissionBench
 
     /// <summary>
     /// The bench's player: circles the battle centre with the trigger held, takes the next weapon every two seconds,
-    /// and is kept whole, so the fight never ends.
+    /// and is kept whole and clear of crashes, so the fight never ends.
     /// </summary>
     private sealed class BusyMission : Behaviour
     {
@@ -138,6 +138,7 @@ public static class MissionBench
         private DamageManager? hull;
         private float nextSwitch;
         private int weapon = FlightInput.DoubleGun;
+        private float battleHeight;
 
         public int Enemies => SceneObject.FindAllWithTag(AircraftTemplates.EnemyTag).Count;
 
@@ -145,6 +146,10 @@ public static class MissionBench
         {
             controls = AllMenus.Instance.flightInput;
             hull = GetComponent<DamageManager>();
+            // A crash would end the fight the bench is measuring: its player flies through the scenery.
+            var crash = GetComponent<FlightOnHit>();
+            if (crash != null) crash.Enabled = false;
+            battleHeight = SceneObject.FindFirst<BattleCenter>()?.Transform.Position.Y ?? Transform.Position.Y;
             controls?.OnFirePress();
             Input.SetGamepad(true);
         }
@@ -165,10 +170,12 @@ public static class MissionBench
                     default: controls.ChooseRocket(); break;
                 }
             }
-            // A steady bank with a little back pressure: a wide circle that keeps its height.
+            // A gentle bank held at the battle's height: a wide circle over the valley, the ground always in the picture.
+            float bank = Transform.Right.Y;
             float climb = Transform.Forward.Y;
-            Input.SetGamepadAxis(GamepadAxis.LeftX, Transform.Right.Y > -0.5f ? 0.35f : 0);
-            Input.SetGamepadAxis(GamepadAxis.LeftY, Math.Clamp(-0.3f + climb * 3, -1, 1));
+            float wantedClimb = Math.Clamp((battleHeight - Transform.Position.Y) / 300, -0.25f, 0.25f);
+            Input.SetGamepadAxis(GamepadAxis.LeftX, Math.Clamp((bank + 0.35f) * 2, -0.5f, 0.5f));
+            Input.SetGamepadAxis(GamepadAxis.LeftY, Math.Clamp((climb - wantedClimb) * 4 - 0.15f, -1, 1));
         }
 
         public string Describe() =>

@@ -82,7 +82,7 @@ internal sealed class AircraftTemplates
         weapons.ShowCrosshair = true;
 
         Hitpoints(airframe, model, entry.HitPoints);
-        aircraft.AddComponent<FlightOnHit>().SoundOnHit = effects.Clips(SoundNames.Hit);
+        Crash(aircraft, entry.HitPoints).SoundOnHit = effects.Clips(SoundNames.Hit);
         aircraft.AddComponent<PlayerDead>();
 
         var cockpit = new SceneObject("CockpitCamera", airframe.Anchors[AircraftAnchors.Cockpit]);
@@ -141,7 +141,7 @@ internal sealed class AircraftTemplates
         weapons.TargetTag = [PlayerTag];
 
         Hitpoints(airframe, model, entry.HitPoints);
-        aircraft.AddComponent<FlightOnHit>();
+        Crash(aircraft, entry.HitPoints);
         aircraft.AddComponent<EnemyDead>();
 
         var pilot = aircraft.AddComponent<AIController>();
@@ -173,6 +173,17 @@ internal sealed class AircraftTemplates
             collider.Size = box.Size;
         }
         return airframe;
+    }
+
+    /// <summary>
+    /// Flying into the ground or an obstacle is a crash: the flight model holds its speed through a contact, so a
+    /// lesser blow would let an aircraft plough on through a hillside.
+    /// </summary>
+    private static FlightOnHit Crash(SceneObject aircraft, int hitPoints)
+    {
+        var crash = aircraft.AddComponent<FlightOnHit>();
+        crash.Damage = hitPoints;
+        return crash;
     }
 
     private void Hitpoints(AircraftObject airframe, AircraftModel model, int hp)

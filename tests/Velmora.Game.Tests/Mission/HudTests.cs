@@ -149,11 +149,12 @@ public class HudTests
         var m = new Mission(run);
         var legend = m.Hud.Transform.Find("Keys")!.SceneObject;
         Assert.True(legend.ActiveSelf);
-        run.Seconds(13);
+        // Short of the hills at the end of the straight the aircraft starts on.
+        run.Seconds(12.2f);
         Assert.False(legend.ActiveSelf);
         Tap(run, Key.F1);
         Assert.True(legend.ActiveSelf);
-        run.Seconds(20);
+        run.Seconds(2);
         Assert.True(legend.ActiveSelf);
         Tap(run, Key.F1);
         Assert.False(legend.ActiveSelf);
