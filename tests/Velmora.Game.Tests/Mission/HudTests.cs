@@ -143,6 +143,22 @@ public class HudTests
     }
 
     [Fact]
+    public void The_weapon_button_dims_while_the_weapon_reloads()
+    {
+        using var run = HeadlessRunner.Start(seed: 2, frameTime: 1 / 60f);
+        var m = new Mission(run);
+        var icon = m.Hud.Transform.Find("Weapon")!.Find("Icon")!.SceneObject.GetComponent<Sprite>()!;
+        run.Frame();
+        Assert.Equal(1f, icon.Color.a);
+
+        m.Weapons.GetCurrentWeapon()!.Ammo = 0;
+        run.Frames(2);
+        Assert.True(icon.Color.a < 0.5f);
+        run.Seconds(2.5f);
+        Assert.Equal(1f, icon.Color.a);
+    }
+
+    [Fact]
     public void The_key_legend_shows_at_the_start_and_F1_brings_it_back()
     {
         using var run = HeadlessRunner.Start(seed: 2, frameTime: 1 / 60f);
