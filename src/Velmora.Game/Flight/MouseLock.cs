@@ -1,10 +1,21 @@
+using Velmora.Engine;
+
 namespace Velmora.Game.Flight;
 
-/// <summary>
-/// Whether the controls hold the pointer. Nothing reads it; the system pointer stays visible either way,
-/// which is what setting it asks for.
-/// </summary>
+/// <summary>Whether the controls hold the pointer. Nothing reads the flag; setting it shows the system pointer.</summary>
 public static class MouseLock
 {
-    public static bool MouseLocked { get; set; }
+    private static bool locked;
+
+    static MouseLock() => EngineLoop.Resetting += () => locked = false;
+
+    public static bool MouseLocked
+    {
+        get => locked;
+        set
+        {
+            locked = value;
+            Input.CursorVisible = true;
+        }
+    }
 }

@@ -79,10 +79,12 @@ public class FlightInputTests
         if (stick != Vector2.Zero) f.HoldStick(stick.X, stick.Y);
 
         f.ZeroRates();
+        Velmora.Engine.Input.CursorVisible = false;
         run.Frame();
 
         Assert.True(f.Flight.SimpleControl);
         Assert.True(MouseLock.MouseLocked);
+        Assert.True(Velmora.Engine.Input.CursorVisible);
         Near(f.Flight.SpeedRoll * expectedAxis.X * K, f.Flight.roll);
         Near(f.Flight.SpeedPitch * expectedAxis.Y * K, f.Flight.pitch);
         Near(Dt * expectedTurn * f.Flight.SpeedYaw, f.Flight.yaw);
