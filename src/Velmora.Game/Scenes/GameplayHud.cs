@@ -28,7 +28,7 @@ public static class GameplayHud
     private static readonly Color Ink = Color.White;
     private static readonly Color Soft = Color.FromBytes(190, 205, 225);
     private static readonly Color Accent = Color.FromBytes(255, 176, 46);
-    private static readonly Color Button = new(0.1f, 0.13f, 0.2f, 0.55f);
+    private static readonly Color ButtonTint = new(0.1f, 0.13f, 0.2f, 0.55f);
 
     /// <summary>Builds the display, hidden, unless the menus already hold one.</summary>
     public static SceneObject Ensure()
@@ -51,16 +51,16 @@ public static class GameplayHud
         fire.OnPress.Add(hud, nameof(FlightInput.OnFirePress));
         fire.OnRelease.Add(hud, nameof(FlightInput.OnFireRelease));
 
-        var weapon = RoundButton(hud, "Weapon", Pictures.WeaponDoubleGun, 110, AnchorPoint.BottomRight, new Vector2(-340, 110), Button);
+        var weapon = RoundButton(hud, "Weapon", Pictures.WeaponDoubleGun, 110, AnchorPoint.BottomRight, new Vector2(-340, 110), ButtonTint);
         weapon.OnClick.Add(hud, nameof(FlightInput.ChangeWeapon));
         var weaponIcon = hud.AddComponent<CurrentWeaponIcon>();
         weaponIcon.flightInput = controls;
         weaponIcon.icon = weapon.Transform.Find("Icon")!.SceneObject.GetComponent<Sprite>();
         weaponIcon.pictures = WeaponPictures;
 
-        RoundButton(hud, "Camera", Pictures.IconCamera, 90, AnchorPoint.BottomRight, new Vector2(-110, 340), Button)
+        RoundButton(hud, "Camera", Pictures.IconCamera, 90, AnchorPoint.BottomRight, new Vector2(-110, 340), ButtonTint)
             .OnClick.Add(hud, nameof(FlightInput.ChangeCamera));
-        RoundButton(hud, "Boost", Pictures.IconBoost, 90, AnchorPoint.BottomRight, new Vector2(-270, 280), Button)
+        RoundButton(hud, "Boost", Pictures.IconBoost, 90, AnchorPoint.BottomRight, new Vector2(-270, 280), ButtonTint)
             .OnClick.Add(hud, nameof(FlightInput.ChangeSpeed));
 
         var kills = Ui.Object("Kills", hud.Transform);
@@ -97,14 +97,14 @@ public static class GameplayHud
         for (int i = 0; i < WeaponNames.Length; i++)
         {
             var button = Ui.Button(WeaponNames[i], chooser.Transform, new Vector2(-300 + i * 200, -10), new Vector2(180, 190), Pictures.Button,
-                color: Button, slice: Pictures.ButtonBorder);
+                color: ButtonTint, slice: Pictures.ButtonBorder);
             Ui.Sprite("Icon", button.Transform, new Vector2(0, 22), new Vector2(120, 120), WeaponPictures[i], depth: 1);
             Ui.Label("Name", button.Transform, new Vector2(0, -66), WeaponNames[i], 22, Ink, size: new Vector2(170, 30), depth: 1);
             Ui.Label("Key", button.Transform, new Vector2(-70, 76), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 18, Soft,
                 size: new Vector2(30, 24), depth: 1);
             button.OnClick.Add(hud, ChooseMethods[i]);
         }
-        var close = Ui.Button("Close", chooser.Transform, new Vector2(410, 135), new Vector2(56, 56), Pictures.ButtonRound, color: Button);
+        var close = Ui.Button("Close", chooser.Transform, new Vector2(410, 135), new Vector2(56, 56), Pictures.ButtonRound, color: ButtonTint);
         Ui.Sprite("Icon", close.Transform, Vector2.Zero, new Vector2(30, 30), Pictures.IconClose, depth: 1);
         close.OnClick.Add(hud, nameof(FlightInput.CloseWeaponChooser));
         chooser.SetActive(false);
