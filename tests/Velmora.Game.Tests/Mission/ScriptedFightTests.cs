@@ -10,8 +10,9 @@ using Velmora.Game.SceneBuilders;
 namespace Velmora.Game.Tests.Mission;
 
 /// <summary>
-/// A whole mission flown from the desktop's controls: the gamepad's left stick steers toward the enemy easiest
-/// to bring onto the nose, the missile is picked with its key and the fire button is held throughout.
+/// Kills in a running mission: one flown from the desktop's controls (the gamepad's left stick steers toward the
+/// enemy easiest to bring onto the nose, the missile picked with its key, the fire button held throughout), and a
+/// gun burst into the tail of an enemy flying straight.
 /// </summary>
 public class ScriptedFightTests
 {
@@ -44,6 +45,31 @@ public class ScriptedFightTests
         var level = GameManager.Instance.currentLevel!;
         Assert.Equal(controls.totalKilled + "/" + level.totalRacers, controls.killedLabel!.Text);
         Assert.True(player.IsAlive);
+    }
+
+    [Fact]
+    public void A_gun_burst_from_behind_shoots_down_an_enemy_flying_straight()
+    {
+        using var run = HeadlessRunner.Start(seed: 3, frameTime: 1 / 60f);
+        var manager = MissionFixture.Load(GameScenes.Classic);
+        run.Frames(2);
+        manager.enemySpawner!.SetActive(false);
+        var controls = AllMenus.Instance.flightInput!;
+        var player = GameStartManager.PlayerVehicle!;
+        var raider = manager.enemySpawner.GetComponent<EnemySpawner>()!.Objectman[0]!;
+        var enemy = SceneObject.Instantiate(raider, player.Transform.Position + player.Transform.Forward * 200, player.Transform.Rotation);
+        enemy.Tag = AircraftTemplates.EnemyTag;
+        // A straight flier, slower than the player, so the double gun closes on its tail.
+        enemy.GetComponent<AIController>()!.Enabled = false;
+        enemy.GetComponent<FlightSystem>()!.Speed = 20;
+        Assert.Equal(FlightInput.DoubleGun, player.GetComponent<WeaponController>()!.CurrentWeapon);
+
+        controls.OnFirePress();
+        bool killed = run.Until(() => controls.totalKilled == 1, 3);
+
+        Assert.True(killed, "the enemy outlived three seconds of fire from behind");
+        Assert.False(enemy.IsAlive);
+        Assert.Equal("1/" + GameManager.Instance.currentLevel!.totalRacers, controls.killedLabel!.Text);
     }
 
     /// <summary>Holds the gamepad's left stick where a pilot chasing an enemy would hold it.</summary>
