@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Testing;
 using Velmora.Game.Combat;
+using Velmora.Game.Data;
 using Velmora.Game.Flight;
 using Velmora.Game.FrontEnd;
 using Velmora.Game.Mission;
@@ -70,6 +71,49 @@ public class ScriptedFightTests
         Assert.True(killed, "the enemy outlived three seconds of fire from behind");
         Assert.False(enemy.IsAlive);
         Assert.Equal("1/" + GameManager.Instance.currentLevel!.totalRacers, controls.killedLabel!.Text);
+    }
+
+    [Fact]
+    public void A_minute_of_the_busiest_battle_with_every_weapon_logs_no_error()
+    {
+        using var run = HeadlessRunner.Start(seed: 9, frameTime: 1 / 60f);
+        MissionFixture.Load(GameScenes.Race, () =>
+        {
+            UserData.currentMode = 2;
+            UserData.currentLevel = 7;
+        });
+        run.Frames(2);
+        GameStartManager.PlayerVehicle!.AddComponent<StickScript>();
+        Input.SetGamepad(true);
+        Input.SetGamepadButton(GamepadButton.South, true);
+        int errors = 0;
+        string? first = null;
+        void Count(LogLevel level, string text)
+        {
+            if (level != LogLevel.Error) return;
+            errors++;
+            first ??= text;
+        }
+        Log.Written += Count;
+        Key[] picks = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4];
+        try
+        {
+            for (int second = 0; second < 60; second++)
+            {
+                if (second % 3 == 0) Input.AddKeyPress(picks[second / 3 % 4]);
+                run.Seconds(1);
+            }
+        }
+        finally
+        {
+            Log.Written -= Count;
+        }
+
+        Assert.True(errors == 0, $"{errors} errors, the first: {first}");
+        // The fight really ran the whole minute: still in play, kills made and the spawner keeping its 13 up.
+        Assert.True(GameManager.Instance.isGamePlay);
+        Assert.True(AllMenus.Instance.flightInput!.totalKilled > 0);
+        Assert.True(SceneObject.FindAllWithTag(AircraftTemplates.EnemyTag).Count > 10);
     }
 
     /// <summary>Holds the gamepad's left stick where a pilot chasing an enemy would hold it.</summary>
