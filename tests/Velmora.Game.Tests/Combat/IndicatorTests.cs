@@ -174,4 +174,29 @@ public class IndicatorTests
         run.Frame();
         Assert.True(Input.CursorVisible);
     }
+
+    [Fact]
+    public void MarkersFollowTheCockpitCameraOnceTheChaseCameraIsSwitchedOff()
+    {
+        using var run = HeadlessRunner.Start();
+        var marker = Picture("nav", 20, 10);
+        var aircraft = new SceneObject("Player");
+        var indicator = aircraft.AddComponent<Indicator>();
+        indicator.TargetTag = ["Enemy"];
+        indicator.NavTexture = [marker];
+        var chase = MainCamera(new Vector3(0, 0, -50), Quaternion.Identity);
+        var cockpit = At("Cockpit", Vector3.Zero).AddComponent<Camera>();
+        cockpit.Transform.Rotation = Rotations.Euler(0, 30, 0);
+        At("Bandit", new Vector3(0, 0, 300), "Enemy");
+        run.Frame();
+        Assert.Same(chase, indicator.CurrentCamera);
+
+        chase.Enabled = false;
+        run.Frame();
+        Assert.Same(cockpit, indicator.CurrentCamera);
+        // The bandit straight ahead of the aircraft is 30 degrees left of the cockpit camera's view.
+        var drawn = Drawn(marker);
+        Assert.Single(drawn);
+        Assert.True(drawn[0].Rect.Center.X < Overlay.ScreenWidth / 2f);
+    }
 }
