@@ -29,7 +29,7 @@ internal static class CombatMath
 
     public static bool Exists(SceneObject? o) => SceneObject.Alive(o);
 
-    public static bool Exists(Component? c) => c != null && SceneObject.Alive(c.SceneObject);
+    public static bool Exists(Component? c) => c is not null && c.IsAlive;
 
     /// <summary>A uniformly distributed random rotation (Shoemake's method on the engine's generator).</summary>
     public static Quaternion RandomRotation()

@@ -55,9 +55,15 @@ public class WeaponController : Behaviour
             current.OnActive = true;
     }
 
-    /// <summary>The current launcher, or null when the index is outside the list or the entry is missing.</summary>
-    public WeaponLauncher? GetCurrentWeapon() =>
-        CurrentWeapon >= 0 && CurrentWeapon < WeaponLists.Length ? WeaponLists[CurrentWeapon] : null;
+    /// <summary>The current launcher, or null when the index is outside the list or the entry is missing or destroyed.</summary>
+    public WeaponLauncher? GetCurrentWeapon()
+    {
+        if (CurrentWeapon < 0 || CurrentWeapon >= WeaponLists.Length)
+            return null;
+        var launcher = WeaponLists[CurrentWeapon];
+        // A launcher shot off with its part stays in the list; it must not fire from beyond its removal.
+        return CombatMath.Exists(launcher) ? launcher : null;
+    }
 
     /// <summary>Makes <paramref name="index"/> current (even when out of range) and fires it if it exists.</summary>
     public void LaunchWeapon(int index)

@@ -229,6 +229,31 @@ public class WeaponLauncherTests
         Assert.Equal(0, weapons.CurrentWeapon);
     }
 
+    [Fact]
+    public void ALauncherRemovedWithItsPartCountsAsMissingAndFiresNothing()
+    {
+        using var run = HeadlessRunner.Start();
+        var shot = Template(Templates(), "Shot", "Shot");
+        var aircraft = new SceneObject("Aircraft");
+        var gun = new SceneObject("Gun", aircraft);
+        var launcher = gun.AddComponent<WeaponLauncher>();
+        launcher.Missile = shot;
+        var weapons = aircraft.AddComponent<WeaponController>();
+        run.Seconds(0.5f);
+        Assert.Same(launcher, weapons.GetCurrentWeapon());
+
+        SceneObject.Destroy(gun);
+        run.Frame();
+        int ammo = launcher.Ammo;
+        weapons.LaunchWeapon(0);
+        weapons.LaunchWeapon();
+        run.Frame();
+
+        Assert.Null(weapons.GetCurrentWeapon());
+        Assert.Equal(ammo, launcher.Ammo);
+        Assert.Empty(SceneObject.FindAllWithTag("Shot"));
+    }
+
     /// <summary>A seeker looking along +z with an object 60 units ahead whose collider sits on the aim ray.</summary>
     private static (WeaponLauncher launcher, SceneObject bandit) SeekerScene(Vector3 banditPosition, Vector3 colliderCentre)
     {
