@@ -22,12 +22,12 @@ public class Damage : DamageBase
     public float TimeActive;
     /// <summary>Draw the fuse at start from [TimeActive ÷ 2, TimeActive].</summary>
     public bool RandomTimeActive;
+    private float timetemp;
     /// <summary>A child (smoke trail) released when the projectile goes off.</summary>
     public SceneObject? DestroyAfterObject;
     /// <summary>Seconds the released object lives on.</summary>
     public float DestryAfterDuration = 10;
 
-    private float timetemp;
     // A warhead goes off once: several contacts in one step, or a contact and the fuse in one frame, must not
     // spawn two effects or deliver the blast twice before the removal takes effect.
     private bool wentOff;
