@@ -34,15 +34,18 @@ public class MissionBootstrap : Behaviour
         var menus = AllMenus.Instance;
         menus.levelcomplete ??= Banner("LevelComplete", "MISSION COMPLETE", Color.FromBytes(255, 196, 60));
         menus.levelfail ??= Banner("LevelFail", "MISSION FAILED", Color.FromBytes(235, 80, 60));
+        SceneObject.AddComponent<MissionPause>().banner = Banner("Paused", "PAUSED", Color.White, "P, Enter or a click to resume");
         manager.initGame();
     }
 
-    private static SceneObject Banner(string name, string text, Color colour)
+    private static SceneObject Banner(string name, string text, Color colour, string? hint = null)
     {
         var panel = Ui.Panel(name, UiRoot.Instance.Transform, depth: 20).SceneObject;
         panel.SetActive(false);
         Ui.Sprite("Shade", panel.Transform, Vector2.Zero, new Vector2(4000, 260), "", new Color(0, 0, 0, 0.55f));
         Ui.Label("Text", panel.Transform, new Vector2(0, 10), text, 64, colour, size: new Vector2(1000, 90), depth: 1);
+        if (hint != null)
+            Ui.Label("Hint", panel.Transform, new Vector2(0, -70), hint, 24, new Color(0.85f, 0.88f, 0.95f), size: new Vector2(1000, 40), depth: 1);
         panel.AddComponent<FreezeWhenShown>();
         return panel;
     }

@@ -23,7 +23,7 @@ public static class GameplayHud
         [nameof(FlightInput.ChooseSingleGun), nameof(FlightInput.ChooseDoubleGun), nameof(FlightInput.ChooseMissile), nameof(FlightInput.ChooseRocket)];
 
     public const string KeyLegend =
-        "WASD / arrows: stick   Space: fire   Tab: weapons   1-4: pick weapon   C: camera   Shift: boost   F1: keys";
+        "WASD / arrows: stick   Space: fire   Tab: weapons   1-4: pick weapon   C: camera   Shift: boost   P: pause   F1: keys";
 
     private static readonly Color Ink = Color.White;
     private static readonly Color Soft = Color.FromBytes(190, 205, 225);
