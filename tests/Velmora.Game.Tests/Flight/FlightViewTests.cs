@@ -172,4 +172,26 @@ public class FlightViewTests
         // A parent that does not turn leaves the camera at its rest rotation, up to the tiny circling lean.
         Assert.True(Rotations.Angle(Quaternion.Identity, cam.Transform.LocalRotation) < 0.1f);
     }
+    [Fact]
+    public void Camera_sway_leans_with_the_parents_last_turn_and_settles_back_when_it_stops()
+    {
+        using var run = HeadlessRunner.Start(seed: 1, frameTime: 0.02f);
+        var aircraft = new SceneObject("Player");
+        var cam = new SceneObject("Cockpit", aircraft);
+        cam.AddComponent<CameraSway>();
+
+        // Yawing 2 degrees per step: the lean target is the rest rotation plus that turn, reached at 0.2 per step.
+        // Without a rigid body the sway frequency stays 0, so the circling pitch is step x cos(0) = 0.02.
+        for (int i = 1; i <= 50; i++)
+        {
+            aircraft.Transform.Rotation = Rotations.Euler(0, 2 * i, 0);
+            run.Frame();
+        }
+        var leaning = Rotations.ToEuler(cam.Transform.LocalRotation);
+        AssertNear(2f, leaning.Y, 1e-3f);
+        AssertNear(0.02f, leaning.X, 1e-3f);
+
+        run.Frames(50);
+        AssertNear(0f, MathUtil.DeltaAngle(0, Rotations.ToEuler(cam.Transform.LocalRotation).Y), 1e-3f);
+    }
 }

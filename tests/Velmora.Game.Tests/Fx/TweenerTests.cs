@@ -115,4 +115,24 @@ public class TweenerTests
         Assert.False(t.Enabled);
         Assert.DoesNotContain(Log.Recent, l => l.level == LogLevel.Error);
     }
+    [Theory]
+    [InlineData(true, 10f)]
+    [InlineData(false, 0f)]
+    public void WhilePausedOnlyATweenThatIgnoresTheTimeScaleRuns(bool ignoreTimeScale, float x)
+    {
+        using var run = HeadlessRunner.Start(frameTime: 0.05f);
+        GameTime.TimeScale = 0;
+        var target = new SceneObject("Target");
+        Make(target, t =>
+        {
+            t.method = Tweener.Method.to;
+            t.XValue = 10;
+            t.duration = 1;
+            t.easetype = EaseType.linear;
+            t.ignoreTimeScale = ignoreTimeScale;
+        });
+
+        run.Seconds(1.5f);
+        Assert.Equal(x, target.Transform.LocalPosition.X, 3);
+    }
 }
