@@ -5,8 +5,11 @@ using Velmora.Game.FrontEnd;
 
 namespace Velmora.Game.Data;
 
-/// <summary>Operations every shop-like screen shares: prices, payments, coins, stars and lock states.</summary>
-public static class Utility
+/// <summary>
+/// Operations every shop-like screen shares: prices, payments, coins, stars and lock states. A component
+/// without state of its own that a scene may carry; everything is reached statically.
+/// </summary>
+public sealed class Utility : Behaviour
 {
     /// <summary>A price: its currency and the amount. Serializable so copies of hangar objects get their own.</summary>
     [Serializable]
