@@ -105,6 +105,33 @@ public class WeaponLauncherTests
     }
 
     [Fact]
+    public void AShotFromInsideTheShootersColliderLeavesItUnhurtAndHitsWhatIsAhead()
+    {
+        using var run = HeadlessRunner.Start();
+        var bullet = Template(Templates(), "Bullet", "Shot");
+        Body(bullet, radius: 0.3f);
+        var mover = bullet.AddComponent<MoverBullet>();
+        mover.Lifetime = 10;
+        mover.Speed = mover.SpeedMax = 40;
+        bullet.AddComponent<Velmora.Game.Combat.Damage>();
+        var (aircraft, launcher) = Launcher();
+        Body(aircraft, radius: 3f, mass: 1000);
+        var shooterProbe = aircraft.AddComponent<DamageProbe>();
+        var wall = At("Wall", new Vector3(0, 0, 15));
+        Box(wall, new Vector3(10, 10, 1));
+        var wallProbe = wall.AddComponent<DamageProbe>();
+        launcher.Missile = bullet;
+        launcher.Spread = 0;
+        run.Seconds(0.2f);
+
+        launcher.Shoot();
+        run.Seconds(1f);
+
+        Assert.Empty(shooterProbe.Hits);
+        Assert.Same(aircraft, Assert.Single(wallProbe.Hits).Owner);
+    }
+
+    [Fact]
     public void InfinityAmmoReloadsAfterEveryShotAndKeepsFiring()
     {
         using var run = HeadlessRunner.Start();
