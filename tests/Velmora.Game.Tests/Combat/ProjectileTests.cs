@@ -44,6 +44,36 @@ public class ProjectileTests
             Assert.Equal(20, probe.Hits[0].Damage);
     }
 
+    [Theory]
+    [InlineData(false)] // the mover drives the body along the nose
+    [InlineData(true)]  // the body flies; the mover only turns the nose along the path
+    public void ABulletSpeedsUpAlongItsNoseOrPointsAlongItsPath(bool rigidbodyProjectile)
+    {
+        using var run = HeadlessRunner.Start();
+        var (bullet, _) = Bullet(Vector3.Zero, Vector3.UnitZ);
+        var mover = bullet.GetComponent<MoverBullet>()!;
+        mover.RigidbodyProjectile = rigidbodyProjectile;
+        mover.Speed = 10;
+        mover.SpeedMax = 20;
+        mover.SpeedMult = 5;
+        var body = bullet.GetComponent<RigidBody>()!;
+        body.Velocity = new Vector3(30, 0, 0);
+
+        run.Seconds(1f);
+
+        Assert.InRange(mover.Speed, 14.8f, 15.2f);
+        if (rigidbodyProjectile)
+        {
+            Assert.Equal(new Vector3(30, 0, 0), body.Velocity);
+            Assert.InRange(Vector3.Dot(bullet.Transform.Forward, Vector3.UnitX), 0.9999f, 1.0001f);
+        }
+        else
+        {
+            Assert.InRange(Vector3.Dot(bullet.Transform.Forward, Vector3.UnitZ), 0.9999f, 1.0001f);
+            Assert.InRange(Vector3.Distance(body.Velocity, Vector3.UnitZ * mover.Speed), 0f, 0.2f);
+        }
+    }
+
     [Fact]
     public void TwoProjectilesOfTheSameTagMeetWithoutGoingOff()
     {
