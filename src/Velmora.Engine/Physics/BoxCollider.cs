@@ -11,13 +11,7 @@ public sealed class BoxCollider : Collider
     public Vector3 Size
     {
         get => size;
-        set
-        {
-            var s = Vector3.Max(Vector3.Abs(value), new Vector3(0.001f));
-            if (s == size) return;
-            size = s;
-            ShapeChanged();
-        }
+        set => SetShape(ref size, Vector3.Max(Vector3.Abs(value), new Vector3(0.001f)));
     }
 
     internal override float MinExtent(Vector3 scale)

@@ -16,37 +16,19 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            float r = float.IsFinite(value) ? MathF.Max(MathF.Abs(value), 0.001f) : 0.5f;
-            if (r == radius) return;
-            radius = r;
-            ShapeChanged();
-        }
+        set => SetShape(ref radius, SaneRadius(value));
     }
 
     public float Height
     {
         get => height;
-        set
-        {
-            float h = float.IsFinite(value) ? MathF.Abs(value) : 2f;
-            if (h == height) return;
-            height = h;
-            ShapeChanged();
-        }
+        set => SetShape(ref height, float.IsFinite(value) ? MathF.Abs(value) : 2f);
     }
 
     public int Direction
     {
         get => direction;
-        set
-        {
-            int d = Math.Clamp(value, 0, 2);
-            if (d == direction) return;
-            direction = d;
-            ShapeChanged();
-        }
+        set => SetShape(ref direction, Math.Clamp(value, 0, 2));
     }
 
     internal override float MinExtent(Vector3 scale) => 2f * Measure(scale).Radius;

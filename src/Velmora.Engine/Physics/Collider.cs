@@ -35,24 +35,14 @@ public abstract class Collider : Behaviour
     public bool IsTrigger
     {
         get => isTrigger;
-        set
-        {
-            if (isTrigger == value) return;
-            isTrigger = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref isTrigger, value);
     }
 
     /// <summary>Offset of the volume in its object's local frame.</summary>
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            if (center == value) return;
-            center = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref center, value);
     }
 
     /// <summary>The rigid body this collider moves with; null for static scenery.</summary>
@@ -94,6 +84,17 @@ public abstract class Collider : Behaviour
         ShapeDirty = true;
         World?.MarkDirty(this);
     }
+
+    /// <summary>Stores a size setting and rebuilds the shape when it really changed.</summary>
+    protected void SetShape<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        ShapeChanged();
+    }
+
+    /// <summary>A usable radius: positive, not vanishing, and the default for garbage.</summary>
+    protected static float SaneRadius(float value) => float.IsFinite(value) ? MathF.Max(MathF.Abs(value), 0.001f) : 0.5f;
 
     protected override void OnActivate() => Physics.Current.AddCollider(this);
 

@@ -11,13 +11,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            float r = float.IsFinite(value) ? MathF.Max(MathF.Abs(value), 0.001f) : 0.5f;
-            if (r == radius) return;
-            radius = r;
-            ShapeChanged();
-        }
+        set => SetShape(ref radius, SaneRadius(value));
     }
 
     internal override float MinExtent(Vector3 scale) => 2f * ScaledRadius(scale);
