@@ -65,9 +65,9 @@ public sealed class ContentObjects
         foreach (var chunk in land.TerrainChunks)
             Renderer(chunk.Name, chunk, plain, terrain).Transform.LocalPosition = -field.Origin;
 
-        var water = Renderer("Water", land.Water, plain, root);
-        water.SceneObject.Tag = SceneTag;
-        var waterBox = water.SceneObject.AddComponent<BoxCollider>();
+        var water = new SceneObject("Water", root) { Tag = SceneTag };
+        foreach (var piece in land.Water) Renderer(piece.Name, piece, plain, water);
+        var waterBox = water.AddComponent<BoxCollider>();
         (waterBox.Center, waterBox.Size) = land.WaterSlab;
 
         var runway = Renderer("Runway", land.Runway, plain, root);

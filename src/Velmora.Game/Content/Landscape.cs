@@ -12,20 +12,20 @@ public sealed class Landscape
     /// <summary>The terrain in square chunks (so a renderer can skip those out of view), vertex-coloured.</summary>
     public required IReadOnlyList<Mesh> TerrainChunks { get; init; }
     public required float WaterLevel { get; init; }
-    /// <summary>The water surface at <see cref="WaterLevel"/>, over the low ground and reaching well past the terrain's edges.</summary>
-    public required Mesh Water { get; init; }
+    /// <summary>The water surface at <see cref="WaterLevel"/>, over the low ground and reaching well past the terrain's edges, in pieces.</summary>
+    public required IReadOnlyList<Mesh> Water { get; init; }
     /// <summary>Runway slab with markings, in world coordinates (its top is <see cref="RunwayCentre"/>.Y).</summary>
     public required Mesh Runway { get; init; }
     public required Vector3 RunwayCentre { get; init; }
     /// <summary>Runway width (x) and length (z); it runs along world z.</summary>
     public required Vector2 RunwaySize { get; init; }
     public IReadOnlyList<Obstacle> Obstacles { get; internal set; } = [];
-    /// <summary>Trees and shrubs merged into a few world-space meshes.</summary>
+    /// <summary>Trees and shrubs merged into world-space meshes, one per terrain chunk.</summary>
     public IReadOnlyList<Mesh> Scatter { get; internal set; } = [];
     /// <summary>One sky per mode.</summary>
     public required IReadOnlyList<SkyPreset> Skies { get; init; }
 
-    /// <summary>Centre and size of a slab whose top is the water surface, covering everything the water mesh covers.</summary>
+    /// <summary>Centre and size of a slab whose top is the water surface, covering everything the water meshes cover.</summary>
     public (Vector3 centre, Vector3 size) WaterSlab =>
         (new Vector3(Height.Origin.X + Height.SizeX * 0.5f, WaterLevel - 1f, Height.Origin.Z + Height.SizeZ * 0.5f),
          new Vector3(Height.SizeX * 3f, 2f, Height.SizeZ * 3f));

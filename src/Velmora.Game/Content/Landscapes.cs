@@ -112,7 +112,7 @@ public static class Landscapes
         int per = Cells / ChunksPerSide;
         for (int cj = 0; cj < ChunksPerSide; cj++)
             for (int ci = 0; ci < ChunksPerSide; ci++)
-                chunks.Add(field.Region($"{recipe.Name}Terrain{ci}{cj}", ci * per, cj * per, (ci + 1) * per, (cj + 1) * per,
+                chunks.Add(field.Region($"{recipe.Name}Terrain{ci}_{cj}", ci * per, cj * per, (ci + 1) * per, (cj + 1) * per,
                     (i, j) => recipe.Colour(field, i, j)));
 
 
@@ -124,7 +124,7 @@ public static class Landscapes
             Height = field,
             TerrainChunks = chunks,
             WaterLevel = 0f,
-            Water = WaterMesh(recipe.Name + "Water", field, 0f, recipe.Water),
+            Water = WaterMeshes(recipe.Name + "Water", field, 0f, recipe.Water),
             Runway = RunwayMesh(runwayCentre),
             RunwayCentre = runwayCentre,
             RunwaySize = new Vector2(RunwayWidth, RunwayLength),
@@ -133,33 +133,57 @@ public static class Landscapes
         var obstacles = new List<Obstacle>();
         place(landscape, rng, obstacles);
         landscape.Obstacles = obstacles;
-        landscape.Scatter = MergeScatter(recipe.Name, obstacles);
+        landscape.Scatter = MergeScatter(recipe.Name, field, obstacles);
         return landscape;
     }
 
     /// <summary>
-    /// The water surface: over the terrain, a cell wherever the ground dips below the surface; around it, a
-    /// coarser apron out to three times the terrain's size. Cells stay small because fog is worked out per vertex.
+    /// The water surface in pieces a renderer can skip when out of view: over the terrain, one piece per terrain
+    /// chunk with a cell wherever the ground dips below the surface; around it, a coarser apron out to three times
+    /// the terrain's size, in blocks. Cells stay small because fog is worked out per vertex.
     /// </summary>
-    private static Mesh WaterMesh(string name, HeightField field, float level, Color colour)
+    private static IReadOnlyList<Mesh> WaterMeshes(string name, HeightField field, float level, Color colour)
     {
-        var b = new MeshBuilder { Color = colour };
-        void Cell(float x0, float z0, float x1, float z1) =>
+        var pieces = new List<Mesh>();
+        MeshBuilder? b = null;
+        void Cell(float x0, float z0, float x1, float z1)
+        {
+            b ??= new MeshBuilder { Color = colour };
             b.Face([new(x0, level, z0), new(x0, level, z1), new(x1, level, z1), new(x1, level, z0)], new Vector3(x0, level - 1f, z0));
-        for (int j = 0; j < field.Depth - 1; j++)
-            for (int i = 0; i < field.Width - 1; i++)
+        }
+        void Flush(string piece)
+        {
+            if (b is not null) pieces.Add(b.ToMesh(name + piece));
+            b = null;
+        }
+        int per = Cells / ChunksPerSide;
+        for (int cj = 0; cj < ChunksPerSide; cj++)
+            for (int ci = 0; ci < ChunksPerSide; ci++)
             {
-                float low = MathF.Min(MathF.Min(field[i, j], field[i + 1, j]), MathF.Min(field[i, j + 1], field[i + 1, j + 1]));
-                if (field.Origin.Y + low >= level) continue;
-                var p = field.SamplePosition(i, j);
-                Cell(p.X, p.Z, p.X + field.CellSize, p.Z + field.CellSize);
+                for (int j = cj * per; j < (cj + 1) * per; j++)
+                    for (int i = ci * per; i < (ci + 1) * per; i++)
+                    {
+                        float low = MathF.Min(MathF.Min(field[i, j], field[i + 1, j]), MathF.Min(field[i, j + 1], field[i + 1, j + 1]));
+                        if (field.Origin.Y + low >= level) continue;
+                        var p = field.SamplePosition(i, j);
+                        Cell(p.X, p.Z, p.X + field.CellSize, p.Z + field.CellSize);
+                    }
+                Flush($"{ci}_{cj}");
             }
-        float apron = field.CellSize * 8f;
-        float x0 = field.Origin.X, z0 = field.Origin.Z, x1 = x0 + field.SizeX, z1 = z0 + field.SizeZ;
-        for (float z = z0 - field.SizeZ; z < z1 + field.SizeZ - 1f; z += apron)
-            for (float x = x0 - field.SizeX; x < x1 + field.SizeX - 1f; x += apron)
-                if (x + apron <= x0 || x >= x1 || z + apron <= z0 || z >= z1) Cell(x, z, x + apron, z + apron);
-        return b.ToMesh(name);
+        // The apron: blocks of half the terrain's size, in a ring one terrain wide around it.
+        float apron = field.CellSize * 8f, block = field.SizeX / 2f;
+        float x0 = field.Origin.X, z0 = field.Origin.Z;
+        for (int bj = -2; bj < 4; bj++)
+            for (int bi = -2; bi < 4; bi++)
+            {
+                if (bi is >= 0 and < 2 && bj is >= 0 and < 2) continue;
+                float bx = x0 + bi * block, bz = z0 + bj * block;
+                for (float z = bz; z < bz + block - 1f; z += apron)
+                    for (float x = bx; x < bx + block - 1f; x += apron)
+                        Cell(x, z, x + apron, z + apron);
+                Flush($"Apron{bi + 2}_{bj + 2}");
+            }
+        return pieces;
     }
 
     private static Mesh RunwayMesh(Vector3 top)
@@ -275,20 +299,20 @@ public static class Landscapes
         }
     }
 
-    private static IReadOnlyList<Mesh> MergeScatter(string name, List<Obstacle> obstacles)
+    /// <summary>Trees and shrubs merged into one mesh per terrain chunk they stand on, so a renderer can skip those out of view.</summary>
+    private static IReadOnlyList<Mesh> MergeScatter(string name, HeightField field, List<Obstacle> obstacles)
     {
-        var meshes = new List<Mesh>();
-        var builder = new MeshBuilder();
+        var builders = new MeshBuilder?[ChunksPerSide * ChunksPerSide];
+        float chunk = field.SizeX / ChunksPerSide;
         foreach (var o in obstacles.Where(o => o.Kind == ObstacleKind.Tree))
         {
-            if (builder.VertexCount + o.Mesh.VertexCount > 60000)
-            {
-                meshes.Add(builder.ToMesh($"{name}Scatter{meshes.Count}"));
-                builder = new MeshBuilder();
-            }
-            builder.Append(o.Mesh, o.Placement);
+            int ci = Math.Clamp((int)((o.Position.X - field.Origin.X) / chunk), 0, ChunksPerSide - 1);
+            int cj = Math.Clamp((int)((o.Position.Z - field.Origin.Z) / chunk), 0, ChunksPerSide - 1);
+            (builders[cj * ChunksPerSide + ci] ??= new MeshBuilder()).Append(o.Mesh, o.Placement);
         }
-        if (builder.VertexCount > 0) meshes.Add(builder.ToMesh($"{name}Scatter{meshes.Count}"));
+        var meshes = new List<Mesh>();
+        for (int k = 0; k < builders.Length; k++)
+            if (builders[k] is { } b) meshes.Add(b.ToMesh($"{name}Scatter{k % ChunksPerSide}_{k / ChunksPerSide}"));
         return meshes;
     }
 

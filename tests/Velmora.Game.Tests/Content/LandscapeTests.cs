@@ -93,11 +93,14 @@ public class LandscapeTests
                 Assert.Equal(c.Y - 0.3f, land.Height.HeightAt(c.X + dx, c.Z + dz), 0.05f);
         MeshChecks.AssertClosedAndOutward(land.Runway);
         // Water: a surface facing up, over every spot where the ground is below it.
-        MeshChecks.AssertWellFormed(land.Water);
-        Assert.All(land.Water.Normals, n => Assert.Equal(Vector3.UnitY, n));
-        Assert.All(land.Water.Positions, p => Assert.Equal(land.WaterLevel, p.Y));
-        var (min, max) = land.Water.Bounds();
-        Assert.True(max.X - min.X >= land.Height.SizeX * 3f - 1f);
+        foreach (var piece in land.Water)
+        {
+            MeshChecks.AssertWellFormed(piece);
+            Assert.All(piece.Normals, n => Assert.Equal(Vector3.UnitY, n));
+            Assert.All(piece.Positions, p => Assert.Equal(land.WaterLevel, p.Y));
+        }
+        float minX = land.Water.Min(w => w.Bounds().min.X), maxX = land.Water.Max(w => w.Bounds().max.X);
+        Assert.True(maxX - minX >= land.Height.SizeX * 3f - 1f);
         var field = land.Height;
         for (int k = 0; k < field.Heights.Length; k += 7)
         {
@@ -109,9 +112,9 @@ public class LandscapeTests
 
     private static bool CoveredByWater(Landscape land, float x, float z)
     {
-        var w = land.Water;
-        for (int t = 0; t < w.Indices.Length; t += 3)
-            if (DropOnto(w.Positions[w.Indices[t]], w.Positions[w.Indices[t + 1]], w.Positions[w.Indices[t + 2]], x, z) is not null) return true;
+        foreach (var w in land.Water)
+            for (int t = 0; t < w.Indices.Length; t += 3)
+                if (DropOnto(w.Positions[w.Indices[t]], w.Positions[w.Indices[t + 1]], w.Positions[w.Indices[t + 2]], x, z) is not null) return true;
         return false;
     }
 
