@@ -52,7 +52,7 @@ public sealed class ContentObjects
 
     /// <summary>
     /// A landscape: terrain with its collider, water (solid, so a dive into it ends there), the runway tagged
-    /// "Airport", obstacles with box colliders and the merged trees. Terrain, water and obstacles are tagged "Scene".
+    /// "Airport", obstacles with box colliders and the merged trees, drawn as their far look-alikes from afar. Terrain, water and obstacles are tagged "Scene".
     /// </summary>
     public SceneObject Landscape(Landscape land, SceneObject? parent = null)
     {
@@ -89,7 +89,11 @@ public sealed class ContentObjects
             box.Size = o.ColliderSize;
             box.Center = new Vector3(0f, o.ColliderSize.Y * 0.5f, 0f);
         }
-        foreach (var mesh in land.Scatter) Renderer(mesh.Name, mesh, plain, root);
+        var scatter = new SceneObject("Scatter", root);
+        var detail = scatter.AddComponent<DistanceDetail>();
+        detail.FarDistance = Content.Landscape.ScatterFarDistance;
+        for (int i = 0; i < land.Scatter.Count; i++)
+            detail.Add(Renderer(land.Scatter[i].Name, land.Scatter[i], plain, scatter), land.Scatter[i], land.ScatterFar[i]);
         return root;
     }
 

@@ -22,6 +22,10 @@ public sealed class Landscape
     public IReadOnlyList<Obstacle> Obstacles { get; internal set; } = [];
     /// <summary>Trees and shrubs merged into world-space meshes, one per terrain chunk.</summary>
     public IReadOnlyList<Mesh> Scatter { get; internal set; } = [];
+    /// <summary>The same trees as <see cref="Scatter"/>, chunk for chunk, as their far look-alikes.</summary>
+    public IReadOnlyList<Mesh> ScatterFar { get; internal set; } = [];
+    /// <summary>Beyond this distance from a chunk's trees their far look-alikes stand in.</summary>
+    public const float ScatterFarDistance = 450f;
     /// <summary>One sky per mode.</summary>
     public required IReadOnlyList<SkyPreset> Skies { get; init; }
 

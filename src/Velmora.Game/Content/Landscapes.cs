@@ -15,7 +15,7 @@ public static class Landscapes
 
     private const int Cells = 96;
     private const float CellSize = 40f;
-    private const int ChunksPerSide = 4;
+    private const int ChunksPerSide = 8;
     private const float RunwayLength = 700f;
     private const float RunwayWidth = 45f;
 
@@ -133,7 +133,8 @@ public static class Landscapes
         var obstacles = new List<Obstacle>();
         place(landscape, rng, obstacles);
         landscape.Obstacles = obstacles;
-        landscape.Scatter = MergeScatter(recipe.Name, field, obstacles);
+        landscape.Scatter = MergeScatter(recipe.Name, field, obstacles, far: false);
+        landscape.ScatterFar = MergeScatter(recipe.Name + "Far", field, obstacles, far: true);
         return landscape;
     }
 
@@ -208,8 +209,12 @@ public static class Landscapes
     {
         var rockColour = new Color(0.5f, 0.49f, 0.46f);
         var rocks = Enumerable.Range(0, 4).Select(i => SceneryMeshes.Rock(ground.Seed + i, rockColour)).ToArray();
-        var pine = SceneryMeshes.Pine(new Color(0.17f, 0.34f, 0.19f));
-        var broadleaf = SceneryMeshes.Broadleaf(new Color(0.3f, 0.48f, 0.2f));
+        var needles = new Color(0.17f, 0.34f, 0.19f);
+        var leaves = new Color(0.3f, 0.48f, 0.2f);
+        var pine = SceneryMeshes.Pine(needles);
+        var broadleaf = SceneryMeshes.Broadleaf(leaves);
+        var pineFar = SceneryMeshes.PineFar(needles);
+        var broadleafFar = SceneryMeshes.BroadleafFar(leaves);
         var forest = new Noise(ground.Seed + 7);
         Scatter(ground, rng, into, 60, 0.5f, 700f, (p, h) =>
             new Obstacle(ObstacleKind.Rock, rocks[rng.Range(0, rocks.Length)], p, rng.Range(0f, 360f), rng.Range(10f, 34f), new Vector3(1f, 0.85f, 1f)));
@@ -217,7 +222,10 @@ public static class Landscapes
         {
             if (forest.Fractal(new Vector2(p.X, p.Z) / 600f, 3) < -0.05f) return null;
             bool conifer = h > 150f || rng.Value() < 0.5f;
-            return new Obstacle(ObstacleKind.Tree, conifer ? pine : broadleaf, p, rng.Range(0f, 360f), rng.Range(16f, 30f), new Vector3(0.3f, 1f, 0.3f));
+            return new Obstacle(ObstacleKind.Tree, conifer ? pine : broadleaf, p, rng.Range(0f, 360f), rng.Range(16f, 30f), new Vector3(0.3f, 1f, 0.3f))
+            {
+                FarMesh = conifer ? pineFar : broadleafFar,
+            };
         });
         AddAirfield(ground, into);
         AddMasts(ground, into, 6);
@@ -228,13 +236,15 @@ public static class Landscapes
         var rockColour = new Color(0.62f, 0.38f, 0.26f);
         var rocks = Enumerable.Range(0, 4).Select(i => SceneryMeshes.Rock(ground.Seed + i, rockColour)).ToArray();
         var pillars = Enumerable.Range(0, 3).Select(i => SceneryMeshes.Pillar(ground.Seed + 10 + i)).ToArray();
-        var shrub = SceneryMeshes.Broadleaf(new Color(0.46f, 0.47f, 0.26f));
+        var shrubColour = new Color(0.46f, 0.47f, 0.26f);
+        var shrub = SceneryMeshes.Broadleaf(shrubColour);
+        var shrubFar = SceneryMeshes.BroadleafFar(shrubColour);
         Scatter(ground, rng, into, 70, 0.55f, 900f, (p, h) =>
             new Obstacle(ObstacleKind.Rock, rocks[rng.Range(0, rocks.Length)], p, rng.Range(0f, 360f), rng.Range(12f, 40f), new Vector3(1f, 0.85f, 1f)));
         Scatter(ground, rng, into, 70, 0.7f, 900f, (p, h) =>
             new Obstacle(ObstacleKind.Rock, pillars[rng.Range(0, pillars.Length)], p, rng.Range(0f, 360f), rng.Range(35f, 80f), new Vector3(0.4f, 1f, 0.4f)));
         Scatter(ground, rng, into, 300, 0.85f, 900f, (p, h) =>
-            new Obstacle(ObstacleKind.Tree, shrub, p, rng.Range(0f, 360f), rng.Range(5f, 9f), new Vector3(0.6f, 0.8f, 0.6f)));
+            new Obstacle(ObstacleKind.Tree, shrub, p, rng.Range(0f, 360f), rng.Range(5f, 9f), new Vector3(0.6f, 0.8f, 0.6f)) { FarMesh = shrubFar });
         AddAirfield(ground, into);
         AddMasts(ground, into, 5);
     }
@@ -299,8 +309,12 @@ public static class Landscapes
         }
     }
 
-    /// <summary>Trees and shrubs merged into one mesh per terrain chunk they stand on, so a renderer can skip those out of view.</summary>
-    private static IReadOnlyList<Mesh> MergeScatter(string name, HeightField field, List<Obstacle> obstacles)
+    /// <summary>
+    /// Trees and shrubs merged into one mesh per terrain chunk they stand on, so a renderer can skip those out of
+    /// view; with <paramref name="far"/>, of their far look-alikes. Chunks without trees
+    /// get no mesh, in both lists alike, so the near and far lists line up.
+    /// </summary>
+    private static IReadOnlyList<Mesh> MergeScatter(string name, HeightField field, List<Obstacle> obstacles, bool far)
     {
         var builders = new MeshBuilder?[ChunksPerSide * ChunksPerSide];
         float chunk = field.SizeX / ChunksPerSide;
@@ -308,7 +322,7 @@ public static class Landscapes
         {
             int ci = Math.Clamp((int)((o.Position.X - field.Origin.X) / chunk), 0, ChunksPerSide - 1);
             int cj = Math.Clamp((int)((o.Position.Z - field.Origin.Z) / chunk), 0, ChunksPerSide - 1);
-            (builders[cj * ChunksPerSide + ci] ??= new MeshBuilder()).Append(o.Mesh, o.Placement);
+            (builders[cj * ChunksPerSide + ci] ??= new MeshBuilder()).Append(far ? o.FarMesh ?? o.Mesh : o.Mesh, o.Placement);
         }
         var meshes = new List<Mesh>();
         for (int k = 0; k < builders.Length; k++)

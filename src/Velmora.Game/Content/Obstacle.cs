@@ -19,6 +19,9 @@ public enum ObstacleKind
 /// </summary>
 public sealed record Obstacle(ObstacleKind Kind, Mesh Mesh, Vector3 Position, float Yaw, float Scale, Vector3 ColliderSize)
 {
+    /// <summary>A cheaper look-alike of <see cref="Mesh"/> for when it is seen from afar; null draws the mesh itself.</summary>
+    public Mesh? FarMesh { get; init; }
+
     public Matrix4x4 Placement =>
         Matrix4x4.CreateScale(Scale) * Matrix4x4.CreateRotationY(Yaw * MathF.PI / 180f) * Matrix4x4.CreateTranslation(Position);
 }

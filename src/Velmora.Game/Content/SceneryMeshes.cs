@@ -45,6 +45,24 @@ public static class SceneryMeshes
         return b.ToMesh("Pine");
     }
 
+    /// <summary>The conifer as seen from afar, a handful of pixels tall: one cone over the outline of both, no trunk.</summary>
+    public static Mesh PineFar(Color needles)
+    {
+        var b = new MeshBuilder { Color = needles.Scaled(0.96f) };
+        b.Tube(new Vector3(0f, 0.2f, 0f), new Vector3(0f, 0.95f, 0f), 0.32f, 0f, 4);
+        return b.ToMesh("PineFar");
+    }
+
+    /// <summary>The deciduous tree as seen from afar: one low-poly crown over a stub of trunk.</summary>
+    public static Mesh BroadleafFar(Color leaves)
+    {
+        var b = new MeshBuilder { Color = new Color(0.38f, 0.27f, 0.17f) };
+        b.Tube(Vector3.Zero, new Vector3(0f, 0.4f, 0f), 0.07f, 0.05f, 3);
+        b.Color = leaves;
+        b.Ellipsoid(new Vector3(0.03f, 0.62f, 0.02f), new Vector3(0.36f, 0.34f, 0.36f), 3, 5);
+        return b.ToMesh("BroadleafFar");
+    }
+
     /// <summary>A round deciduous tree about 1 unit tall.</summary>
     public static Mesh Broadleaf(Color leaves)
     {

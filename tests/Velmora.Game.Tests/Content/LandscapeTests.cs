@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Engine.Rendering;
 using Velmora.Game.Content;
 
 namespace Velmora.Game.Tests.Content;
@@ -136,6 +137,22 @@ public class LandscapeTests
         }
         foreach (var mesh in land.Obstacles.Select(o => o.Mesh).Distinct()) MeshChecks.AssertClosedAndOutward(mesh);
         Assert.Equal(land.Obstacles.Where(o => o.Kind == ObstacleKind.Tree).Sum(o => o.Mesh.TriangleCount), land.Scatter.Sum(m => m.TriangleCount));
+        foreach (var far in land.Obstacles.Select(o => o.FarMesh).OfType<Mesh>().Distinct()) MeshChecks.AssertClosedAndOutward(far);
+    }
+
+    [Theory, MemberData(nameof(Names))]
+    public void Far_trees_stand_where_the_near_ones_do_with_far_fewer_triangles(string name)
+    {
+        var land = Get(name);
+        Assert.Equal(land.Scatter.Count, land.ScatterFar.Count);
+        Assert.True(land.Scatter.Count > 4, "trees in pieces, so the ones out of view can be skipped");
+        for (int i = 0; i < land.Scatter.Count; i++)
+        {
+            var (nearMin, nearMax) = land.Scatter[i].Bounds();
+            var (farMin, farMax) = land.ScatterFar[i].Bounds();
+            Assert.True(Vector3.Distance((nearMin + nearMax) / 2f, (farMin + farMax) / 2f) < 20f, $"piece {i} moved");
+            Assert.True(land.ScatterFar[i].TriangleCount * 2 < land.Scatter[i].TriangleCount);
+        }
     }
 
     [Theory, MemberData(nameof(Names))]
