@@ -62,8 +62,15 @@ public sealed class ContentObjects
         var terrain = new SceneObject("Terrain", root) { Tag = SceneTag };
         terrain.Transform.Position = field.Origin;
         terrain.AddComponent<TerrainCollider>().SetHeights(field.ColliderHeights(), field.Width, field.Depth, field.CellSize);
-        foreach (var chunk in land.TerrainChunks)
-            Renderer(chunk.Name, chunk, plain, terrain).Transform.LocalPosition = -field.Origin;
+        var terrainDetail = terrain.AddComponent<DistanceDetail>();
+        terrainDetail.FarDistance = Content.Landscape.TerrainFarDistance;
+        for (int i = 0; i < land.TerrainChunks.Count; i++)
+        {
+            var chunk = land.TerrainChunks[i];
+            var r = Renderer(chunk.Name, chunk, plain, terrain);
+            r.Transform.LocalPosition = -field.Origin;
+            terrainDetail.Add(r, chunk, land.TerrainChunksFar[i]);
+        }
 
         var water = new SceneObject("Water", root) { Tag = SceneTag };
         foreach (var piece in land.Water) Renderer(piece.Name, piece, plain, water);

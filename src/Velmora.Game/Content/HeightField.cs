@@ -119,4 +119,56 @@ public sealed class HeightField
             }
         return new Mesh { Name = name, Positions = positions, Normals = normals, Colors = colors, Indices = indices };
     }
+
+    /// <summary>
+    /// The cells [i0, i1) × [j0, j1) sampled every <paramref name="step"/> samples, for seeing from afar. Its edges
+    /// hang a skirt <paramref name="skirt"/> units down, so where it meets a finer neighbour no gap opens.
+    /// </summary>
+    public Mesh CoarseRegion(string name, int i0, int j0, int i1, int j1, int step, float skirt, Func<int, int, Color> colour)
+    {
+        int w = (i1 - i0) / step + 1, d = (j1 - j0) / step + 1;
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var colors = new List<Color>();
+        var indices = new List<int>();
+        for (int j = 0; j < d; j++)
+            for (int i = 0; i < w; i++)
+            {
+                int si = i0 + i * step, sj = j0 + j * step;
+                positions.Add(SamplePosition(si, sj));
+                normals.Add(NormalAt(si, sj));
+                colors.Add(colour(si, sj));
+            }
+        for (int j = 0; j < d - 1; j++)
+            for (int i = 0; i < w - 1; i++)
+            {
+                int a = j * w + i, b = a + 1, c = a + w, e = c + 1;
+                indices.AddRange([a, c, b, c, e, b]);
+            }
+        // Skirts: a quad facing outward below each edge segment, lit nearly like the ground above it.
+        void Skirt(int from, int stride, int count, Vector3 outward)
+        {
+            for (int k = 0; k + 1 < count; k++)
+            {
+                int top0 = from + k * stride, top1 = top0 + stride;
+                int first = positions.Count;
+                foreach (int top in new[] { top0, top1 })
+                    for (int down = 0; down < 2; down++)
+                    {
+                        positions.Add(positions[top] - new Vector3(0f, down * skirt, 0f));
+                        normals.Add(Vector3.Normalize(normals[top] * 0.5f + outward));
+                        colors.Add(colors[top]);
+                    }
+                // first, first + 1: below top0 (top, bottom); first + 2, first + 3: below top1.
+                var face = Vector3.Cross(positions[first + 2] - positions[first], positions[first + 1] - positions[first]);
+                if (Vector3.Dot(face, outward) > 0f) indices.AddRange([first, first + 2, first + 1, first + 2, first + 3, first + 1]);
+                else indices.AddRange([first, first + 1, first + 2, first + 2, first + 1, first + 3]);
+            }
+        }
+        Skirt(0, 1, w, -Vector3.UnitZ);
+        Skirt((d - 1) * w, 1, w, Vector3.UnitZ);
+        Skirt(0, w, d, -Vector3.UnitX);
+        Skirt(w - 1, w, d, Vector3.UnitX);
+        return new Mesh { Name = name, Positions = [.. positions], Normals = [.. normals], Colors = [.. colors], Indices = [.. indices] };
+    }
 }

@@ -11,6 +11,10 @@ public sealed class Landscape
     public required HeightField Height { get; init; }
     /// <summary>The terrain in square chunks (so a renderer can skip those out of view), vertex-coloured.</summary>
     public required IReadOnlyList<Mesh> TerrainChunks { get; init; }
+    /// <summary>The same chunks at half the resolution, for seeing from afar, with skirts hiding the seams to finer chunks.</summary>
+    public required IReadOnlyList<Mesh> TerrainChunksFar { get; init; }
+    /// <summary>Beyond this distance from a terrain chunk its coarse version stands in.</summary>
+    public const float TerrainFarDistance = 650f;
     public required float WaterLevel { get; init; }
     /// <summary>The water surface at <see cref="WaterLevel"/>, over the low ground and reaching well past the terrain's edges, in pieces.</summary>
     public required IReadOnlyList<Mesh> Water { get; init; }

@@ -109,11 +109,16 @@ public static class Landscapes
             }
 
         var chunks = new List<Mesh>();
+        var farChunks = new List<Mesh>();
         int per = Cells / ChunksPerSide;
+        Color Colour(int i, int j) => recipe.Colour(field, i, j);
         for (int cj = 0; cj < ChunksPerSide; cj++)
             for (int ci = 0; ci < ChunksPerSide; ci++)
-                chunks.Add(field.Region($"{recipe.Name}Terrain{ci}_{cj}", ci * per, cj * per, (ci + 1) * per, (cj + 1) * per,
-                    (i, j) => recipe.Colour(field, i, j)));
+            {
+                chunks.Add(field.Region($"{recipe.Name}Terrain{ci}_{cj}", ci * per, cj * per, (ci + 1) * per, (cj + 1) * per, Colour));
+                farChunks.Add(field.CoarseRegion($"{recipe.Name}TerrainFar{ci}_{cj}", ci * per, cj * per, (ci + 1) * per, (cj + 1) * per,
+                    step: 2, skirt: 30f, Colour));
+            }
 
 
         var runwayCentre = new Vector3(recipe.Runway.X, runwayHeight + 0.3f, recipe.Runway.Y);
@@ -123,6 +128,7 @@ public static class Landscapes
             Seed = recipe.Seed,
             Height = field,
             TerrainChunks = chunks,
+            TerrainChunksFar = farChunks,
             WaterLevel = 0f,
             Water = WaterMeshes(recipe.Name + "Water", field, 0f, recipe.Water),
             Runway = RunwayMesh(runwayCentre),
