@@ -30,6 +30,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private int opaqueCount, transparentCount;
     private readonly Dictionary<BatchKey, int> batchIds = new();
     private Batch[] batches = new Batch[64];
+    private float[] batchNearest = new float[64];
     private Matrix4x4[] instances = new Matrix4x4[256];
 
     private struct DrawItem
@@ -37,6 +38,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public MeshRenderer Renderer;
         public float Distance;
         public int Batch;
+        /// <summary>Distance of the batch's nearest item: batches go out nearest first.</summary>
+        public float BatchDistance;
     }
 
     /// <summary>What instances must share to go out in one draw.</summary>
@@ -52,7 +55,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     }
 
     private static readonly Comparison<DrawItem> FrontToBack = static (a, b) =>
-        a.Batch != b.Batch ? a.Batch.CompareTo(b.Batch) : a.Distance.CompareTo(b.Distance);
+        a.Batch != b.Batch
+            ? a.BatchDistance != b.BatchDistance ? a.BatchDistance.CompareTo(b.BatchDistance) : a.Batch.CompareTo(b.Batch)
+            : a.Distance.CompareTo(b.Distance);
     private static readonly Comparison<DrawItem> BackToFront = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     public int LastDrawCalls { get; private set; }
@@ -202,7 +207,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 opaque[opaqueCount++] = item;
             }
         }
-        // Opaque: grouped into batches, each front to back so the depth test skips hidden pixels.
+        // Opaque: grouped into batches, the batches and the items in each front to back so the depth test skips
+        // hidden pixels (the landscape's chunks are one batch each).
+        if (batchNearest.Length < batches.Length) batchNearest = new float[batches.Length];
+        Array.Fill(batchNearest, float.MaxValue, 0, batchIds.Count);
+        for (int i = 0; i < opaqueCount; i++)
+            batchNearest[opaque[i].Batch] = MathF.Min(batchNearest[opaque[i].Batch], opaque[i].Distance);
+        for (int i = 0; i < opaqueCount; i++) opaque[i].BatchDistance = batchNearest[opaque[i].Batch];
         // Transparent: strictly back to front; neighbours of one batch still share a draw.
         opaque.AsSpan(0, opaqueCount).Sort(FrontToBack);
         transparent.AsSpan(0, transparentCount).Sort(BackToFront);
