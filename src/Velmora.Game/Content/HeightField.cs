@@ -121,54 +121,74 @@ public sealed class HeightField
     }
 
     /// <summary>
-    /// The cells [i0, i1) × [j0, j1) sampled every <paramref name="step"/> samples, for seeing from afar. Its edges
-    /// hang a skirt <paramref name="skirt"/> units down, so where it meets a finer neighbour no gap opens.
+    /// The cells [i0, i1) × [j0, j1) sampled every <paramref name="step"/> samples inside, for seeing from afar. Its
+    /// border keeps every sample, so it meets a finer neighbour edge for edge with no gap.
     /// </summary>
-    public Mesh CoarseRegion(string name, int i0, int j0, int i1, int j1, int step, float skirt, Func<int, int, Color> colour)
+    public Mesh CoarseRegion(string name, int i0, int j0, int i1, int j1, int step, Func<int, int, Color> colour)
     {
-        int w = (i1 - i0) / step + 1, d = (j1 - j0) / step + 1;
+        var ids = new Dictionary<(int, int), int>();
         var positions = new List<Vector3>();
         var normals = new List<Vector3>();
         var colors = new List<Color>();
         var indices = new List<int>();
-        for (int j = 0; j < d; j++)
-            for (int i = 0; i < w; i++)
-            {
-                int si = i0 + i * step, sj = j0 + j * step;
-                positions.Add(SamplePosition(si, sj));
-                normals.Add(NormalAt(si, sj));
-                colors.Add(colour(si, sj));
-            }
-        for (int j = 0; j < d - 1; j++)
-            for (int i = 0; i < w - 1; i++)
-            {
-                int a = j * w + i, b = a + 1, c = a + w, e = c + 1;
-                indices.AddRange([a, c, b, c, e, b]);
-            }
-        // Skirts: a quad facing outward below each edge segment, lit nearly like the ground above it.
-        void Skirt(int from, int stride, int count, Vector3 outward)
+        int Id(int i, int j)
         {
-            for (int k = 0; k + 1 < count; k++)
-            {
-                int top0 = from + k * stride, top1 = top0 + stride;
-                int first = positions.Count;
-                foreach (int top in new[] { top0, top1 })
-                    for (int down = 0; down < 2; down++)
-                    {
-                        positions.Add(positions[top] - new Vector3(0f, down * skirt, 0f));
-                        normals.Add(Vector3.Normalize(normals[top] * 0.5f + outward));
-                        colors.Add(colors[top]);
-                    }
-                // first, first + 1: below top0 (top, bottom); first + 2, first + 3: below top1.
-                var face = Vector3.Cross(positions[first + 2] - positions[first], positions[first + 1] - positions[first]);
-                if (Vector3.Dot(face, outward) > 0f) indices.AddRange([first, first + 2, first + 1, first + 2, first + 3, first + 1]);
-                else indices.AddRange([first, first + 1, first + 2, first + 2, first + 1, first + 3]);
-            }
+            if (ids.TryGetValue((i, j), out int id)) return id;
+            id = positions.Count;
+            ids[(i, j)] = id;
+            positions.Add(SamplePosition(i, j));
+            normals.Add(NormalAt(i, j));
+            colors.Add(colour(i, j));
+            return id;
         }
-        Skirt(0, 1, w, -Vector3.UnitZ);
-        Skirt((d - 1) * w, 1, w, Vector3.UnitZ);
-        Skirt(0, w, d, -Vector3.UnitX);
-        Skirt(w - 1, w, d, Vector3.UnitX);
+        void Up(int a, int b, int c)
+        {
+            // Wound to face +y, the way the fine chunks face.
+            var face = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
+            if (face.Y < 0f) (b, c) = (c, b);
+            face = Vector3.Normalize(face.Y < 0f ? -face : face);
+            // A long triangle over a sharp ridge can lean past its corners' ground normals: it gets corners of its own,
+            // their normals bent toward its face.
+            if (Vector3.Dot(face, normals[a]) <= 0.05f || Vector3.Dot(face, normals[b]) <= 0.05f || Vector3.Dot(face, normals[c]) <= 0.05f)
+            {
+                int first = positions.Count;
+                foreach (int v in new[] { a, b, c })
+                {
+                    positions.Add(positions[v]);
+                    normals.Add(Vector3.Normalize(normals[v] + face * 2f));
+                    colors.Add(colors[v]);
+                }
+                (a, b, c) = (first, first + 1, first + 2);
+            }
+            indices.AddRange([a, b, c]);
+        }
+        var ring = new List<(int, int)>();
+        for (int j = j0; j < j1; j += step)
+            for (int i = i0; i < i1; i += step)
+            {
+                int ie = Math.Min(i + step, i1), je = Math.Min(j + step, j1);
+                bool border = i == i0 || j == j0 || ie == i1 || je == j1;
+                if (!border)
+                {
+                    // The fine chunks' diagonal, from (i, je) to (ie, j).
+                    Up(Id(i, j), Id(i, je), Id(ie, j));
+                    Up(Id(i, je), Id(ie, je), Id(ie, j));
+                    continue;
+                }
+                // On the border: a fan around the cell's middle over every sample of the sides on the border.
+                ring.Clear();
+                for (int k = i; k < ie; k += j == j0 ? 1 : step) ring.Add((k, j));
+                for (int k = j; k < je; k += ie == i1 ? 1 : step) ring.Add((ie, k));
+                for (int k = ie; k > i; k -= je == j1 ? 1 : step) ring.Add((k, je));
+                for (int k = je; k > j; k -= i == i0 ? 1 : step) ring.Add((i, k));
+                int centre = Id((i + ie) / 2, (j + je) / 2);
+                for (int k = 0; k < ring.Count; k++)
+                {
+                    var (ai, aj) = ring[k];
+                    var (bi, bj) = ring[(k + 1) % ring.Count];
+                    Up(centre, Id(ai, aj), Id(bi, bj));
+                }
+            }
         return new Mesh { Name = name, Positions = [.. positions], Normals = [.. normals], Colors = [.. colors], Indices = [.. indices] };
     }
 }

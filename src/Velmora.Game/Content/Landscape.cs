@@ -11,7 +11,7 @@ public sealed class Landscape
     public required HeightField Height { get; init; }
     /// <summary>The terrain in square chunks (so a renderer can skip those out of view), vertex-coloured.</summary>
     public required IReadOnlyList<Mesh> TerrainChunks { get; init; }
-    /// <summary>The same chunks at half the resolution, for seeing from afar, with skirts hiding the seams to finer chunks.</summary>
+    /// <summary>The same chunks at half the resolution inside, for seeing from afar; their borders match the fine chunks'.</summary>
     public required IReadOnlyList<Mesh> TerrainChunksFar { get; init; }
     /// <summary>Beyond this distance from a terrain chunk its coarse version stands in.</summary>
     public const float TerrainFarDistance = 650f;

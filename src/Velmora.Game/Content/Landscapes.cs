@@ -117,7 +117,7 @@ public static class Landscapes
             {
                 chunks.Add(field.Region($"{recipe.Name}Terrain{ci}_{cj}", ci * per, cj * per, (ci + 1) * per, (cj + 1) * per, Colour));
                 farChunks.Add(field.CoarseRegion($"{recipe.Name}TerrainFar{ci}_{cj}", ci * per, cj * per, (ci + 1) * per, (cj + 1) * per,
-                    step: 2, skirt: 30f, Colour));
+                    step: 2, Colour));
             }
 
 

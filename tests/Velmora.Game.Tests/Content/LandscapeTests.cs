@@ -80,7 +80,7 @@ public class LandscapeTests
     }
 
     [Theory, MemberData(nameof(Names))]
-    public void Coarse_terrain_chunks_cover_their_fine_ones_on_the_surface_and_skirt_outward(string name)
+    public void Coarse_terrain_chunks_lie_on_the_surface_and_share_their_fine_chunks_borders(string name)
     {
         var land = Get(name);
         var field = land.Height;
@@ -90,23 +90,28 @@ public class LandscapeTests
             var (fine, coarse) = (land.TerrainChunks[k], land.TerrainChunksFar[k]);
             MeshChecks.AssertWellFormed(coarse);
             Assert.True(coarse.TriangleCount * 2 < fine.TriangleCount);
+            for (int t = 0; t < coarse.Indices.Length; t += 3)
+            {
+                var a = coarse.Positions[coarse.Indices[t]];
+                Assert.True(Vector3.Cross(coarse.Positions[coarse.Indices[t + 1]] - a, coarse.Positions[coarse.Indices[t + 2]] - a).Y > 0f);
+            }
+            foreach (var p in coarse.Positions) Assert.Equal(field.HeightAt(p.X, p.Z), p.Y, 0.001f);
+            // Same area, and every sample on the fine chunk's border is in the coarse one too: no seam can open.
             var (lo, hi) = fine.Bounds();
             var (clo, chi) = coarse.Bounds();
             Assert.Equal((lo.X, lo.Z, hi.X, hi.Z), (clo.X, clo.Z, chi.X, chi.Z));
-            var centre = (lo + hi) / 2f;
+            var coarseSet = coarse.Positions.ToHashSet();
+            foreach (var p in fine.Positions.Where(p => p.X == lo.X || p.X == hi.X || p.Z == lo.Z || p.Z == hi.Z))
+                Assert.Contains(p, coarseSet);
+            float area = 0f;
             for (int t = 0; t < coarse.Indices.Length; t += 3)
             {
                 var a = coarse.Positions[coarse.Indices[t]];
                 var b = coarse.Positions[coarse.Indices[t + 1]];
                 var c = coarse.Positions[coarse.Indices[t + 2]];
-                var face = Vector3.Cross(b - a, c - a);
-                var mid = (a + b + c) / 3f;
-                bool onSurface = MathF.Abs(mid.Y - field.HeightAt(mid.X, mid.Z)) < 60f && face.Y > 0f;
-                bool skirt = MathF.Abs(face.Y) < 1e-3f * face.Length() && Vector3.Dot(face, new Vector3(mid.X - centre.X, 0f, mid.Z - centre.Z)) > 0f;
-                Assert.True(onSurface || skirt, $"chunk {k} triangle {t / 3} faces neither up nor out");
+                area += Vector3.Cross(b - a, c - a).Y / 2f;
             }
-            foreach (var p in coarse.Positions)
-                Assert.True(MathF.Abs(p.Y - field.HeightAt(p.X, p.Z)) < 0.001f || p.Y < field.HeightAt(p.X, p.Z) - 1f, $"vertex {p} off the surface");
+            Assert.Equal((hi.X - lo.X) * (hi.Z - lo.Z), area, 1f);
         }
     }
 
