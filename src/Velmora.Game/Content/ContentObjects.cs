@@ -110,12 +110,7 @@ public sealed class ContentObjects
         sky.Apply();
         var clouds = content.Clouds.GetValueOrDefault(sky.Name);
         var o = new SceneObject("Clouds", parent);
-        if (clouds is not null)
-        {
-            var r = o.AddComponent<MeshRenderer>();
-            r.Mesh = clouds;
-            r.Material = cloud;
-        }
+        foreach (var patch in clouds ?? []) Renderer(patch.Name, patch, cloud, o);
         return o;
     }
 

@@ -41,7 +41,7 @@ public sealed class GameContent
     public required IReadOnlyDictionary<string, SoundClip> Sounds { get; init; }
     public required EffectMeshes Effects { get; init; }
     /// <summary>The cloud layer of every sky, by sky name.</summary>
-    public required IReadOnlyDictionary<string, Mesh> Clouds { get; init; }
+    public required IReadOnlyDictionary<string, IReadOnlyList<Mesh>> Clouds { get; init; }
 
     private static readonly Lazy<GameContent> shared = new(() => Create());
 

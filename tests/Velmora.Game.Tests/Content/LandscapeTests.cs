@@ -211,11 +211,14 @@ public class LandscapeTests
         var field = Valley.Height;
         var clear = CloudLayer.Build(Skies.Canyon[0], field, 3);
         var heavy = CloudLayer.Build(Skies.Valley[2], field, 3);
-        MeshChecks.AssertClosedAndOutward(heavy);
-        Assert.True(heavy.TriangleCount > 4 * clear.TriangleCount);
-        Assert.True(MeshChecks.SameMesh(heavy, CloudLayer.Build(Skies.Valley[2], field, 3)));
+        foreach (var patch in heavy) MeshChecks.AssertClosedAndOutward(patch);
+        Assert.True(heavy.Count > 4, "clouds in patches, so the ones out of view can be skipped");
+        Assert.True(heavy.Sum(m => m.TriangleCount) > 4 * clear.Sum(m => m.TriangleCount));
+        var again = CloudLayer.Build(Skies.Valley[2], field, 3);
+        Assert.Equal(heavy.Count, again.Count);
+        for (int i = 0; i < heavy.Count; i++) Assert.True(MeshChecks.SameMesh(heavy[i], again[i]));
         float hills = field.Heights.Max();
-        Assert.All(heavy.Positions, p => Assert.True(p.Y > 300f, $"cloud at {p} sits in the valley"));
-        Assert.True(heavy.Bounds().min.Y < hills + 200f, "heavy cloud hangs low, among the peaks");
+        Assert.All(heavy.SelectMany(m => m.Positions), p => Assert.True(p.Y > 300f, $"cloud at {p} sits in the valley"));
+        Assert.True(heavy.Min(m => m.Bounds().min.Y) < hills + 200f, "heavy cloud hangs low, among the peaks");
     }
 }
