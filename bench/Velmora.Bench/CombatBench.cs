@@ -32,16 +32,15 @@ public static class CombatBench
         run.Seconds(10f); // until the sky is as busy as it gets
         Counted.Reset();
         int frames = (int)(120f / FrameTime);
-        Measure.Result firing;
-        TimeSpan simulation;
-        using (var timer = new SimulationTimer())
+        double simulationSeconds = 0;
+        var firing = Measure.Run(() =>
         {
-            firing = Measure.Run(run.Frame, 0, frames);
-            simulation = timer.Elapsed;
-        }
+            run.Frame();
+            simulationSeconds += EngineLoop.PhaseSeconds(FramePhase.Simulation);
+        }, 0, frames);
         Measure.Print("2 x 10 aircraft firing every weapon, 2 min", firing);
         Console.WriteLine($"{"  ratio to weapons silent",-48} {firing.MsPerIteration / idle.MsPerIteration,9:0.00} x");
-        double simulationMs = simulation.TotalMilliseconds / frames;
+        double simulationMs = simulationSeconds * 1000 / frames;
         Console.WriteLine($"{"  in the physics simulation and its events",-48} {simulationMs,9:0.000} ms/frame {100 * simulationMs / firing.MsPerIteration,8:0.0} %");
         Console.WriteLine($"  aircraft lost and replaced: {scene.Replaced}, projectiles live at the end: {CombatBenchScene.LiveProjectiles()}");
 
@@ -90,33 +89,6 @@ public static class CombatBench
             SceneObject.Destroy(copy);
         run.Frame();
         return (sw.Elapsed.TotalMilliseconds / n, bytes / (double)n);
-    }
-
-    /// <summary>Times the physics layer's fixed steps (simulation and contact events) while it is in use.</summary>
-    private sealed class SimulationTimer : IDisposable
-    {
-        private readonly Stopwatch watch = new();
-
-        public SimulationTimer()
-        {
-            EngineLoop.Simulate -= Physics.Step;
-            EngineLoop.Simulate += Timed;
-        }
-
-        public TimeSpan Elapsed => watch.Elapsed;
-
-        private void Timed(float dt)
-        {
-            watch.Start();
-            Physics.Step(dt);
-            watch.Stop();
-        }
-
-        public void Dispose()
-        {
-            EngineLoop.Simulate -= Timed;
-            EngineLoop.Simulate += Physics.Step;
-        }
     }
 
     /// <summary>Counts the copies of each template as they are created.</summary>

@@ -20,7 +20,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly FontLibrary fonts;
     private readonly WorldRenderer world;
     private readonly OverlayRenderer overlay;
-    private readonly RaylibInput input = new();
+    private readonly WindowInput input = new();
     private readonly RaylibAudio? audio;
 
     public WorldRenderer World => world;
@@ -41,6 +41,7 @@ internal sealed class DesktopApp : IDisposable
         overlay = new OverlayRenderer(textures, fonts);
         audio = RaylibAudio.Open();
         if (audio is not null) AudioMix.Device = audio;
+        Input.Device = input;
         Log.Info($"Window {width}x{height}, font {fonts.Source}, audio {(audio is null ? "silent" : "on")}");
     }
 
@@ -53,8 +54,6 @@ internal sealed class DesktopApp : IDisposable
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         Overlay.SetScreenSize(w, h);
         long t0 = Stopwatch.GetTimestamp();
-        input.Poll();
-        HandleWindowKeys();
         EngineLoop.Frame(dt);
 
         long t1 = Stopwatch.GetTimestamp();
@@ -81,11 +80,17 @@ internal sealed class DesktopApp : IDisposable
 
     private static double Seconds(long ticks) => ticks / (double)Stopwatch.Frequency;
 
-    /// <summary>F11 or Alt+Enter switch between the window and full screen.</summary>
-    private static void HandleWindowKeys()
+    /// <summary>The window's devices, polled first in every engine frame; F11 or Alt+Enter switch to full screen and back.</summary>
+    private sealed class WindowInput : IInputDevice
     {
-        bool alt = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
-        if (Input.GetKeyDown(Key.F11) || (alt && Input.GetKeyDown(Key.Enter))) Raylib.ToggleBorderlessWindowed();
+        private readonly RaylibInput devices = new();
+
+        public void Poll()
+        {
+            devices.Poll();
+            bool alt = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
+            if (Input.GetKeyDown(Key.F11) || (alt && Input.GetKeyDown(Key.Enter))) Raylib.ToggleBorderlessWindowed();
+        }
     }
 
     /// <summary>Writes what has been drawn so far this frame (overlay included) to a PNG.</summary>
@@ -105,6 +110,7 @@ internal sealed class DesktopApp : IDisposable
     {
         AudioMix.Reset();
         AudioMix.Device = Velmora.Engine.Audio.SilentAudioDevice.Instance;
+        Input.Device = null;
         audio?.Dispose();
         world.Dispose();
         meshes.Clear();

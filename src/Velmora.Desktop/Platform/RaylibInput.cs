@@ -6,7 +6,7 @@ using GamepadButton = Velmora.Engine.GamepadButton;
 namespace Velmora.Desktop.Platform;
 
 /// <summary>Copies the window's mouse, keyboard and first gamepad into the engine's input state once a frame.</summary>
-internal sealed class RaylibInput
+internal sealed class RaylibInput : IInputDevice
 {
     private static readonly (Key key, KeyboardKey rl)[] keyMap = BuildKeyMap();
     private static readonly Dictionary<KeyboardKey, Key> byRl = keyMap.ToDictionary(p => p.rl, p => p.key);

@@ -1,85 +1,98 @@
+using System.Diagnostics;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Tweening;
+using Velmora.Engine.UI;
+using AudioMixer = Velmora.Engine.Audio.Audio;
+
 namespace Velmora.Engine;
 
 /// <summary>
-/// One frame of the engine: pending starts → physics steps (each: OnPhysicsStep, simulation, contact
-/// events) → frame → delayed calls and routines → scene loading → late frame → overlay → end-of-frame
-/// destruction. Subsystems hook in through the events; they subscribe once, from their static setup.
+/// The one place that knows the order of the engine's subsystems within a frame. Every step is called
+/// here by name; nothing hooks itself into the frame, so the order never depends on which class a
+/// process happened to use first:
+/// <list type="number">
+/// <item>input poll (the host's input device feeds <see cref="Input"/>);</item>
+/// <item>pending starts (<c>OnStart</c> of components new since the last frame);</item>
+/// <item>physics steps: 0, 1 or more fixed steps of game time, each the components' <c>OnPhysicsStep</c>,
+/// then the simulation with its contact and trigger events;</item>
+/// <item>UI pointer and key events to widgets (so a click handler runs before this frame's steps);</item>
+/// <item>frame (<c>OnFrame</c>);</item>
+/// <item>tweens (one started by a click or a frame step takes its first step now);</item>
+/// <item>delayed calls and waiting routines that are due, then scene loading;</item>
+/// <item>late frame (<c>OnLateFrame</c>);</item>
+/// <item>overlay: the game's <c>OnOverlay</c> pass, then the UI toolkit's widgets on top;</item>
+/// <item>audio (voices follow their sources, finished ones end);</item>
+/// <item>end-of-frame destruction;</item>
+/// <item>preferences flush; then this frame's input becomes the previous frame's.</item>
+/// </list>
+/// Each phase is timed into <see cref="PhaseSeconds"/>, so one frame's profile is one array.
 /// </summary>
 public static class EngineLoop
 {
-    /// <summary>Before anything else in a frame (input latching).</summary>
-    public static event Action? FrameBegin;
+    private static readonly long[] phaseTicks = new long[Enum.GetValues<FramePhase>().Length];
 
-    /// <summary>The simulation of one fixed step, after the components' physics step (the physics layer).</summary>
-    public static event Action<float>? Simulate;
-
-    /// <summary>After the components' frame step (tweens, UI logic).</summary>
-    public static event Action? AfterFrame;
-
-    /// <summary>Before the components' overlay pass (clearing the command list).</summary>
-    public static event Action? BeforeOverlay;
-
-    /// <summary>After the components' overlay pass (the UI toolkit records itself here).</summary>
-    public static event Action? AfterOverlay;
-
-    /// <summary>After destruction at the very end of the frame.</summary>
-    public static event Action? FrameEnd;
-
-    /// <summary>Raised by <see cref="ResetAll"/> so every subsystem can drop its state.</summary>
+    /// <summary>Raised by <see cref="ResetAll"/> after the engine's own state is dropped, for the game's run state.</summary>
     public static event Action? Resetting;
+
+    /// <summary>Seconds the phase took in the last frame (physics phases summed over its steps).</summary>
+    public static double PhaseSeconds(FramePhase phase) => phaseTicks[(int)phase] / (double)Stopwatch.Frequency;
 
     public static void Frame(float unscaledDelta)
     {
+        Array.Clear(phaseTicks);
         GameTime.BeginFrame(unscaledDelta);
-        FrameBegin?.Invoke();
-        World.RunPendingStarts();
+        Run(FramePhase.InputPoll, Input.Poll);
+        Run(FramePhase.PendingStarts, World.RunPendingStarts);
 
         int steps = 0;
         while (GameTime.EnterPhysicsStep(ref steps))
         {
-            try
-            {
-                World.RunPhysics();
-                Simulate?.Invoke(GameTime.PhysicsStep);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"Physics step failed: {e}");
-            }
-            finally
-            {
-                GameTime.LeavePhysicsStep();
-            }
+            Run(FramePhase.PhysicsStep, World.RunPhysics);
+            Run(FramePhase.Simulation, Simulate);
+            GameTime.LeavePhysicsStep();
         }
 
-        World.RunFrame();
-        Guard(AfterFrame);
-        Scheduler.Run();
-        Scenes.Update();
-        World.RunLate();
-        Guard(BeforeOverlay);
-        World.RunOverlay();
-        Guard(AfterOverlay);
-        World.EndFrame();
-        Prefs.FlushIfDirty();
-        Guard(FrameEnd);
+        Run(FramePhase.UiEvents, UiRoot.RouteEvents);
+        Run(FramePhase.Frame, World.RunFrame);
+        Run(FramePhase.Tweens, TweenDriver.Step);
+        Run(FramePhase.DelayedCalls, Scheduler.Run);
+        Run(FramePhase.SceneLoading, Scenes.Update);
+        Run(FramePhase.LateFrame, World.RunLate);
+        Run(FramePhase.Overlay, RecordOverlay);
+        Run(FramePhase.UiOverlay, UiRoot.RecordWidgets);
+        Run(FramePhase.Audio, UpdateAudio);
+        Run(FramePhase.Destruction, World.EndFrame);
+        Run(FramePhase.PrefsFlush, Prefs.FlushIfDirty);
+        Input.EndFrame();
         GameTime.EndFrame();
     }
 
-    private static void Guard(Action? hook)
+    private static void Simulate() => Physics.Step(GameTime.PhysicsStep);
+
+    private static void RecordOverlay()
     {
-        if (hook == null) return;
+        Overlay.BeginFrame();
+        World.RunOverlay();
+    }
+
+    private static void UpdateAudio() => AudioMixer.Update(GameTime.UnscaledFrameTime);
+
+    /// <summary>Runs and times one phase; a failing subsystem is logged and the frame goes on.</summary>
+    private static void Run(FramePhase phase, Action step)
+    {
+        long start = Stopwatch.GetTimestamp();
         try
         {
-            hook();
+            step();
         }
         catch (Exception e)
         {
-            Log.Error($"Engine hook failed: {e}");
+            Log.Error($"Frame phase {phase} failed: {e}");
         }
+        phaseTicks[(int)phase] += Stopwatch.GetTimestamp() - start;
     }
 
-    /// <summary>Drops every object, scene, delayed call, preference cache and subsystem state.</summary>
+    /// <summary>Drops every object, scene, delayed call, preference cache and subsystem state, then the game's.</summary>
     public static void ResetAll()
     {
         World.Reset();
@@ -88,6 +101,16 @@ public static class EngineLoop
         GameTime.Reset();
         Prefs.Reset();
         App.Reset();
+        Physics.Reset();
+        TweenDriver.Reset();
+        UiRoot.ResetAll();
+        Overlay.Reset();
+        AudioMixer.Reset();
+        Input.Reset();
+        RenderSettings.Reset();
+        QualitySettings.Reset();
+        Camera.SetCurrent(null);
+        Array.Clear(phaseTicks);
         Resetting?.Invoke();
     }
 }

@@ -25,7 +25,7 @@ public static class Scenes
     private static readonly List<SceneObject> roots = [];
     private static SceneLoad? current;
 
-    /// <summary>Raised when a load begins, before the old scene's objects go (per-scene settings reset here).</summary>
+    /// <summary>Raised when a load begins, before the old scene's objects go (the render settings are back to their defaults by then).</summary>
     public static event Action<string>? Unloading;
 
     /// <summary>Name of the scene most recently loaded (or being loaded).</summary>
@@ -63,6 +63,7 @@ public static class Scenes
             Log.Warning($"Scene load of '{current.Name}' replaced by '{name}'");
             current.IsDone = true;
         }
+        Rendering.RenderSettings.Reset();
         Unloading?.Invoke(name);
         Unload();
         ActiveName = name;

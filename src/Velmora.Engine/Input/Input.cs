@@ -3,9 +3,15 @@ using Velmora.Engine.Rendering;
 
 namespace Velmora.Engine;
 
+/// <summary>A source of input (the window) that feeds <see cref="Input"/> once a frame.</summary>
+public interface IInputDevice
+{
+    void Poll();
+}
+
 /// <summary>
-/// Input state of the current frame. The window backend feeds it before each engine frame and calls
-/// <see cref="EndFrame"/> after it; tests feed it the same way.
+/// Input state of the current frame. The frame loop polls <see cref="Device"/> first and calls
+/// <see cref="EndFrame"/> last; tests feed the state directly before a frame.
 /// </summary>
 public static class Input
 {
@@ -51,6 +57,9 @@ public static class Input
     public static bool CursorVisible { get; set; } = true;
 
     public static bool GamepadConnected { get; private set; }
+
+    /// <summary>The window's devices; none headless.</summary>
+    public static IInputDevice? Device { get; set; }
 
     /// <summary>Characters typed this frame.</summary>
     public static string InputString
@@ -179,6 +188,8 @@ public static class Input
     public static void SetAcceleration(Vector3? g) => accelerationOverride = g;
 
     public static void SetFocus(bool focused) => AppFocused = focused;
+
+    internal static void Poll() => Device?.Poll();
 
     /// <summary>Ends the frame: this frame's states become the previous ones; taps, typed text and the wheel clear.</summary>
     public static void EndFrame()

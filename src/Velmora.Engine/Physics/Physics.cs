@@ -7,12 +7,6 @@ public static class Physics
 {
     static PhysicsWorld? current;
 
-    static Physics()
-    {
-        EngineLoop.Simulate += Step;
-        EngineLoop.Resetting += Reset;
-    }
-
     internal static PhysicsWorld Current => current ??= new PhysicsWorld();
 
     /// <summary>Gravity of every rigid body with <see cref="RigidBody.UseGravity"/> set. Default (0, −9.81, 0).</summary>

@@ -1,15 +1,11 @@
 namespace Velmora.Engine.Tweening;
 
-/// <summary>Steps every tween once per frame, after the components' frame step.</summary>
+/// <summary>Steps every tween once per frame, after the components' frame step (called by the frame loop).</summary>
 internal static class TweenDriver
 {
     private static readonly List<Tween> tweens = [];
 
-    static TweenDriver()
-    {
-        EngineLoop.AfterFrame += Step;
-        EngineLoop.Resetting += tweens.Clear;
-    }
+    internal static void Reset() => tweens.Clear();
 
     internal static Tween Add(Tween tween)
     {
@@ -48,7 +44,7 @@ internal static class TweenDriver
             if (beginning.ReplacesOnBegin(tweens[i])) tweens[i].Stop();
     }
 
-    private static void Step()
+    internal static void Step()
     {
         // Tweens started by an on-update call are appended and take their first step next frame.
         int count = tweens.Count;

@@ -7,8 +7,9 @@ namespace Velmora.Engine.UI;
 /// The one UI root: every shown widget below its object is laid out, takes the pointer and is drawn,
 /// in reference pixels with the origin at the window's centre and y up. Its object carries the
 /// <see cref="UiCamera"/> and is kept across scene loads; keep it at the world origin, unturned and
-/// unscaled. Each frame, after the components' frame step, it routes the pointers and the Enter and
-/// Escape keys; after the game's overlay pass it records its widgets on the overlay.
+/// unscaled. Each frame, before the components' frame step, it routes the pointers and the Enter and
+/// Escape keys; after the game's overlay pass it records its widgets on the overlay (both called by
+/// the frame loop).
 /// </summary>
 public sealed class UiRoot : Behaviour
 {
@@ -23,11 +24,20 @@ public sealed class UiRoot : Behaviour
     private readonly UiLayout layout = new();
     private readonly PointerRouter router = new();
 
-    static UiRoot()
+    internal static void RouteEvents()
     {
-        EngineLoop.AfterFrame += static () => { foreach (var r in Shown()) r.Update(); };
-        EngineLoop.AfterOverlay += static () => { foreach (var r in Shown()) r.Record(); };
-        EngineLoop.Resetting += static () => { roots.Clear(); instance = null; };
+        foreach (var r in Shown()) r.Update();
+    }
+
+    internal static void RecordWidgets()
+    {
+        foreach (var r in Shown()) r.Record();
+    }
+
+    internal static void ResetAll()
+    {
+        roots.Clear();
+        instance = null;
     }
 
     /// <summary>The UI root, made (with its camera, kept across loads) if there is none.</summary>
