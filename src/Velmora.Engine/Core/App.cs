@@ -5,12 +5,21 @@ namespace Velmora.Engine;
 /// <summary>Application services: opening a link, quitting.</summary>
 public static class App
 {
+    /// <summary>This subsystem's part of the engine context: a reset starts it fresh.</summary>
+    internal sealed class State
+    {
+        public Action<Uri> UrlOpener = OpenWithDesktop;
+        public bool IsQuitting;
+    }
+
+    private static State S => EngineContext.Current.App;
+
     private static readonly string[] OpenableSchemes = ["http", "https", "mailto"];
 
     /// <summary>Opens the link with the desktop's handler; tests replace this.</summary>
-    public static Action<Uri> UrlOpener { get; set; } = OpenWithDesktop;
+    public static Action<Uri> UrlOpener { get => S.UrlOpener; set => S.UrlOpener = value; }
 
-    public static bool IsQuitting { get; private set; }
+    public static bool IsQuitting { get => S.IsQuitting; private set => S.IsQuitting = value; }
 
     /// <summary>Opens a web or mail link. Anything else is logged and ignored; no shell is ever involved.</summary>
     public static bool OpenUrl(string url)
@@ -45,11 +54,5 @@ public static class App
     {
         Prefs.Save();
         IsQuitting = true;
-    }
-
-    internal static void Reset()
-    {
-        IsQuitting = false;
-        UrlOpener = OpenWithDesktop;
     }
 }

@@ -95,13 +95,9 @@ public static class EngineLoop
     /// <summary>Drops every object, scene, delayed call, preference cache and subsystem state, then the game's.</summary>
     public static void ResetAll()
     {
-        World.Reset();
-        Scheduler.Reset();
-        Scenes.Reset();
-        GameTime.Reset();
-        Prefs.Reset();
-        App.Reset();
         Physics.Reset();
+        EngineContext.Replace();
+        Prefs.Reset();
         TweenDriver.Reset();
         UiRoot.ResetAll();
         Overlay.Reset();

@@ -3,6 +3,22 @@ namespace Velmora.Engine;
 /// <summary>The game clock. Game time stands still at time scale 0; unscaled time never does.</summary>
 public static class GameTime
 {
+    /// <summary>This subsystem's part of the engine context: a reset starts it fresh.</summary>
+    internal sealed class State
+    {
+        public float frameNow;
+        public float physicsNow;
+        public float frameTime;
+        public float accumulator;
+        public float timeScale = 1f;
+        public float UnscaledNow;
+        public float UnscaledFrameTime;
+        public int FrameCount;
+        public bool InPhysicsStep;
+    }
+
+    private static State S => EngineContext.Current.GameTime;
+
     /// <summary>Length of one fixed physics step in game seconds.</summary>
     public const float PhysicsStep = 0.02f;
 
@@ -12,11 +28,11 @@ public static class GameTime
     /// <summary>A long stall (a debugger, a window drag) counts as at most this much game time.</summary>
     public const float MaxFrameTime = 0.25f;
 
-    private static float frameNow;
-    private static float physicsNow;
-    private static float frameTime;
-    private static float accumulator;
-    private static float timeScale = 1f;
+    private static ref float frameNow => ref S.frameNow;
+    private static ref float physicsNow => ref S.physicsNow;
+    private static ref float frameTime => ref S.frameTime;
+    private static ref float accumulator => ref S.accumulator;
+    private static ref float timeScale => ref S.timeScale;
 
     /// <summary>Game seconds since start; during a physics step, the time of that step.</summary>
     public static float Now => InPhysicsStep ? physicsNow : frameNow;
@@ -24,13 +40,13 @@ public static class GameTime
     /// <summary>Scaled length of this frame; during a physics step, the step length.</summary>
     public static float FrameTime => InPhysicsStep ? PhysicsStep : frameTime;
 
-    public static float UnscaledNow { get; private set; }
+    public static float UnscaledNow { get => S.UnscaledNow; private set => S.UnscaledNow = value; }
 
-    public static float UnscaledFrameTime { get; private set; }
+    public static float UnscaledFrameTime { get => S.UnscaledFrameTime; private set => S.UnscaledFrameTime = value; }
 
-    public static int FrameCount { get; private set; }
+    public static int FrameCount { get => S.FrameCount; private set => S.FrameCount = value; }
 
-    public static bool InPhysicsStep { get; private set; }
+    public static bool InPhysicsStep { get => S.InPhysicsStep; private set => S.InPhysicsStep = value; }
 
     public static float TimeScale
     {
@@ -69,13 +85,4 @@ public static class GameTime
     internal static void LeavePhysicsStep() => InPhysicsStep = false;
 
     internal static void EndFrame() => FrameCount++;
-
-    internal static void Reset()
-    {
-        frameNow = physicsNow = frameTime = accumulator = 0f;
-        timeScale = 1f;
-        UnscaledNow = UnscaledFrameTime = 0f;
-        FrameCount = 0;
-        InPhysicsStep = false;
-    }
 }

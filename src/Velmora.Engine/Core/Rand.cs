@@ -5,7 +5,15 @@ namespace Velmora.Engine;
 /// <summary>The game's one seeded random generator. Integers in [a, b) exclude b; reals in [a, b] include both ends.</summary>
 public static class Rand
 {
-    private static Random rng = new(Environment.TickCount);
+    /// <summary>This subsystem's part of the engine context: a reset starts it fresh.</summary>
+    internal sealed class State
+    {
+        public Random rng = new(Environment.TickCount);
+    }
+
+    private static State S => EngineContext.Current.Rand;
+
+    private static ref Random rng => ref S.rng;
 
     public static void Seed(int seed) => rng = new Random(seed);
 

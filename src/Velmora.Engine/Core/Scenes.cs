@@ -21,15 +21,27 @@ public sealed class SceneLoad
 /// </summary>
 public static class Scenes
 {
-    private static readonly Dictionary<string, Func<IEnumerable<float>>> builders = new(StringComparer.Ordinal);
-    private static readonly List<SceneObject> roots = [];
-    private static SceneLoad? current;
+    /// <summary>This subsystem's part of the engine context: a reset starts it fresh.</summary>
+    internal sealed class State
+    {
+        public readonly Dictionary<string, Func<IEnumerable<float>>> builders = new(StringComparer.Ordinal);
+        public readonly List<SceneObject> roots = [];
+        public SceneLoad? current;
+        public Action<string>? Unloading;
+        public string ActiveName = "";
+    }
+
+    private static State S => EngineContext.Current.Scenes;
+
+    private static Dictionary<string, Func<IEnumerable<float>>> builders => S.builders;
+    private static List<SceneObject> roots => S.roots;
+    private static ref SceneLoad? current => ref S.current;
 
     /// <summary>Raised when a load begins, before the old scene's objects go (the render settings are back to their defaults by then).</summary>
-    public static event Action<string>? Unloading;
+    public static event Action<string>? Unloading { add => S.Unloading += value; remove => S.Unloading -= value; }
 
     /// <summary>Name of the scene most recently loaded (or being loaded).</summary>
-    public static string ActiveName { get; private set; } = "";
+    public static string ActiveName { get => S.ActiveName; private set => S.ActiveName = value; }
 
     public static bool IsRegistered(string name) => builders.ContainsKey(name);
 
@@ -64,7 +76,7 @@ public static class Scenes
             current.IsDone = true;
         }
         Rendering.RenderSettings.Reset();
-        Unloading?.Invoke(name);
+        S.Unloading?.Invoke(name);
         Unload();
         ActiveName = name;
         load.Steps = build().GetEnumerator();
@@ -112,12 +124,5 @@ public static class Scenes
         load.Progress = 1f;
         load.IsDone = true;
         load.Steps!.Dispose();
-    }
-
-    internal static void Reset()
-    {
-        builders.Clear();
-        current = null;
-        ActiveName = "";
     }
 }

@@ -25,7 +25,17 @@ public sealed class Routine
 /// <summary>Delayed calls by name and waiting routines, run once per frame after the frame step.</summary>
 internal static class Scheduler
 {
-    private struct InvokeItem
+    /// <summary>This subsystem's part of the engine context: a reset starts it fresh.</summary>
+    internal sealed class State
+    {
+        public readonly List<InvokeItem> invokes = [];
+        public readonly List<Routine> routines = [];
+        public bool invokeHoles;
+    }
+
+    private static State S => EngineContext.Current.Scheduler;
+
+    internal struct InvokeItem
     {
         public Component Target;
         public string Method;
@@ -34,9 +44,9 @@ internal static class Scheduler
         public bool Dead;
     }
 
-    private static readonly List<InvokeItem> invokes = [];
-    private static readonly List<Routine> routines = [];
-    private static bool invokeHoles;
+    private static List<InvokeItem> invokes => S.invokes;
+    private static List<Routine> routines => S.routines;
+    private static ref bool invokeHoles => ref S.invokeHoles;
 
     public static void AddInvoke(Component c, string method, float seconds, float repeat)
     {
@@ -211,12 +221,5 @@ internal static class Scheduler
             };
             return;
         }
-    }
-
-    public static void Reset()
-    {
-        invokes.Clear();
-        routines.Clear();
-        invokeHoles = false;
     }
 }

@@ -6,24 +6,46 @@ namespace Velmora.Engine;
 /// </summary>
 internal static class World
 {
+    /// <summary>This subsystem's part of the engine context: a reset starts it fresh.</summary>
+    internal sealed class State
+    {
+        public readonly List<SceneObject?> objects = [];
+        public bool objectHoles;
+        public readonly Dictionary<string, List<SceneObject>> byTag = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, List<SceneObject>> tagResults = new(StringComparer.Ordinal);
+        public readonly Dictionary<Type, List<Component>> byType = [];
+        public readonly Dictionary<Type, Type[]> assignable = [];
+        public readonly StepList FrameList = new(FrameSlot);
+        public readonly StepList PhysicsList = new(PhysicsSlot);
+        public readonly StepList LateList = new(LateSlot);
+        public readonly StepList OverlayList = new(OverlaySlot);
+        public readonly StepList pending = new(PendingSlot);
+        public readonly List<SceneObject> destroyNow = [];
+        public readonly List<Component> destroyComponentsNow = [];
+        public readonly List<(object target, float due)> destroyLater = [];
+        public readonly Stack<List<SceneObject>> changeLists = new();
+    }
+
+    private static State S => EngineContext.Current.World;
+
     private const int FrameSlot = 0, PhysicsSlot = 1, LateSlot = 2, OverlaySlot = 3, PendingSlot = 4;
 
-    private static readonly List<SceneObject?> objects = [];
-    private static bool objectHoles;
-    private static readonly Dictionary<string, List<SceneObject>> byTag = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, List<SceneObject>> tagResults = new(StringComparer.Ordinal);
-    private static readonly Dictionary<Type, List<Component>> byType = [];
-    private static readonly Dictionary<Type, Type[]> assignable = [];
+    private static List<SceneObject?> objects => S.objects;
+    private static ref bool objectHoles => ref S.objectHoles;
+    private static Dictionary<string, List<SceneObject>> byTag => S.byTag;
+    private static Dictionary<string, List<SceneObject>> tagResults => S.tagResults;
+    private static Dictionary<Type, List<Component>> byType => S.byType;
+    private static Dictionary<Type, Type[]> assignable => S.assignable;
 
-    internal static readonly StepList FrameList = new(FrameSlot);
-    internal static readonly StepList PhysicsList = new(PhysicsSlot);
-    internal static readonly StepList LateList = new(LateSlot);
-    internal static readonly StepList OverlayList = new(OverlaySlot);
-    private static readonly StepList pending = new(PendingSlot);
+    internal static StepList FrameList => S.FrameList;
+    internal static StepList PhysicsList => S.PhysicsList;
+    internal static StepList LateList => S.LateList;
+    internal static StepList OverlayList => S.OverlayList;
+    private static StepList pending => S.pending;
 
-    private static readonly List<SceneObject> destroyNow = [];
-    private static readonly List<Component> destroyComponentsNow = [];
-    private static readonly List<(object target, float due)> destroyLater = [];
+    private static List<SceneObject> destroyNow => S.destroyNow;
+    private static List<Component> destroyComponentsNow => S.destroyComponentsNow;
+    private static List<(object target, float due)> destroyLater => S.destroyLater;
 
     public static int ObjectCount
     {
@@ -113,7 +135,7 @@ internal static class World
     // ---- activity ----
 
     // Reusable lists for activity changes; changes can nest (a creation step activating something).
-    private static readonly Stack<List<SceneObject>> changeLists = new();
+    private static Stack<List<SceneObject>> changeLists => S.changeLists;
 
     /// <summary>
     /// Brings a subtree's activity in line with its flags. The whole subtree changes state first, then the
@@ -476,7 +498,8 @@ internal static class World
             if (o != null && o.Transform.Parent == null) into.Add(o);
     }
 
-    public static void Reset()
+    /// <summary>Ends the run: every object and component of this context compares as destroyed from now on.</summary>
+    public static void MarkAllDestroyed()
     {
         foreach (var o in objects)
         {
@@ -484,19 +507,5 @@ internal static class World
             o.destroyed = true;
             foreach (var c in o.components) c.destroyed = true;
         }
-        objects.Clear();
-        objectHoles = false;
-        byTag.Clear();
-        tagResults.Clear();
-        byType.Clear();
-        assignable.Clear();
-        FrameList.Clear();
-        PhysicsList.Clear();
-        LateList.Clear();
-        OverlayList.Clear();
-        pending.Clear();
-        destroyNow.Clear();
-        destroyComponentsNow.Clear();
-        destroyLater.Clear();
     }
 }

@@ -1,0 +1,29 @@
+namespace Velmora.Engine;
+
+/// <summary>
+/// Everything the engine keeps between frames: scene objects, scheduler, scenes, clock, randomness and
+/// the rest, one part per subsystem. The static facades the game calls (<see cref="SceneObject"/>,
+/// <see cref="GameTime"/>, <see cref="Physics"/>, ...) read the current context; a reset replaces it
+/// with a fresh one. Each thread has its own, so independent runs (tests) can go side by side; the game
+/// itself runs the engine on its main thread only.
+/// </summary>
+public sealed class EngineContext
+{
+    [ThreadStatic] private static EngineContext? current;
+
+    internal static EngineContext Current => current ??= new EngineContext();
+
+    internal readonly World.State World = new();
+    internal readonly Scheduler.State Scheduler = new();
+    internal readonly Scenes.State Scenes = new();
+    internal readonly GameTime.State GameTime = new();
+    internal readonly Rand.State Rand = new();
+    internal readonly App.State App = new();
+
+    /// <summary>Ends this context's run (its objects compare as destroyed from now on) and starts a fresh one.</summary>
+    internal static void Replace()
+    {
+        Engine.World.MarkAllDestroyed();
+        current = new EngineContext();
+    }
+}
