@@ -1,0 +1,164 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Ads;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+using Velmora.Game.Content;
+
+namespace Velmora.Game.Services;
+
+/// <summary>
+/// The ad service of this edition: "ads" are cards the game draws itself, with tips about its own
+/// features. Each load completes after <see cref="LoadSeconds"/> of real time, so the facade sees the same
+/// asynchronous life cycle a remote service has. The interstitial covers the screen until a click,
+/// Enter or Escape closes it.
+/// </summary>
+public class HouseAds : Behaviour, IAdvertising
+{
+    public float LoadSeconds = 0.5f;
+
+    public static readonly string[] Tips =
+    {
+        "Hold fire while the lock ring closes: missiles home on a locked target.",
+        "Tab opens the weapon chooser; 1 to 4 pick a weapon at once.",
+        "Shift boosts. Use it to close in, not to turn.",
+        "Land your shots and finish with more health for three stars.",
+        "Upgrade your aircraft in the hangar to climb, turn and hit harder.",
+        "A damaged aircraft flies worse: repair it in the hangar.",
+        "Lost? The radar shows every enemy around you.",
+    };
+
+    public event Action? Initialized;
+    public event Action<string>? BannerLoaded;
+    public event Action<string>? InterstitialLoaded;
+    /// <summary>Cards are drawn here, so a load never fails.</summary>
+    public event Action<string>? InterstitialLoadFailed { add { } remove { } }
+    public event Action<string>? InterstitialHidden;
+    public event Action<string>? InterstitialDisplayFailed;
+
+    private float initializeAt = float.NaN, bannerLoadedAt = float.NaN, interstitialLoadedAt = float.NaN;
+    private string bannerId = "", interstitialId = "";
+    private bool interstitialReady;
+    private int nextTip;
+    private Panel? banner, mrec, interstitial;
+
+    public bool IsBannerShown => banner != null && banner.SceneObject.ActiveSelf;
+    public bool IsMRecShown => mrec != null && mrec.SceneObject.ActiveSelf;
+    public bool IsInterstitialShown => interstitial != null && interstitial.SceneObject.ActiveSelf;
+
+    public void SetSdkKey(string key) { }
+
+    public void Initialize() => initializeAt = GameTime.UnscaledNow + LoadSeconds;
+
+    public void CreateBanner(string adUnitId, AdPosition position)
+    {
+        bannerId = adUnitId;
+        banner = Card("HouseBanner", position, new Vector2(320, 50), 15);
+        bannerLoadedAt = GameTime.UnscaledNow + LoadSeconds;
+    }
+
+    public void SetBannerWidth(string adUnitId, float width)
+    {
+        if (banner == null) return;
+        if (banner.Transform.Find("Card")?.SceneObject.GetComponent<Sprite>() is { } card) card.Width = width;
+        if (banner.Transform.Find("Tip")?.SceneObject.GetComponent<Label>() is { } tip) tip.Width = width - 16;
+    }
+
+    public void SetBannerExtraParameter(string adUnitId, string key, string value) { }
+
+    public void ShowBanner(string adUnitId) => Show(banner);
+
+    public void HideBanner(string adUnitId) => banner?.SceneObject.SetActive(false);
+
+    public void CreateMRec(string adUnitId, AdPosition position) => mrec = Card("HouseMRec", position, new Vector2(300, 250), 20);
+
+    public void ShowMRec(string adUnitId) => Show(mrec);
+
+    public void HideMRec(string adUnitId) => mrec?.SceneObject.SetActive(false);
+
+    public void LoadInterstitial(string adUnitId)
+    {
+        interstitialId = adUnitId;
+        if (!interstitialReady) interstitialLoadedAt = GameTime.UnscaledNow + LoadSeconds;
+    }
+
+    public bool IsInterstitialReady(string adUnitId) => interstitialReady;
+
+    public void ShowInterstitial(string adUnitId)
+    {
+        if (!interstitialReady)
+        {
+            InterstitialDisplayFailed?.Invoke(adUnitId);
+            return;
+        }
+        interstitialReady = false;
+        interstitial ??= BuildInterstitial();
+        Show(interstitial);
+    }
+
+    /// <summary>Closes the shown interstitial (its close button, a click anywhere, Enter or Escape).</summary>
+    public void CloseInterstitial()
+    {
+        if (!IsInterstitialShown) return;
+        interstitial!.SceneObject.SetActive(false);
+        InterstitialHidden?.Invoke(interstitialId);
+    }
+
+    protected override void OnFrame()
+    {
+        float now = GameTime.UnscaledNow;
+        if (Due(ref initializeAt, now)) Initialized?.Invoke();
+        if (Due(ref bannerLoadedAt, now)) BannerLoaded?.Invoke(bannerId);
+        if (Due(ref interstitialLoadedAt, now))
+        {
+            interstitialReady = true;
+            InterstitialLoaded?.Invoke(interstitialId);
+        }
+    }
+
+    private static bool Due(ref float at, float now)
+    {
+        if (!(now >= at)) return false;
+        at = float.NaN;
+        return true;
+    }
+
+    private void Show(Panel? card)
+    {
+        if (card == null) return;
+        var tip = card.SceneObject.Transform.Find("Tip")?.SceneObject.GetComponent<Label>();
+        if (tip != null) tip.Text = Tips[nextTip++ % Tips.Length];
+        card.SceneObject.SetActive(true);
+    }
+
+    private Panel Card(string name, AdPosition position, Vector2 size, float fontSize)
+    {
+        var panel = Ui.Panel(name, depth: 900);
+        var anchor = panel.SceneObject.AddComponent<Anchor>();
+        anchor.Point = position == AdPosition.TopRight ? AnchorPoint.TopRight : AnchorPoint.Top;
+        anchor.Offset = position == AdPosition.TopRight ? new Vector2(-size.X / 2 - 8, -size.Y / 2 - 8) : new Vector2(0, -size.Y / 2 - 4);
+        Ui.Sprite("Card", panel.Transform, Vector2.Zero, size, Pictures.Panel, new Color(0.08f, 0.12f, 0.2f, 0.92f), slice: Pictures.PanelBorder);
+        Ui.Label("Badge", panel.Transform, new Vector2(-size.X / 2 + 22, size.Y / 2 - 10), "TIP", 11, new Color(1f, 0.8f, 0.3f, 1f), depth: 1);
+        Ui.Label("Tip", panel.Transform, Vector2.Zero, "", fontSize, size: size - new Vector2(16, 8), depth: 1).Wrap = true;
+        panel.SceneObject.SetActive(false);
+        return panel;
+    }
+
+    private Panel BuildInterstitial()
+    {
+        var panel = Ui.Panel("HouseInterstitial", depth: 1000);
+        // The full-screen shade takes every click under the card, and a click anywhere closes it.
+        var shade = Ui.Button("Shade", panel.Transform, Vector2.Zero, new Vector2(4000, 4000), Pictures.White, color: new Color(0, 0, 0, 0.75f));
+        shade.Clicked += CloseInterstitial;
+        Ui.Sprite("Card", panel.Transform, Vector2.Zero, new Vector2(720, 360), Pictures.Panel, new Color(0.08f, 0.12f, 0.2f, 0.96f), depth: 1, slice: Pictures.PanelBorder);
+        Ui.Label("Title", panel.Transform, new Vector2(0, 130), "Pilot's tip", 40, new Color(1f, 0.8f, 0.3f, 1f), depth: 2);
+        Ui.Label("Tip", panel.Transform, new Vector2(0, 10), "", 28, size: new Vector2(640, 150), depth: 2).Wrap = true;
+        Ui.Label("Hint", panel.Transform, new Vector2(0, -130), "Click, Enter or Esc to continue", 18, new Color(0.8f, 0.85f, 0.9f, 1f), depth: 2);
+        var close = Ui.Button("Close", panel.Transform, new Vector2(330, 150), new Vector2(48, 48), Pictures.IconClose, depth: 3);
+        close.Clicked += CloseInterstitial;
+        panel.BackButton = close;
+        panel.DefaultButton = close;
+        panel.SceneObject.SetActive(false);
+        return panel;
+    }
+}
