@@ -6,12 +6,23 @@ namespace Velmora.Engine.Audio;
 /// <summary>The mixer: master volume, one-shots in the world and the list of sounding voices.</summary>
 public static class Audio
 {
+    /// <summary>This subsystem's part of the engine context: a reset starts it fresh.</summary>
+    internal sealed class State
+    {
+        public readonly List<Voice> voices = new(32);
+        public readonly Stack<Voice> pool = new();
+        public float masterVolume = 1f;
+        public int nextId = 1;
+    }
+
+    private static State S => EngineContext.Current.Audio;
+
     public const float DefaultMinDistance = 5f, DefaultMaxDistance = 500f;
 
-    private static readonly List<Voice> voices = new(32);
-    private static readonly Stack<Voice> pool = new();
-    private static float masterVolume = 1f;
-    private static int nextId = 1;
+    private static List<Voice> voices => S.voices;
+    private static Stack<Voice> pool => S.pool;
+    private static ref float masterVolume => ref S.masterVolume;
+    private static ref int nextId => ref S.nextId;
 
     /// <summary>The listener volume applied to every sound, 0 to 1.</summary>
     public static float MasterVolume

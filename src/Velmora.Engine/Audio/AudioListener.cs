@@ -3,7 +3,15 @@ namespace Velmora.Engine.Audio;
 /// <summary>Where the world's sounds are heard from. The first enabled one counts; without one, the main camera.</summary>
 public sealed class AudioListener : Behaviour
 {
-    private static readonly List<AudioListener> enabled = new();
+    /// <summary>This subsystem's part of the engine context: a reset starts it fresh.</summary>
+    internal sealed class State
+    {
+        public readonly List<AudioListener> enabled = new();
+    }
+
+    private static State S => EngineContext.Current.AudioListeners;
+
+    private static List<AudioListener> enabled => S.enabled;
 
     public static AudioListener? Active
     {

@@ -1,3 +1,9 @@
+using Velmora.Engine.Audio;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Tweening;
+using Velmora.Engine.UI;
+using AudioMixer = Velmora.Engine.Audio.Audio;
+
 namespace Velmora.Engine;
 
 /// <summary>
@@ -19,11 +25,29 @@ public sealed class EngineContext
     internal readonly GameTime.State GameTime = new();
     internal readonly Rand.State Rand = new();
     internal readonly App.State App = new();
+    internal readonly Physics.State Physics = new();
+    internal readonly TweenDriver.State Tweens = new();
+    internal readonly UiRoot.State UiRoots = new();
+    internal readonly Overlay.State Overlay = new();
+    internal readonly AudioMixer.State Audio = new();
+    internal readonly AudioListener.State AudioListeners = new();
+    internal readonly Input.State Input = new();
+    internal readonly QualitySettings.State Quality = new();
+    internal readonly RenderSettings.State Render = new();
+    internal readonly Camera.State Cameras = new();
+    internal readonly Light.State Lights = new();
+    internal readonly MeshRenderer.State MeshRenderers = new();
+    internal readonly TrailRenderer.State TrailRenderers = new();
+    internal readonly ParticleSystem.State ParticleSystems = new();
+    internal readonly Toggle.State Toggles = new();
+    internal readonly Joystick.State Joysticks = new();
 
     /// <summary>Ends this context's run (its objects compare as destroyed from now on) and starts a fresh one.</summary>
     internal static void Replace()
     {
         Engine.World.MarkAllDestroyed();
+        AudioMixer.Reset();
+        Engine.Physics.Reset();
         current = new EngineContext();
     }
 }

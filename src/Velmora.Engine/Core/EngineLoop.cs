@@ -95,17 +95,8 @@ public static class EngineLoop
     /// <summary>Drops every object, scene, delayed call, preference cache and subsystem state, then the game's.</summary>
     public static void ResetAll()
     {
-        Physics.Reset();
         EngineContext.Replace();
         Prefs.Reset();
-        TweenDriver.Reset();
-        UiRoot.ResetAll();
-        Overlay.Reset();
-        AudioMixer.Reset();
-        Input.Reset();
-        RenderSettings.Reset();
-        QualitySettings.Reset();
-        Camera.SetCurrent(null);
         Array.Clear(phaseTicks);
         Resetting?.Invoke();
     }

@@ -15,6 +15,33 @@ public interface IInputDevice
 /// </summary>
 public static class Input
 {
+    /// <summary>This subsystem's part of the engine context: a reset starts it fresh.</summary>
+    internal sealed class State
+    {
+        public readonly bool[] keys = new bool[keyCount];
+        public readonly bool[] keysBefore = new bool[keyCount];
+        public readonly bool[] keysTapped = new bool[keyCount];
+        public readonly bool[] mouse = new bool[MouseButtons];
+        public readonly bool[] mouseBefore = new bool[MouseButtons];
+        public readonly bool[] pad = new bool[padButtonCount];
+        public readonly bool[] padBefore = new bool[padButtonCount];
+        public readonly float[] padAxes = new float[Enum.GetValues<GamepadAxis>().Length];
+        public readonly List<Touch> touches = new(1);
+        public readonly System.Text.StringBuilder typed = new();
+        public readonly HashSet<string> warnedNames = new();
+        public Vector2 pointer;
+        public Vector2 pointerBefore;
+        public bool touchesValid;
+        public string typedText = "";
+        public Vector3? accelerationOverride;
+        public float MouseWheel;
+        public bool AppFocused = true;
+        public bool CursorVisible = true;
+        public bool GamepadConnected;
+    }
+
+    private static State S => EngineContext.Current.Input;
+
     private const int MouseButtons = 3;
     private const float StickDeadZone = 0.15f;
     /// <summary>Simulated device at rest: held tilted back, as a player holds a phone.</summary>
@@ -23,18 +50,23 @@ public static class Input
     public static readonly Vector2 TiltRange = new(0.25f, 0.4f);
 
     private static readonly int keyCount = Enum.GetValues<Key>().Length;
-    private static readonly bool[] keys = new bool[keyCount], keysBefore = new bool[keyCount], keysTapped = new bool[keyCount];
-    private static readonly bool[] mouse = new bool[MouseButtons], mouseBefore = new bool[MouseButtons];
+    private static bool[] keys => S.keys;
+    private static bool[] keysBefore => S.keysBefore;
+    private static bool[] keysTapped => S.keysTapped;
+    private static bool[] mouse => S.mouse;
+    private static bool[] mouseBefore => S.mouseBefore;
     private static readonly int padButtonCount = Enum.GetValues<GamepadButton>().Length;
-    private static readonly bool[] pad = new bool[padButtonCount], padBefore = new bool[padButtonCount];
-    private static readonly float[] padAxes = new float[Enum.GetValues<GamepadAxis>().Length];
-    private static readonly List<Touch> touches = new(1);
-    private static readonly System.Text.StringBuilder typed = new();
-    private static readonly HashSet<string> warnedNames = new();
-    private static Vector2 pointer, pointerBefore;
-    private static bool touchesValid;
-    private static string typedText = "";
-    private static Vector3? accelerationOverride;
+    private static bool[] pad => S.pad;
+    private static bool[] padBefore => S.padBefore;
+    private static float[] padAxes => S.padAxes;
+    private static List<Touch> touches => S.touches;
+    private static System.Text.StringBuilder typed => S.typed;
+    private static HashSet<string> warnedNames => S.warnedNames;
+    private static ref Vector2 pointer => ref S.pointer;
+    private static ref Vector2 pointerBefore => ref S.pointerBefore;
+    private static ref bool touchesValid => ref S.touchesValid;
+    private static ref string typedText => ref S.typedText;
+    private static ref Vector3? accelerationOverride => ref S.accelerationOverride;
 
     /// <summary>Pointer in screen pixels, origin bottom left, y up (the camera screen convention).</summary>
     public static Vector2 MousePosition => new(pointer.X, Overlay.ScreenHeight - pointer.Y);
@@ -49,14 +81,14 @@ public static class Input
     public static bool PointerPressed => mouse[0] && !mouseBefore[0];
     public static bool PointerReleased => !mouse[0] && mouseBefore[0];
 
-    public static float MouseWheel { get; private set; }
+    public static float MouseWheel { get => S.MouseWheel; private set => S.MouseWheel = value; }
 
-    public static bool AppFocused { get; private set; } = true;
+    public static bool AppFocused { get => S.AppFocused; private set => S.AppFocused = value; }
 
     /// <summary>Whether the system mouse pointer shows over the window; the backend applies it every frame.</summary>
-    public static bool CursorVisible { get; set; } = true;
+    public static bool CursorVisible { get => S.CursorVisible; set => S.CursorVisible = value; }
 
-    public static bool GamepadConnected { get; private set; }
+    public static bool GamepadConnected { get => S.GamepadConnected; private set => S.GamepadConnected = value; }
 
     /// <summary>The window's devices; none headless.</summary>
     public static IInputDevice? Device { get; set; }
@@ -202,21 +234,6 @@ public static class Input
         typed.Clear();
         MouseWheel = 0;
         touchesValid = false;
-    }
-
-    public static void Reset()
-    {
-        Array.Clear(keys);
-        Array.Clear(mouse);
-        Array.Clear(pad);
-        Array.Clear(padAxes);
-        EndFrame();
-        pointer = pointerBefore = Vector2.Zero;
-        accelerationOverride = null;
-        CursorVisible = true;
-        GamepadConnected = false;
-        AppFocused = true;
-        warnedNames.Clear();
     }
 
     private static float Combine(Key plus, Key plusAlt, Key minus, Key minusAlt, GamepadAxis stick)

@@ -5,9 +5,15 @@ namespace Velmora.Engine;
 /// <summary>Queries and pair rules of the running physics world.</summary>
 public static class Physics
 {
-    static PhysicsWorld? current;
+    /// <summary>This subsystem's part of the engine context: the world is made on first use.</summary>
+    internal sealed class State
+    {
+        public PhysicsWorld? World;
+    }
 
-    internal static PhysicsWorld Current => current ??= new PhysicsWorld();
+    private static State S => EngineContext.Current.Physics;
+
+    internal static PhysicsWorld Current => S.World ??= new PhysicsWorld();
 
     /// <summary>Gravity of every rigid body with <see cref="RigidBody.UseGravity"/> set. Default (0, −9.81, 0).</summary>
     public static Vector3 Gravity
@@ -45,15 +51,15 @@ public static class Physics
     /// <summary>One fixed step (after the components' physics steps): simulate, then hand out its contact and trigger begins.</summary>
     internal static void Step(float dt)
     {
-        if (current is null) return;
-        current.Step(dt);
-        current.DeliverEvents();
+        if (S.World is not { } world) return;
+        world.Step(dt);
+        world.DeliverEvents();
     }
 
-    /// <summary>Drops the whole world (engine reset).</summary>
+    /// <summary>Drops the whole world (the run ends).</summary>
     internal static void Reset()
     {
-        current?.Dispose();
-        current = null;
+        S.World?.Dispose();
+        S.World = null;
     }
 }

@@ -10,11 +10,22 @@ public enum CameraClear { Sky, SolidColor }
 /// </summary>
 public sealed class Camera : Behaviour
 {
+    /// <summary>This subsystem's part of the engine context: a reset starts it fresh.</summary>
+    internal sealed class State
+    {
+        public readonly ActiveSet<Camera> enabled = new();
+        public readonly List<Camera> ordered = new();
+        public readonly List<Camera> scratch = new();
+        public Camera? current;
+    }
+
+    private static State S => EngineContext.Current.Cameras;
+
     public const string MainCameraTag = "MainCamera";
 
-    private static readonly ActiveSet<Camera> enabled = new();
-    private static readonly List<Camera> ordered = new();
-    private static readonly List<Camera> scratch = new();
+    private static ActiveSet<Camera> enabled => S.enabled;
+    private static List<Camera> ordered => S.ordered;
+    private static List<Camera> scratch => S.scratch;
     private static readonly Comparison<Camera> byDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
 
     /// <summary>Vertical field of view in degrees.</summary>
@@ -44,7 +55,7 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>The camera being rendered right now; null outside a camera's drawing.</summary>
-    public static Camera? current { get; private set; }
+    public static Camera? current { get => S.current; private set => S.current = value; }
 
     /// <summary>Enabled cameras in rendering order (depth, then enabling order). Valid until the next call.</summary>
     public static IReadOnlyList<Camera> AllEnabled

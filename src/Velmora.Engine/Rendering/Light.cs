@@ -7,7 +7,15 @@ public enum LightType { Directional }
 /// <summary>A directional light shining along its object's forward axis.</summary>
 public sealed class Light : Behaviour
 {
-    private static readonly ActiveSet<Light> enabled = new();
+    /// <summary>This subsystem's part of the engine context: a reset starts it fresh.</summary>
+    internal sealed class State
+    {
+        public readonly ActiveSet<Light> enabled = new();
+    }
+
+    private static State S => EngineContext.Current.Lights;
+
+    private static ActiveSet<Light> enabled => S.enabled;
 
     public LightType Type = LightType.Directional;
     public Color Color = Color.White;

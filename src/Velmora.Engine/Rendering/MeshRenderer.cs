@@ -5,7 +5,15 @@ namespace Velmora.Engine.Rendering;
 /// <summary>Draws a mesh at its object's transform with a material.</summary>
 public sealed class MeshRenderer : Behaviour
 {
-    private static readonly ActiveSet<MeshRenderer> enabled = new();
+    /// <summary>This subsystem's part of the engine context: a reset starts it fresh.</summary>
+    internal sealed class State
+    {
+        public readonly ActiveSet<MeshRenderer> enabled = new();
+    }
+
+    private static State S => EngineContext.Current.MeshRenderers;
+
+    private static ActiveSet<MeshRenderer> enabled => S.enabled;
 
     /// <summary>Shared asset: copies of a template draw the same mesh.</summary>
     public Mesh? Mesh;

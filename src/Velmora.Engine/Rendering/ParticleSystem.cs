@@ -19,9 +19,19 @@ public struct Particle
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
-    private static readonly ActiveSet<ParticleSystem> enabled = new();
-    private static readonly List<ParticleSystem> family = new();
-    private static uint seedCounter = 0x9E3779B9u;
+    /// <summary>This subsystem's part of the engine context: a reset starts it fresh.</summary>
+    internal sealed class State
+    {
+        public readonly ActiveSet<ParticleSystem> enabled = new();
+        public readonly List<ParticleSystem> family = new();
+        public uint seedCounter = 0x9E3779B9u;
+    }
+
+    private static State S => EngineContext.Current.ParticleSystems;
+
+    private static ActiveSet<ParticleSystem> enabled => S.enabled;
+    private static List<ParticleSystem> family => S.family;
+    private static ref uint seedCounter => ref S.seedCounter;
 
     /// <summary>Starts playing whenever its object becomes active.</summary>
     public bool PlayOnActivate = true;

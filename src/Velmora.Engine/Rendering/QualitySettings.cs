@@ -3,6 +3,14 @@ namespace Velmora.Engine.Rendering;
 /// <summary>Graphics presets. Low suits a weak laptop; High shows more of the world in more detail.</summary>
 public static class QualitySettings
 {
+    /// <summary>This subsystem's part of the engine context: a reset starts it fresh.</summary>
+    internal sealed class State
+    {
+        public int Level = DefaultLevel;
+    }
+
+    private static State S => EngineContext.Current.Quality;
+
     public const int DefaultLevel = 2;
 
     public static readonly string[] Names = { "Low", "Medium", "High" };
@@ -14,7 +22,7 @@ public static class QualitySettings
         new(DrawDistance: 1600f, ParticleDensity: 1f, ShadowBlobs: true, SunGlow: true, FogNear: 1f, LodBias: 1f),
     };
 
-    public static int Level { get; private set; } = DefaultLevel;
+    public static int Level { get => S.Level; private set => S.Level = value; }
 
     /// <summary>Cap on every camera's far clip plane; fog ends before it.</summary>
     public static float DrawDistance => presets[Level].DrawDistance;
@@ -44,11 +52,6 @@ public static class QualitySettings
         if (clamped == Level) return;
         Level = clamped;
         Changed?.Invoke();
-    }
-
-    public static void Reset()
-    {
-        Level = DefaultLevel;
     }
 
     private readonly record struct Preset(float DrawDistance, float ParticleDensity, bool ShadowBlobs, bool SunGlow, float FogNear, float LodBias);

@@ -7,7 +7,15 @@ public readonly record struct TrailPoint(Vector3 Position, float Time);
 /// <summary>A ribbon left behind its object: points older than <see cref="Time"/> seconds fade out and drop.</summary>
 public sealed class TrailRenderer : Behaviour
 {
-    private static readonly ActiveSet<TrailRenderer> enabled = new();
+    /// <summary>This subsystem's part of the engine context: a reset starts it fresh.</summary>
+    internal sealed class State
+    {
+        public readonly ActiveSet<TrailRenderer> enabled = new();
+    }
+
+    private static State S => EngineContext.Current.TrailRenderers;
+
+    private static ActiveSet<TrailRenderer> enabled => S.enabled;
 
     /// <summary>Seconds a point of the trail lives.</summary>
     public float Time = 1f;

@@ -3,9 +3,15 @@ namespace Velmora.Engine.Tweening;
 /// <summary>Steps every tween once per frame, after the components' frame step (called by the frame loop).</summary>
 internal static class TweenDriver
 {
-    private static readonly List<Tween> tweens = [];
+    /// <summary>This subsystem's part of the engine context: a reset starts it fresh.</summary>
+    internal sealed class State
+    {
+        public readonly List<Tween> tweens = [];
+    }
 
-    internal static void Reset() => tweens.Clear();
+    private static State S => EngineContext.Current.Tweens;
+
+    private static List<Tween> tweens => S.tweens;
 
     internal static Tween Add(Tween tween)
     {

@@ -11,6 +11,14 @@ namespace Velmora.Engine.UI;
 /// </summary>
 public sealed class Joystick : Widget, IPointerPressHandler, IDragHandler, IPointerReleaseHandler
 {
+    /// <summary>This subsystem's part of the engine context: a reset starts it fresh.</summary>
+    internal sealed class State
+    {
+        public readonly HashSet<string> warnedAxes = [];
+    }
+
+    private static State S => EngineContext.Current.Joysticks;
+
     public SpriteAtlas? Atlas;
     public string BaseSprite = "";
     public string ThumbSprite = "";
@@ -26,7 +34,7 @@ public sealed class Joystick : Widget, IPointerPressHandler, IDragHandler, IPoin
     private bool held;
     private Vector2 stick;
     private Vector2 thumb;
-    private static readonly HashSet<string> warnedAxes = [];
+    private static HashSet<string> warnedAxes => S.warnedAxes;
 
     public Joystick()
     {

@@ -8,6 +8,14 @@ namespace Velmora.Engine.UI;
 /// </summary>
 public sealed class Toggle : Behaviour, IPointerClickHandler
 {
+    /// <summary>This subsystem's part of the engine context: a reset starts it fresh.</summary>
+    internal sealed class State
+    {
+        public readonly List<Toggle> groupScratch = [];
+    }
+
+    private static State S => EngineContext.Current.Toggles;
+
     public int Group;
     public SceneObject? Checkmark;
     public UiEvent OnChange = new();
@@ -16,7 +24,7 @@ public sealed class Toggle : Behaviour, IPointerClickHandler
 
     [Serialized] private bool value;
 
-    private static readonly List<Toggle> groupScratch = [];
+    private static List<Toggle> groupScratch => S.groupScratch;
 
     public bool Value
     {

@@ -13,13 +13,22 @@ namespace Velmora.Engine.UI;
 /// </summary>
 public sealed class UiRoot : Behaviour
 {
+    /// <summary>This subsystem's part of the engine context: a reset starts it fresh.</summary>
+    internal sealed class State
+    {
+        public readonly List<UiRoot> roots = [];
+        public UiRoot? instance;
+    }
+
+    private static State S => EngineContext.Current.UiRoots;
+
     /// <summary>Pictures for sprites that name no atlas of their own.</summary>
     public SpriteAtlas? Atlas;
     /// <summary>How far (reference pixels) a pointer moves before a drag goes to a scrolling parent.</summary>
     public float DragThreshold = 8;
 
-    private static readonly List<UiRoot> roots = [];
-    private static UiRoot? instance;
+    private static List<UiRoot> roots => S.roots;
+    private static ref UiRoot? instance => ref S.instance;
 
     private readonly UiLayout layout = new();
     private readonly PointerRouter router = new();
@@ -32,12 +41,6 @@ public sealed class UiRoot : Behaviour
     internal static void RecordWidgets()
     {
         foreach (var r in Shown()) r.Record();
-    }
-
-    internal static void ResetAll()
-    {
-        roots.Clear();
-        instance = null;
     }
 
     /// <summary>The UI root, made (with its camera, kept across loads) if there is none.</summary>

@@ -9,33 +9,54 @@ namespace Velmora.Engine.Rendering;
 /// </summary>
 public static class Overlay
 {
+    /// <summary>This subsystem's part of the engine context: a reset starts it fresh.</summary>
+    internal sealed class State
+    {
+        public readonly List<OverlayCommand> commands = new(256);
+        public readonly Stack<Matrix3x2> matrices = new();
+        public readonly Stack<Rect?> clips = new();
+        public readonly Dictionary<(SpriteAtlas, string), bool> warnedSprites = new();
+        public Rect? clip;
+        public bool sorted = true;
+        public bool warnedBalance;
+        public int ScreenWidth = 1280;
+        public int ScreenHeight = 720;
+        public Color Color = Color.White;
+        public int Depth;
+        public float DefaultFontSize = 16;
+        public Matrix3x2 Matrix = Matrix3x2.Identity;
+        public ITextMeasurer TextMeasurer = ApproximateTextMeasurer.Instance;
+    }
+
+    private static State S => EngineContext.Current.Overlay;
+
     public const float ReferenceWidth = 1280, ReferenceHeight = 720;
     /// <summary>Line advance in units of the font size.</summary>
     public const float LineSpacing = 1.15f;
 
-    private static readonly List<OverlayCommand> commands = new(256);
-    private static readonly Stack<Matrix3x2> matrices = new();
-    private static readonly Stack<Rect?> clips = new();
-    private static readonly Dictionary<(SpriteAtlas, string), bool> warnedSprites = new();
-    private static Rect? clip;
-    private static bool sorted = true;
-    private static bool warnedBalance;
+    private static List<OverlayCommand> commands => S.commands;
+    private static Stack<Matrix3x2> matrices => S.matrices;
+    private static Stack<Rect?> clips => S.clips;
+    private static Dictionary<(SpriteAtlas, string), bool> warnedSprites => S.warnedSprites;
+    private static ref Rect? clip => ref S.clip;
+    private static ref bool sorted => ref S.sorted;
+    private static ref bool warnedBalance => ref S.warnedBalance;
 
-    public static int ScreenWidth { get; private set; } = 1280;
-    public static int ScreenHeight { get; private set; } = 720;
+    public static int ScreenWidth { get => S.ScreenWidth; private set => S.ScreenWidth = value; }
+    public static int ScreenHeight { get => S.ScreenHeight; private set => S.ScreenHeight = value; }
 
     /// <summary>Tint multiplied into everything drawn after it is set, until the next frame's pass.</summary>
-    public static Color Color { get; set; } = Color.White;
+    public static Color Color { get => S.Color; set => S.Color = value; }
 
     /// <summary>Draw depth of what follows: lower depth is drawn later, on top. Ties keep recording order.</summary>
-    public static int Depth { get; set; }
+    public static int Depth { get => S.Depth; set => S.Depth = value; }
 
-    public static float DefaultFontSize { get; set; } = 16;
+    public static float DefaultFontSize { get => S.DefaultFontSize; set => S.DefaultFontSize = value; }
 
     /// <summary>Maps the current drawing space to window pixels.</summary>
-    public static Matrix3x2 Matrix { get; set; } = Matrix3x2.Identity;
+    public static Matrix3x2 Matrix { get => S.Matrix; set => S.Matrix = value; }
 
-    public static ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
+    public static ITextMeasurer TextMeasurer { get => S.TextMeasurer; set => S.TextMeasurer = value; }
 
     /// <summary>The commands recorded since the pass began, in recording order.</summary>
     public static IReadOnlyList<OverlayCommand> Commands => commands;
@@ -73,18 +94,6 @@ public static class Overlay
         Color = Color.White;
         Depth = 0;
         Matrix = Matrix3x2.Identity;
-    }
-
-    /// <summary>Back to the start-up state (screen size included); used between tests.</summary>
-    public static void Reset()
-    {
-        BeginFrame();
-        warnedBalance = false;
-        warnedSprites.Clear();
-        ScreenWidth = 1280;
-        ScreenHeight = 720;
-        DefaultFontSize = 16;
-        TextMeasurer = ApproximateTextMeasurer.Instance;
     }
 
     // ---- pictures ----
