@@ -21,12 +21,15 @@ public static class App
 
     public static bool IsQuitting { get => S.IsQuitting; private set => S.IsQuitting = value; }
 
-    /// <summary>Opens a web or mail link. Anything else is logged and ignored; no shell is ever involved.</summary>
+    /// <summary>
+    /// Opens a web or mail link. Anything else (an app-store link, an empty link) is not a fault of the
+    /// player's: it is noted at information level and ignored. No shell is ever involved.
+    /// </summary>
     public static bool OpenUrl(string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || Array.IndexOf(OpenableSchemes, uri.Scheme) < 0)
         {
-            Log.Warning($"Not opening link '{url}': only http, https and mailto links can be opened here");
+            Log.Info($"Not opening link '{url}': only http, https and mailto links open on this desktop");
             return false;
         }
         try

@@ -4,7 +4,8 @@ namespace Velmora.Engine.UI;
 
 /// <summary>
 /// Press, release and click bindings for its object's click area. While held it darkens the first
-/// other widget on its object (its picture) by <see cref="PressedTint"/>.
+/// other widget on its object (its picture) by <see cref="PressedTint"/> and shrinks the whole button
+/// to <see cref="PressedScale"/>.
 /// </summary>
 public sealed class Button : Behaviour, IPointerPressHandler, IPointerReleaseHandler, IPointerClickHandler
 {
@@ -12,6 +13,7 @@ public sealed class Button : Behaviour, IPointerPressHandler, IPointerReleaseHan
     public UiEvent OnPress = new();
     public UiEvent OnRelease = new();
     public Color PressedTint = new(0.75f, 0.75f, 0.75f, 1f);
+    public float PressedScale = 0.94f;
 
     public event Action? Clicked;
     public event Action? Pressed;
@@ -19,6 +21,8 @@ public sealed class Button : Behaviour, IPointerPressHandler, IPointerReleaseHan
 
     private Widget? tinted;
     private Color tintedColor;
+    private bool shrunk;
+    private System.Numerics.Vector3 scaleBefore;
 
     protected override void OnCreate() => ClickArea.Require(SceneObject);
 
@@ -58,6 +62,9 @@ public sealed class Button : Behaviour, IPointerPressHandler, IPointerReleaseHan
     private void Darken()
     {
         Restore();
+        scaleBefore = Transform.LocalScale;
+        Transform.LocalScale = scaleBefore * PressedScale;
+        shrunk = true;
         var components = SceneObject.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -73,6 +80,11 @@ public sealed class Button : Behaviour, IPointerPressHandler, IPointerReleaseHan
 
     private void Restore()
     {
+        if (shrunk)
+        {
+            Transform.LocalScale = scaleBefore;
+            shrunk = false;
+        }
         if (tinted == null) return;
         tinted.Color = tintedColor;
         tinted = null;

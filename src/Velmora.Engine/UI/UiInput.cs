@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Velmora.Engine.UI;
 
 /// <summary>The few input reads the UI makes, in one place.</summary>
@@ -6,4 +8,29 @@ internal static class UiInput
     public static IReadOnlyList<Touch> Touches => Input.Touches;
     public static bool KeyDown(Key key) => Input.GetKeyDown(key);
     public static float Axis(string name) => Input.GetAxis(name);
+
+    /// <summary>Enter, or the gamepad's A.</summary>
+    public static bool Submit => Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter) || Input.GetGamepadButtonDown(GamepadButton.South);
+
+    /// <summary>Escape, or the gamepad's B.</summary>
+    public static bool Cancel => Input.GetKeyDown(Key.Escape) || Input.GetGamepadButtonDown(GamepadButton.East);
+
+    /// <summary>The direction an arrow key or the d-pad asks focus to move this frame (root space, y up), or zero.</summary>
+    public static Vector2 Navigation
+    {
+        get
+        {
+            if (Input.GetKeyDown(Key.Left) || Input.GetGamepadButtonDown(GamepadButton.DpadLeft)) return -Vector2.UnitX;
+            if (Input.GetKeyDown(Key.Right) || Input.GetGamepadButtonDown(GamepadButton.DpadRight)) return Vector2.UnitX;
+            if (Input.GetKeyDown(Key.Up) || Input.GetGamepadButtonDown(GamepadButton.DpadUp)) return Vector2.UnitY;
+            if (Input.GetKeyDown(Key.Down) || Input.GetGamepadButtonDown(GamepadButton.DpadDown)) return -Vector2.UnitY;
+            return Vector2.Zero;
+        }
+    }
+
+    /// <summary>The mouse moved or went down: the player is pointing, not steering focus with keys.</summary>
+    public static bool Pointing => Input.PointerDelta != Vector2.Zero || Input.PointerPressed;
+
+    /// <summary>The mouse pointer in screen pixels, y up.</summary>
+    public static Vector2 PointerScreen => Input.MousePosition;
 }

@@ -49,7 +49,7 @@ internal sealed class UiLayout
 
     public IReadOnlyList<PlacedWidget> Placed => placed;
 
-    /// <summary>The topmost shown panel that has a default or Back button.</summary>
+    /// <summary>The topmost shown panel that takes the keyboard.</summary>
     public Panel? FocusedPanel { get; private set; }
 
     public void Build(Transform root, Vector2 canvasSize)
@@ -72,7 +72,7 @@ internal sealed class UiLayout
             var item = items[i];
             if (item.Widget is Panel panel)
             {
-                if (panel.DefaultButton != null || panel.BackButton != null) FocusedPanel = panel;
+                if (panel.TakesFocus) FocusedPanel = panel;
                 Layer(panel.Transform, level + 1, item.Alpha * panel.Alpha, item.Clipped, item.ClipMin, item.ClipMax);
             }
             else
@@ -181,7 +181,8 @@ internal sealed class UiLayout
     }
 
     /// <summary>Records every placed widget as overlay commands in the reference space.</summary>
-    public void Draw(SpriteAtlas? atlas)
+    /// <param name="lit">Object whose own widgets draw brightened by <paramref name="highlight"/> (the hovered or focused button).</param>
+    public void Draw(SpriteAtlas? atlas, SceneObject? lit = null, float highlight = 0)
     {
         for (int i = 0; i < placed.Count; i++)
         {
@@ -207,7 +208,7 @@ internal sealed class UiLayout
                 // Root space turns counter-clockwise for positive angles; the overlay turns clockwise.
                 Overlay.RotateAround(-angle, centre);
             }
-            w.Draw(new WidgetDraw(rect, pw.Alpha, sy, atlas));
+            w.Draw(new WidgetDraw(rect, pw.Alpha, sy, atlas, lit != null && w.SceneObject == lit ? highlight : 0));
             if (turned) Overlay.PopMatrix();
             if (pw.Clipped) Overlay.PopClip();
         }

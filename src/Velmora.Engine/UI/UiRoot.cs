@@ -7,9 +7,9 @@ namespace Velmora.Engine.UI;
 /// The one UI root: every shown widget below its object is laid out, takes the pointer and is drawn,
 /// in reference pixels with the origin at the window's centre and y up. Its object carries the
 /// <see cref="UiCamera"/> and is kept across scene loads; keep it at the world origin, unturned and
-/// unscaled. Each frame, before the components' frame step, it routes the pointers and the Enter and
-/// Escape keys; after the game's overlay pass it records its widgets on the overlay (both called by
-/// the frame loop).
+/// unscaled. Each frame, before the components' frame step, it routes the pointers and the keyboard
+/// and gamepad focus; after the game's overlay pass it records its widgets on the overlay (both called
+/// by the frame loop).
 /// </summary>
 public sealed class UiRoot : Behaviour
 {
@@ -26,12 +26,17 @@ public sealed class UiRoot : Behaviour
     public SpriteAtlas? Atlas;
     /// <summary>How far (reference pixels) a pointer moves before a drag goes to a scrolling parent.</summary>
     public float DragThreshold = 8;
+    /// <summary>Colour of the ring around the keyboard focus; the game's theme sets it.</summary>
+    public Color FocusColor = new(1f, 0.78f, 0.25f, 1f);
+    /// <summary>How much a hovered or focused button's picture brightens (0: not at all, 1: to white).</summary>
+    public float HighlightAmount = 0.22f;
 
     private static List<UiRoot> roots => S.roots;
     private static ref UiRoot? instance => ref S.instance;
 
     private readonly UiLayout layout = new();
     private readonly PointerRouter router = new();
+    private readonly FocusNavigator navigator = new();
 
     internal static void RouteEvents()
     {
@@ -60,6 +65,18 @@ public sealed class UiRoot : Behaviour
     internal IReadOnlyList<PlacedWidget> Placed => layout.Placed;
 
     internal Panel? FocusedPanel => layout.FocusedPanel;
+
+    /// <summary>The button that has the keyboard focus on the panel on top, or null.</summary>
+    public Button? FocusedButton => navigator.Focused;
+
+    /// <summary>Whether the focus ring shows (a navigation key was used since the mouse last moved).</summary>
+    public bool FocusVisible => navigator.Visible;
+
+    /// <summary>The button under the mouse pointer, or null.</summary>
+    public Button? HoveredButton => navigator.Hovered;
+
+    /// <summary>Moves the keyboard focus to a button of the panel on top and shows it.</summary>
+    public void Focus(Button? button) => navigator.Focus(button);
 
     private static UiRoot Create()
     {
@@ -98,10 +115,7 @@ public sealed class UiRoot : Behaviour
         if (!IsActiveAndEnabled) return;
         Relayout();
         router.Route(this, layout);
-        var focused = layout.FocusedPanel;
-        if (focused == null) return;
-        if (UiInput.KeyDown(Key.Enter)) focused.DefaultButton?.Click();
-        if (UiInput.KeyDown(Key.Escape)) focused.BackButton?.Click();
+        navigator.Update(this, layout);
     }
 
     private void Record()
@@ -114,7 +128,9 @@ public sealed class UiRoot : Behaviour
         Overlay.Color = Color.White;
         Overlay.Depth = 0;
         Overlay.BeginReferenceSpace();
-        layout.Draw(Atlas);
+        var lit = navigator.Visible ? navigator.Focused : navigator.Hovered;
+        layout.Draw(Atlas, lit != null && lit.IsClickable ? lit.SceneObject : null, HighlightAmount);
+        navigator.Draw(layout, FocusColor);
         Overlay.EndReferenceSpace();
         Overlay.Color = tint;
         Overlay.Depth = depth;

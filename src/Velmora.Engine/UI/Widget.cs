@@ -32,14 +32,22 @@ internal readonly struct WidgetDraw
     public readonly float Alpha;
     public readonly float Scale;
     public readonly SpriteAtlas? Atlas;
+    /// <summary>0 normally; above 0 the colours move that far towards white (hover and focus).</summary>
+    public readonly float Highlight;
 
-    public WidgetDraw(Rect rect, float alpha, float scale, SpriteAtlas? atlas)
+    public WidgetDraw(Rect rect, float alpha, float scale, SpriteAtlas? atlas, float highlight = 0)
     {
         Rect = rect;
         Alpha = alpha;
         Scale = scale;
         Atlas = atlas;
+        Highlight = highlight;
     }
 
-    public Color Tint(Color c) => c.WithAlpha(c.a * Alpha);
+    public Color Tint(Color c)
+    {
+        if (Highlight > 0)
+            c = new Color(c.r + (1 - c.r) * Highlight, c.g + (1 - c.g) * Highlight, c.b + (1 - c.b) * Highlight, c.a);
+        return c.WithAlpha(c.a * Alpha);
+    }
 }

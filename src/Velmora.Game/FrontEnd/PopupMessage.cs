@@ -1,10 +1,12 @@
 using Velmora.Engine;
+using Velmora.Engine.UI;
 
 namespace Velmora.Game.FrontEnd;
 
-/// <summary>The message box.</summary>
+/// <summary>The message box: shows <see cref="message"/> until OK.</summary>
 public class PopupMessage : Behaviour
 {
+    public Label? messageLbl;
     public string message = "";
 
     public void showMessage(string msg)
@@ -12,4 +14,12 @@ public class PopupMessage : Behaviour
         message = msg;
         SceneObject.SetActive(true);
     }
+
+    protected override void OnActivate()
+    {
+        if (messageLbl != null)
+            messageLbl.Text = message;
+    }
+
+    public void Ok() => SceneObject.SetActive(false);
 }

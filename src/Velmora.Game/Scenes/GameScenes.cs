@@ -1,5 +1,6 @@
 using Velmora.Engine;
 using Velmora.Game.Data;
+using Velmora.Game.SceneBuilders.Menus;
 
 namespace Velmora.Game.SceneBuilders;
 
@@ -12,11 +13,12 @@ public static class GameScenes
 
     public static void RegisterAll()
     {
+        Scenes.Register(GameConstants.menusScene, MenusScene.Build);
         Scenes.Register(Classic, () => MissionScene.Build(Classic));
         Scenes.Register(Race, () => MissionScene.Build(Race));
         Scenes.Register(EmptyScene, () => { });
     }
 
-    /// <summary>The scene the game opens with: the menus once they exist, until then a "Classic" mission.</summary>
-    public static string StartScene => Scenes.IsRegistered(GameConstants.menusScene) ? GameConstants.menusScene : Classic;
+    /// <summary>The scene the game opens with.</summary>
+    public static string StartScene => GameConstants.menusScene;
 }

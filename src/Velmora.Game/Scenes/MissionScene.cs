@@ -71,8 +71,8 @@ public static class MissionScene
         GameplayHud.Ensure();
         start.SetActive(true);
 
-        // Until the menus exist, the mission starts as soon as its scene is up.
-        if (!Scenes.IsRegistered(GameConstants.menusScene))
+        // Opened straight from the command line, with no menus to come from, the mission starts as soon as its scene is up.
+        if (!Menus.MenusUi.IsBuilt)
             start.AddComponent<MissionBootstrap>();
     }
 

@@ -88,8 +88,11 @@ public class PrefsTests
         Assert.False(App.OpenUrl("market://details?id=com.quorvin.velmora"));
         Assert.False(App.OpenUrl("file:///etc/passwd"));
         Assert.False(App.OpenUrl("not a url; rm -rf ~"));
+        Assert.False(App.OpenUrl(""));
         Assert.Single(opened);
-        Assert.True(Log.Contains(LogLevel.Warning, "market://"));
+        // A link this desktop cannot open is not the player's fault: noted, not warned about.
+        Assert.True(Log.Contains(LogLevel.Info, "market://"));
+        Assert.False(Log.Contains(LogLevel.Warning, "market://"));
     }
 
     [Fact]

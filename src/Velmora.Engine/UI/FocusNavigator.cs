@@ -1,0 +1,148 @@
+using System.Numerics;
+using Velmora.Engine.Rendering;
+
+namespace Velmora.Engine.UI;
+
+/// <summary>
+/// The keyboard and gamepad side of the UI: a focus among the buttons of the panel on top, moved by the
+/// arrows and the d-pad to the nearest button in that direction; Enter or A clicks it (or the panel's
+/// default button while no focus shows); Escape or B is the panel's Back. The focus shows as a ring once
+/// a navigation key is used and hides again when the mouse moves. It also tracks the button under the
+/// mouse, which draws brighter.
+/// </summary>
+internal sealed class FocusNavigator
+{
+    private readonly List<(Button button, PlacedWidget placed, Vector2 size)> candidates = [];
+    private Panel? panel;
+
+    public Button? Focused { get; private set; }
+    public bool Visible { get; private set; }
+    /// <summary>The button under the mouse pointer, or null.</summary>
+    public Button? Hovered { get; private set; }
+
+    public void Update(UiRoot root, UiLayout layout)
+    {
+        UpdateHover(layout);
+        var top = layout.FocusedPanel;
+        if (top != panel)
+        {
+            panel = top;
+            Focused = null;
+        }
+        if (top == null) return;
+
+        Collect(top, layout);
+        if (Focused != null && IndexOf(Focused) < 0) Focused = null;
+        if (UiInput.Pointing) Visible = false;
+
+        var direction = UiInput.Navigation;
+        if (direction != Vector2.Zero && candidates.Count > 0)
+        {
+            if (Focused == null || !Visible) Focused = Start(top);
+            else Focused = Nearest(Focused, direction) ?? Focused;
+            Visible = true;
+        }
+        else if (Visible && Focused == null && candidates.Count > 0)
+        {
+            // Keyboard players keep a visible focus as they move from panel to panel.
+            Focused = Start(top);
+        }
+
+        if (UiInput.Submit)
+        {
+            if (Visible && Focused != null) Focused.Click();
+            else top.DefaultButton?.Click();
+        }
+        else if (UiInput.Cancel)
+        {
+            if (top.BackButton != null) top.BackButton.Click();
+            else top.OnBack.Invoke();
+        }
+    }
+
+    /// <summary>Moves the focus to a button of the panel on top (scripted tests, panels that pick their own start).</summary>
+    public void Focus(Button? button)
+    {
+        Focused = button;
+        Visible = button != null;
+    }
+
+    /// <summary>The ring around the focused button, in reference space.</summary>
+    public void Draw(UiLayout layout, Color color)
+    {
+        if (!Visible || Focused == null || color.a <= 0) return;
+        int i = IndexOf(Focused);
+        if (i < 0) return;
+        var (_, placed, size) = candidates[i];
+        float sx = placed.AxisX.Length(), sy = placed.AxisY.Length();
+        var centre = UiCamera.RootToReference(placed.Centre);
+        var extent = new Vector2(size.X * sx, size.Y * sy) + new Vector2(10, 10);
+        Overlay.DrawRect(new Rect(centre.X - extent.X / 2, centre.Y - extent.Y / 2, extent.X, extent.Y), color, 4);
+    }
+
+    private void UpdateHover(UiLayout layout)
+    {
+        var area = layout.HitTest(UiCamera.ScreenToRoot(UiInput.PointerScreen));
+        Hovered = area?.GetComponent<Button>();
+    }
+
+    private Button? Start(Panel top)
+    {
+        if (top.DefaultButton != null && IndexOf(top.DefaultButton) >= 0) return top.DefaultButton;
+        return candidates.Count > 0 ? candidates[0].button : null;
+    }
+
+    /// <summary>The clickable buttons that belong to <paramref name="top"/> itself, not to a panel nested in it that takes focus.</summary>
+    private void Collect(Panel top, UiLayout layout)
+    {
+        candidates.Clear();
+        var placed = layout.Placed;
+        for (int i = 0; i < placed.Count; i++)
+        {
+            if (placed[i].Widget is not ClickArea area || !area.IsClickable) continue;
+            var button = area.GetComponent<Button>();
+            if (button == null || !button.IsClickable || OwnerPanel(area.SceneObject) != top) continue;
+            candidates.Add((button, placed[i], area.EffectiveSize));
+        }
+    }
+
+    private static Panel? OwnerPanel(SceneObject obj)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+        {
+            var p = o.GetComponent<Panel>();
+            if (p != null && p.TakesFocus) return p;
+        }
+        return null;
+    }
+
+    private int IndexOf(Button b)
+    {
+        for (int i = 0; i < candidates.Count; i++)
+            if (candidates[i].button == b) return i;
+        return -1;
+    }
+
+    /// <summary>The closest button lying in <paramref name="direction"/>, straying sideways counting double.</summary>
+    private Button? Nearest(Button from, Vector2 direction)
+    {
+        var origin = candidates[IndexOf(from)].placed.Centre;
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var (button, placed, _) in candidates)
+        {
+            if (button == from) continue;
+            var d = placed.Centre - origin;
+            float along = Vector2.Dot(d, direction);
+            if (along <= 1f) continue;
+            float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            float score = along + 2f * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = button;
+            }
+        }
+        return best;
+    }
+}

@@ -1,0 +1,8 @@
+using Velmora.Engine;
+
+namespace Velmora.Game.FrontEnd;
+
+/// <summary>Marks the main menu panel.</summary>
+public class MainMenuData : Behaviour
+{
+}

@@ -1,0 +1,14 @@
+using Velmora.Engine;
+using Velmora.Game.Services;
+
+namespace Velmora.Game.FrontEnd;
+
+/// <summary>Back for a panel with nothing to tidy up on the way out: the click, then one step back on the menu stack.</summary>
+public class PanelBack : Behaviour
+{
+    public void Back()
+    {
+        SoundManager.Instance.PlayButtonPressSound();
+        AllMenus.Instance.Back(SceneObject);
+    }
+}

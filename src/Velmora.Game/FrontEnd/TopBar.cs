@@ -1,0 +1,32 @@
+using Velmora.Engine;
+using Velmora.Engine.UI;
+using Velmora.Game.Data;
+
+namespace Velmora.Game.FrontEnd;
+
+/// <summary>The strip at the top of the menus with the player's coins, gems and stars, kept up to date.</summary>
+public class TopBar : Behaviour
+{
+    public Label? coinsLabel;
+    public Label? gemsLabel;
+    public Label? starsLabel;
+
+    private int coins = -1, gems = -1, stars = -1, total = -1;
+
+    protected override void OnActivate() => Refresh(force: true);
+
+    protected override void OnFrame() => Refresh(force: false);
+
+    private void Refresh(bool force)
+    {
+        var player = UserData.Instance.PlayerData;
+        // The labels change only when a balance does: no new text every frame.
+        if (!force && player.TotalCoins == coins && player.TotalGems == gems && player.CollectedStars == stars && player.TotalStars == total)
+            return;
+        coins = player.TotalCoins;
+        gems = player.TotalGems;
+        stars = player.CollectedStars;
+        total = player.TotalStars;
+        Utility.SetPlayerAssets(coinsLabel, gemsLabel, starsLabel);
+    }
+}

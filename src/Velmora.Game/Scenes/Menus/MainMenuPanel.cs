@@ -1,0 +1,64 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+using Velmora.Game.Content;
+using Velmora.Game.FrontEnd;
+
+namespace Velmora.Game.SceneBuilders.Menus;
+
+/// <summary>The title screen: the game's name over the live backdrop, and a column of buttons beside it.</summary>
+public static class MainMenuPanel
+{
+    public const string Name = "MainMenu";
+
+    public static SceneObject Build()
+    {
+        var screen = MenuKit.Screen(Name);
+        var menu = screen.SceneObject;
+        menu.AddComponent<MainMenuData>();
+        menu.AddComponent<MainMenuListner>();
+        menu.AddComponent<ExitPrompt>();
+
+        var title = Ui.Object("Heading", menu.Transform, new Vector2(-250, 228));
+        var name = MenuKit.Text(title.Transform, "Name", Vector2.Zero, "Velmora", 120, PaletteRole.Ink, 760);
+        name.Wrap = false;
+        MenuKit.Text(title.Transform, "Tagline", new Vector2(0, -78), "AIR COMBAT", MenuKit.BodySize, PaletteRole.Primary, 760).Wrap = false;
+
+        var column = MenuKit.Card(menu.Transform, new Vector2(-420, -110), new Vector2(400, 440), "Buttons");
+        MenuKit.SlideIn(screen, column.Transform);
+        var size = new Vector2(344, MenuKit.ButtonHeight - 8);
+        (string id, string icon, string caption, string method, PaletteRole role)[] buttons =
+        [
+            ("Play", Pictures.IconPlay, "Play", nameof(MainMenuListner.Play), PaletteRole.Primary),
+            ("Settings", Pictures.IconSettings, "Settings", nameof(MainMenuListner.Settings), PaletteRole.Button),
+            ("Rate", Pictures.StarFull, "Rate", nameof(MainMenuListner.Rate), PaletteRole.Button),
+            ("MoreGames", Pictures.ArrowRight, "More games", nameof(MainMenuListner.MoreGames), PaletteRole.Button),
+            ("RemoveAds", Pictures.IconClose, "Remove ads", nameof(MainMenuListner.RemoveAd), PaletteRole.Button),
+            ("Exit", Pictures.IconClose, "Exit", nameof(MainMenuListner.Exit), PaletteRole.Danger),
+        ];
+        Button? play = null;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var b = buttons[i];
+            var button = MenuKit.Button(column.Transform, b.id, new Vector2(0, 170 - i * 68), size, b.icon, b.caption, menu, b.method, b.role);
+            play ??= button;
+        }
+        screen.DefaultButton = play;
+        screen.OnBack.Add(menu, nameof(ExitPrompt.AskExit));
+
+        var sound = MenuKit.Button(menu.Transform, "Sound", Vector2.Zero, new Vector2(220, 56), Pictures.IconSoundOn, "Sound on", menu,
+            nameof(MainMenuListner.Sound));
+        var corner = sound.SceneObject.AddComponent<Anchor>();
+        corner.Point = AnchorPoint.BottomRight;
+        corner.Offset = new Vector2(-140, 50);
+        var icon = sound.SceneObject.AddComponent<SoundIcon>();
+        icon.icon = sound.Transform.Find("Icon")?.SceneObject.GetComponent<Sprite>();
+        icon.caption = sound.Transform.Find("Label")?.SceneObject.GetComponent<Label>();
+        icon.onPicture = Pictures.IconSoundOn;
+        icon.offPicture = Pictures.IconSoundOff;
+
+        MenuKit.TopBar(menu.Transform);
+        return menu;
+    }
+}

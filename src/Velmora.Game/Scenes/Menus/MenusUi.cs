@@ -1,0 +1,52 @@
+using Velmora.Engine;
+using Velmora.Engine.UI;
+using Velmora.Game.Content;
+using Velmora.Game.FrontEnd;
+
+namespace Velmora.Game.SceneBuilders.Menus;
+
+/// <summary>
+/// Puts every panel under the persistent UI root and hands them to <see cref="AllMenus"/>, which lives
+/// on the root's object. Built once per run: loading the menu scene again finds them in place.
+/// </summary>
+public static class MenusUi
+{
+    /// <summary>The coin shop; the menus' stack names no field for it, so it is kept here.</summary>
+    public static SceneObject? Shop { get; private set; }
+
+    static MenusUi() => EngineLoop.Resetting += () => Shop = null;
+
+    /// <summary>True once the panels are built (a mission then waits for the player instead of starting itself).</summary>
+    public static bool IsBuilt => SceneObject.FindFirst<AllMenus>() is { mainmenu: { IsAlive: true } };
+
+    public static AllMenus Ensure()
+    {
+        var root = UiRoot.Instance;
+        root.Atlas ??= GameContent.Shared.Atlas;
+        root.FocusColor = MenuPalette.Primary;
+        var menus = SceneObject.FindFirst<AllMenus>() ?? root.SceneObject.AddComponent<AllMenus>();
+        if (IsBuilt)
+            return menus;
+
+        // Field order; each builder's file is the one place its panel is made.
+        menus.mainmenu = MainMenuPanel.Build();
+        menus.settingmenu = SettingsPanel.Build();
+        menus.vehiclemenu = HangarPanel.Build();
+        menus.modesmenu = ModesPanel.Build();
+        menus.episodemenu = EpisodesPanel.Build();
+        menus.levelsmenu = LevelsPanel.Build();
+        menus.loading = LoadingPanel.Build();
+        menus.loadingmenu = LoadingMenuPanel.Build();
+        menus.gameplayui = GameplayPanel.Build();
+        menus.pausemenu = PausePanel.Build();
+        menus.levelfail = LevelFailPanel.Build();
+        menus.levelcomplete = LevelCompletePanel.Build();
+        menus.PopupMsg = MessageBoxes.Popup();
+        menus.RatePopup = MessageBoxes.Rate();
+        menus.ConfirmationMessage = MessageBoxes.Confirm();
+        Shop = ShopPanel.Build();
+
+        menus.mainmenu.SetActive(true);
+        return menus;
+    }
+}
