@@ -16,8 +16,28 @@ namespace Velmora.Engine;
 public sealed class EngineContext
 {
     [ThreadStatic] private static EngineContext? current;
+    private static int runStateKinds;
 
     internal static EngineContext Current => current ??= new EngineContext();
+
+    private object?[] runStates = new object?[16];
+
+    /// <summary>
+    /// The game's own state of this run of type <typeparamref name="T"/> (run choices, shared control
+    /// flags), made on first use. It goes with the context, so a reset starts it fresh like the engine's.
+    /// </summary>
+    public static T RunState<T>() where T : class, new()
+    {
+        var context = Current;
+        int slot = RunStateSlot<T>.Index;
+        if (slot >= context.runStates.Length) Array.Resize(ref context.runStates, Math.Max(slot + 1, context.runStates.Length * 2));
+        return (T)(context.runStates[slot] ??= new T());
+    }
+
+    private static class RunStateSlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref runStateKinds) - 1;
+    }
 
     internal readonly World.State World = new();
     internal readonly Scheduler.State Scheduler = new();

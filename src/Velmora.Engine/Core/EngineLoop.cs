@@ -31,9 +31,6 @@ public static class EngineLoop
 {
     private static readonly long[] phaseTicks = new long[Enum.GetValues<FramePhase>().Length];
 
-    /// <summary>Raised by <see cref="ResetAll"/> after the engine's own state is dropped, for the game's run state.</summary>
-    public static event Action? Resetting;
-
     /// <summary>Seconds the phase took in the last frame (physics phases summed over its steps).</summary>
     public static double PhaseSeconds(FramePhase phase) => phaseTicks[(int)phase] / (double)Stopwatch.Frequency;
 
@@ -92,12 +89,14 @@ public static class EngineLoop
         phaseTicks[(int)phase] += Stopwatch.GetTimestamp() - start;
     }
 
-    /// <summary>Drops every object, scene, delayed call, preference cache and subsystem state, then the game's.</summary>
+    /// <summary>
+    /// The one reset: a fresh engine context (so every object, scene, delayed call and subsystem state,
+    /// and the game's run state kept in it, start over) and a fresh preference cache.
+    /// </summary>
     public static void ResetAll()
     {
         EngineContext.Replace();
         Prefs.Reset();
         Array.Clear(phaseTicks);
-        Resetting?.Invoke();
     }
 }

@@ -52,6 +52,9 @@ public sealed class HeadlessRunner : IDisposable
     /// <summary>Simulates a restart of the process: stored preferences are read again from disk.</summary>
     public void RestartPrefs() => Prefs.Reload();
 
+    /// <summary>Simulates the next start of the program: all engine and run state starts over, the data folder's files stay.</summary>
+    public void Restart() => EngineLoop.ResetAll();
+
     public void Dispose()
     {
         EngineLoop.ResetAll();

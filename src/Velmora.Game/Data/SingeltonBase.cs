@@ -9,7 +9,13 @@ namespace Velmora.Game.Data;
 /// </summary>
 public abstract class SingeltonBase<T> : Behaviour where T : SingeltonBase<T>, new()
 {
-    protected static T? _instance;
+    /// <summary>Holds the instance of this run in the engine context, so a reset forgets it.</summary>
+    private sealed class Slot
+    {
+        public T? Instance;
+    }
+
+    protected static ref T? _instance => ref EngineContext.RunState<Slot>().Instance;
 
     public static T Instance
     {

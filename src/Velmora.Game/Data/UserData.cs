@@ -8,47 +8,47 @@ namespace Velmora.Game.Data;
 /// </summary>
 public partial class UserData : SingeltonBase<UserData>
 {
-    public static int highScore;
-    public static int totalCoins;
-    public static bool isSound;
-    public static bool isAdsRemoved;
-    public static float TotalPlayTime;
-    public static int currentEpisode;
-    public static bool[] unlockedEpisodes = null!;
-    public static int[] unlockedLevel = null!;
-    public static bool[] unlockedVehicles = null!;
-    public static float remainingTimeForLevel;
-    public static int userControl;
-    public static bool isRated;
-    public static int countForRate;
-    public static int currentVehicle;
-    public static int currentMode;
-    public static int currentLevel;
+    /// <summary>The progress record and the current run's choices, kept in the engine context.</summary>
+    private sealed class RunState
+    {
+        public int highScore;
+        public int totalCoins = 500;
+        public bool isSound = true;
+        public bool isAdsRemoved;
+        public float TotalPlayTime;
+        public int currentEpisode;
+        public bool[] unlockedEpisodes = { true, false };
+        public int[] unlockedLevel = { 0, 0 };
+        public bool[] unlockedVehicles = { true, false, false };
+        public float remainingTimeForLevel;
+        public int userControl = 1;
+        public bool isRated;
+        public int countForRate;
+        public int currentVehicle;
+        public int currentMode;
+        public int currentLevel;
+    }
+
+    private static RunState Run => EngineContext.RunState<RunState>();
+
+    public static ref int highScore => ref Run.highScore;
+    public static ref int totalCoins => ref Run.totalCoins;
+    public static ref bool isSound => ref Run.isSound;
+    public static ref bool isAdsRemoved => ref Run.isAdsRemoved;
+    public static ref float TotalPlayTime => ref Run.TotalPlayTime;
+    public static ref int currentEpisode => ref Run.currentEpisode;
+    public static ref bool[] unlockedEpisodes => ref Run.unlockedEpisodes;
+    public static ref int[] unlockedLevel => ref Run.unlockedLevel;
+    public static ref bool[] unlockedVehicles => ref Run.unlockedVehicles;
+    public static ref float remainingTimeForLevel => ref Run.remainingTimeForLevel;
+    public static ref int userControl => ref Run.userControl;
+    public static ref bool isRated => ref Run.isRated;
+    public static ref int countForRate => ref Run.countForRate;
+    public static ref int currentVehicle => ref Run.currentVehicle;
+    public static ref int currentMode => ref Run.currentMode;
+    public static ref int currentLevel => ref Run.currentLevel;
 
     public Player_Data PlayerData = new();
-
-    static UserData() => ResetStatics();
-
-    /// <summary>Puts every static member back to its start-of-program value.</summary>
-    internal static void ResetStatics()
-    {
-        highScore = 0;
-        totalCoins = 500;
-        isSound = true;
-        isAdsRemoved = false;
-        TotalPlayTime = 0f;
-        currentEpisode = 0;
-        unlockedEpisodes = new[] { true, false };
-        unlockedLevel = new[] { 0, 0 };
-        unlockedVehicles = new[] { true, false, false };
-        remainingTimeForLevel = 0f;
-        userControl = 1;
-        isRated = false;
-        countForRate = 0;
-        currentVehicle = 0;
-        currentMode = 0;
-        currentLevel = 0;
-    }
 
     public static string ProgressFilePath => Storage.DataFolder + GameConstants.fileName;
     public static string SettingsFilePath => Storage.DataFolder + GameConstants.PlayerDataFile;

@@ -8,19 +8,26 @@ namespace Velmora.Game.Flight;
 /// </summary>
 public class DrivingInput : Behaviour
 {
-    public static float steer;
-    public static bool isAccel;
-    public static bool isReverse;
-    public static bool handBrake;
-    public static bool isChangeCamera;
-    public static bool isReset;
-    public static bool isNitro;
-    public static bool isLeft;
-    public static bool isRight;
+    /// <summary>The shared control flags, kept in the engine context so a reset lets go of everything.</summary>
+    private sealed class Controls
+    {
+        public float steer;
+        public bool isAccel, isReverse, handBrake, isChangeCamera, isReset, isNitro, isLeft, isRight;
+    }
+
+    private static Controls State => EngineContext.RunState<Controls>();
+
+    public static ref float steer => ref State.steer;
+    public static ref bool isAccel => ref State.isAccel;
+    public static ref bool isReverse => ref State.isReverse;
+    public static ref bool handBrake => ref State.handBrake;
+    public static ref bool isChangeCamera => ref State.isChangeCamera;
+    public static ref bool isReset => ref State.isReset;
+    public static ref bool isNitro => ref State.isNitro;
+    public static ref bool isLeft => ref State.isLeft;
+    public static ref bool isRight => ref State.isRight;
 
     public float steerFactor = 0.04f;
-
-    static DrivingInput() => EngineLoop.Resetting += ClearAll;
 
     protected override void OnActivate() => ResetControlles();
 
@@ -33,14 +40,6 @@ public class DrivingInput : Behaviour
         handBrake = false;
         isLeft = false;
         isRight = false;
-    }
-
-    private static void ClearAll()
-    {
-        ResetControlles();
-        isChangeCamera = false;
-        isReset = false;
-        isNitro = false;
     }
 
     public void OnAccelPress() => isAccel = true;

@@ -5,16 +5,18 @@ namespace Velmora.Game.Flight;
 /// <summary>Whether the controls hold the pointer. Nothing reads the flag; setting it shows the system pointer.</summary>
 public static class MouseLock
 {
-    private static bool locked;
-
-    static MouseLock() => EngineLoop.Resetting += () => locked = false;
+    /// <summary>Kept in the engine context, so a reset lets go of the pointer.</summary>
+    private sealed class Lock
+    {
+        public bool Locked;
+    }
 
     public static bool MouseLocked
     {
-        get => locked;
+        get => EngineContext.RunState<Lock>().Locked;
         set
         {
-            locked = value;
+            EngineContext.RunState<Lock>().Locked = value;
             Input.CursorVisible = true;
         }
     }

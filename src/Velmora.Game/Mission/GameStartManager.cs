@@ -20,14 +20,18 @@ public class GameStartManager : Behaviour
     /// <summary>Start point of the current level.</summary>
     public Transform? vehicleStartingPosition;
     /// <summary>The player's aircraft of the current mission.</summary>
-    public static SceneObject? PlayerVehicle;
+    public static ref SceneObject? PlayerVehicle => ref EngineContext.RunState<Player>().Vehicle;
     public FlightView? flightView;
     /// <summary>The object carrying the enemy spawner, inactive until the mission starts.</summary>
     public SceneObject? enemySpawner;
     /// <summary>One per mode, indexed by the mode enumeration.</summary>
     public SkyMaterial?[] skybox = [];
 
-    static GameStartManager() => EngineLoop.Resetting += () => PlayerVehicle = null;
+    /// <summary>The player's aircraft of this run, kept in the engine context so a reset forgets it.</summary>
+    private sealed class Player
+    {
+        public SceneObject? Vehicle;
+    }
 
     protected override void OnCreate()
     {

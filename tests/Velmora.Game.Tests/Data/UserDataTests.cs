@@ -8,13 +8,7 @@ public sealed class UserDataTests : IDisposable
 {
     private readonly HeadlessRunner run = HeadlessRunner.Start(seed: 1, frameTime: 1 / 60f);
 
-    public UserDataTests() => UserData.ResetStatics();
-
-    public void Dispose()
-    {
-        run.Dispose();
-        UserData.ResetStatics();
-    }
+    public void Dispose() => run.Dispose();
 
     [Fact]
     public void First_start_on_a_clean_data_folder_writes_both_files_with_the_defaults()
@@ -48,7 +42,7 @@ public sealed class UserDataTests : IDisposable
         UserData.remainingTimeForLevel = 12f;
         UserData.Instance.SaveData();
 
-        UserData.ResetStatics(); // as at the start of the next run
+        run.Restart();
         UserData.Instance.LoadData();
 
         Assert.Equal((1730, 4, false, true, 88.5f), (UserData.totalCoins, UserData.highScore, UserData.isSound, UserData.isRated, UserData.TotalPlayTime));

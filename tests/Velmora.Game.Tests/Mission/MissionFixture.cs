@@ -9,11 +9,10 @@ internal static class MissionFixture
 {
     /// <summary>
     /// Loads a mission scene with the choices of a fresh run (first mode, level and aircraft) unless
-    /// <paramref name="choose"/> picks others; the choices are process-wide, so every test sets its own.
+    /// <paramref name="choose"/> picks others.
     /// </summary>
     public static GameStartManager Load(string scene, Action? choose = null)
     {
-        UserData.ResetStatics();
         choose?.Invoke();
         GameScenes.RegisterAll();
         Scenes.Load(scene);
