@@ -16,8 +16,18 @@ public static class MenuPalette
     public static readonly Color DefaultPrimary = Color.FromBytes(255, 176, 46);
     public static readonly Color DefaultDanger = Color.FromBytes(226, 74, 62);
 
-    public static Color Primary { get; private set; } = DefaultPrimary;
-    public static Color Danger { get; private set; } = DefaultDanger;
+    /// <summary>The accents of this run, kept in the engine context so a reset brings back the defaults.</summary>
+    private sealed class Accents
+    {
+        public Color Primary = DefaultPrimary;
+        public Color Danger = DefaultDanger;
+        public int Version;
+    }
+
+    private static Accents Run => Velmora.Engine.EngineContext.RunState<Accents>();
+
+    public static Color Primary => Run.Primary;
+    public static Color Danger => Run.Danger;
     /// <summary>Dark translucent card behind every panel's content.</summary>
     public static readonly Color Card = new(0.06f, 0.08f, 0.13f, 0.82f);
     /// <summary>Face of a plain (not primary, not danger) button.</summary>
@@ -28,20 +38,14 @@ public static class MenuPalette
     public static readonly Color Shade = new(0f, 0f, 0f, 0.6f);
 
     /// <summary>Bumped on every change, so tinted widgets know to recolour.</summary>
-    public static int Version { get; private set; }
-
-    static MenuPalette() => Velmora.Engine.EngineLoop.Resetting += () =>
-    {
-        Primary = DefaultPrimary;
-        Danger = DefaultDanger;
-        Version++;
-    };
+    public static int Version => Run.Version;
 
     public static void SetAccents(Color primary, Color danger)
     {
-        Primary = primary;
-        Danger = danger;
-        Version++;
+        var run = Run;
+        run.Primary = primary;
+        run.Danger = danger;
+        run.Version++;
         var root = Velmora.Engine.SceneObject.FindFirst<UiRoot>();
         if (root != null) root.FocusColor = primary;
     }

@@ -12,9 +12,17 @@ namespace Velmora.Game.SceneBuilders.Menus;
 public static class MenusUi
 {
     /// <summary>The coin shop; the menus' stack names no field for it, so it is kept here.</summary>
-    public static SceneObject? Shop { get; private set; }
+    public static SceneObject? Shop
+    {
+        get => EngineContext.RunState<ShopSlot>().Shop;
+        private set => EngineContext.RunState<ShopSlot>().Shop = value;
+    }
 
-    static MenusUi() => EngineLoop.Resetting += () => Shop = null;
+    /// <summary>Kept in the engine context, so a reset forgets the old run's shop.</summary>
+    private sealed class ShopSlot
+    {
+        public SceneObject? Shop;
+    }
 
     /// <summary>True once the panels are built (a mission then waits for the player instead of starting itself).</summary>
     public static bool IsBuilt => SceneObject.FindFirst<AllMenus>() is { mainmenu: { IsAlive: true } };
