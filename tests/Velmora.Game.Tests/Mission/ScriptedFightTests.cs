@@ -30,7 +30,7 @@ public class ScriptedFightTests
         run.Frames(2);
         var controls = AllMenus.Instance.flightInput!;
         var player = GameStartManager.PlayerVehicle!;
-        player.AddComponent<StickScript>();
+        player.AddComponent<ScriptedPilot>();
         var weapons = player.GetComponent<WeaponController>()!;
 
         Input.AddKeyPress(Key.Digit3);
@@ -83,7 +83,7 @@ public class ScriptedFightTests
             UserData.currentLevel = 7;
         });
         run.Frames(2);
-        GameStartManager.PlayerVehicle!.AddComponent<StickScript>();
+        GameStartManager.PlayerVehicle!.AddComponent<ScriptedPilot>();
         Input.SetGamepad(true);
         Input.SetGamepadButton(GamepadButton.South, true);
         int errors = 0;
@@ -114,37 +114,5 @@ public class ScriptedFightTests
         Assert.True(GameManager.Instance.isGamePlay);
         Assert.True(AllMenus.Instance.flightInput!.totalKilled > 0);
         Assert.True(SceneObject.FindAllWithTag(AircraftTemplates.EnemyTag).Count > 10);
-    }
-
-    /// <summary>Holds the gamepad's left stick where a pilot chasing an enemy would hold it.</summary>
-    private sealed class StickScript : Behaviour
-    {
-        protected override void OnFrame()
-        {
-            // The enemy easiest to bring onto the nose: near and ahead.
-            var enemies = SceneObject.FindAllWithTag(AircraftTemplates.EnemyTag);
-            SceneObject? chosen = null;
-            float bestScore = float.MaxValue;
-            for (int i = 0; i < enemies.Count; i++)
-            {
-                var to = enemies[i].Transform.Position - Transform.Position;
-                float d = to.Length();
-                float score = d * (2.2f - Vector3.Dot(to / d, Transform.Forward));
-                if (score < bestScore)
-                {
-                    bestScore = score;
-                    chosen = enemies[i];
-                }
-            }
-            var stick = Vector2.Zero;
-            if (chosen != null)
-            {
-                // Bank toward it, then pull it up to the nose (the stick pushed up dives).
-                var local = Vector3.Normalize(Transform.InverseTransformDirection(chosen.Transform.Position - Transform.Position));
-                stick = new Vector2(Math.Clamp(local.X * 3, -1, 1), Math.Clamp(-local.Y * 3, -1, 1));
-            }
-            Input.SetGamepadAxis(GamepadAxis.LeftX, stick.X);
-            Input.SetGamepadAxis(GamepadAxis.LeftY, stick.Y);
-        }
     }
 }
