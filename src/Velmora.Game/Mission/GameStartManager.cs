@@ -1,5 +1,6 @@
 using Velmora.Engine;
 using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
 using Velmora.Game.Data;
 using Velmora.Game.Flight;
 using Velmora.Game.FrontEnd;
@@ -7,12 +8,16 @@ using Velmora.Game.FrontEnd;
 namespace Velmora.Game.Mission;
 
 /// <summary>
-/// The mission scene's start-up: prepares the sky and the start point of the chosen level while the scene
-/// loads, and on <see cref="initGame"/> places the chosen aircraft, shows the in-mission display and lets the
-/// enemies come.
+/// The mission scene's start-up: while the scene loads it sets the sky of the chosen mode, hands the minimap
+/// panel to the persistent UI and finds the level's start point; on <see cref="initGame"/> (the player's touch
+/// on the loading screen) it places the chosen aircraft, sets the mission time, shows the in-mission display
+/// and lets the enemies come.
 /// </summary>
 public class GameStartManager : Behaviour
 {
+    /// <summary>Name of the minimap panel; a panel of that name still shown at start-up is the last mission's.</summary>
+    public const string MapPanelName = "MapUIPanel";
+
     /// <summary>Aircraft templates in hangar order.</summary>
     public SceneObject?[] vehicles = new SceneObject?[3];
     /// <summary>One per mode, indexed by the mode enumeration.</summary>
@@ -21,9 +26,12 @@ public class GameStartManager : Behaviour
     public Transform? vehicleStartingPosition;
     /// <summary>The player's aircraft of the current mission.</summary>
     public static ref SceneObject? PlayerVehicle => ref EngineContext.RunState<Player>().Vehicle;
+    public SceneObject?[] Tracks = [];
     public FlightView? flightView;
     /// <summary>The object carrying the enemy spawner, inactive until the mission starts.</summary>
     public SceneObject? enemySpawner;
+    /// <summary>This scene's minimap panel, inactive until the mission starts.</summary>
+    public SceneObject? mapPanel;
     /// <summary>One per mode, indexed by the mode enumeration.</summary>
     public SkyMaterial?[] skybox = [];
 
@@ -39,10 +47,21 @@ public class GameStartManager : Behaviour
         if (mode >= 0 && mode < skybox.Length && skybox[mode] != null)
             RenderSettings.Skybox = skybox[mode];
         PlayerVehicle = null;
+
+        var leftover = SceneObject.Find(MapPanelName);
+        if (leftover != null)
+            SceneObject.Destroy(leftover);
+        var uiCamera = SceneObject.FindFirst<UiCamera>();
+        if (mapPanel != null && uiCamera != null)
+        {
+            mapPanel.Transform.SetParent(uiCamera.Transform, worldPositionStays: false);
+            mapPanel.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        }
+
         vehicleStartingPosition = CurrentLevelData()?.startingPosition;
     }
 
-    /// <summary>Starts the mission: called once, when the player is ready.</summary>
+    /// <summary>Starts the mission: called once, on the player's touch.</summary>
     public void initGame()
     {
         int vehicle = UserData.currentVehicle;
@@ -52,14 +71,24 @@ public class GameStartManager : Behaviour
         else
             Log.Error($"Mission start: no aircraft {vehicle} or no start point for mode {UserData.currentMode}, level {UserData.currentLevel}.");
 
+        mapPanel?.SetActive(true);
         if (flightView != null && PlayerVehicle != null)
             flightView.Target = PlayerVehicle;
         UserData.remainingTimeForLevel = MissionTime(UserData.currentEpisode, UserData.currentLevel);
         CurrentLevelData()?.SceneObject.SetActive(true);
 
         var menus = AllMenus.Instance;
-        menus.gameplayui?.SetActive(true);
+        if (menus.gameplayui != null)
+        {
+            menus.gameplayui.SetActive(true);
+            menus.gameplayui.GetComponent<GameplayData>()?.SetData();
+        }
         GameManager.Instance.isGamePlay = true;
+
+        var map = SceneObject.FindFirst<Map>();
+        if (map != null && PlayerVehicle != null)
+            map.player = PlayerVehicle.Transform;
+        menus.gameplayui?.GetComponent<RacingHud>()?.InitializeUIStuff();
         if (menus.flightInput != null)
         {
             menus.flightInput.totalKilled = 0;
@@ -68,7 +97,8 @@ public class GameStartManager : Behaviour
         enemySpawner?.SetActive(true);
     }
 
-    private LevelData? CurrentLevelData()
+    /// <summary>The start-up of the current mode and level, or null when the scene has none for them.</summary>
+    public LevelData? CurrentLevelData()
     {
         int mode = UserData.currentMode, level = UserData.currentLevel;
         if (mode < 0 || mode >= levelsContainer.Length) return null;

@@ -3,10 +3,36 @@ using Velmora.Engine.Rendering;
 
 namespace Velmora.Game.Mission;
 
-/// <summary>On each aircraft template: the renderers that take the paint chosen in the hangar.</summary>
+/// <summary>
+/// On each aircraft template: the renderers that take the paint chosen in the hangar, and the landing on a
+/// "parking" spot that ends a mission as a success.
+/// </summary>
 public class GameplayPlayer : Behaviour
 {
+    public const string ParkingTag = "parking";
+
     public SceneObject? Audio;
     public bool isLevelFinish;
+    /// <summary>The parts that take the hangar's paint.</summary>
     public MeshRenderer?[] MeshMaterials = [];
+
+    protected override void OnCreate()
+    {
+        isLevelFinish = false;
+    }
+
+    protected override void OnTriggerBegin(Collider other)
+    {
+        if (isLevelFinish || !other.SceneObject.CompareTag(ParkingTag)) return;
+        isLevelFinish = true;
+        GameManager.Instance.LevelComplete(1.5f);
+    }
+
+    // Receivers of the by-name messages the mission's managers send to the player's aircraft; nothing of the
+    // aircraft needs to react to them.
+    public void StopVehicle() { }
+
+    public void PauseVehicleSound() { }
+
+    public void ResumeVehicleSound() { }
 }

@@ -68,6 +68,7 @@ public static class MissionScene
         manager.flightView = view;
         manager.enemySpawner = spawnerObject;
         manager.skybox = skies;
+        manager.mapPanel = MinimapPanel.Build(centre);
         GameplayHud.Ensure();
         start.SetActive(true);
 

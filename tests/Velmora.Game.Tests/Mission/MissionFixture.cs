@@ -1,4 +1,5 @@
 using Velmora.Engine;
+using Velmora.Engine.Testing;
 using Velmora.Game.Data;
 using Velmora.Game.Mission;
 using Velmora.Game.SceneBuilders;
@@ -18,4 +19,7 @@ internal static class MissionFixture
         Scenes.Load(scene);
         return SceneObject.FindFirst<GameStartManager>()!;
     }
+
+    /// <summary>Lets the loaded mission start and run its first frames.</summary>
+    public static void Start(HeadlessRunner run) => run.Frames(2);
 }
