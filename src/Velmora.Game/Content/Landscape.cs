@@ -41,4 +41,25 @@ public sealed class Landscape
     /// <summary>A point <paramref name="altitude"/> above the ground at (x, z), never below the water surface.</summary>
     public Vector3 Above(float x, float z, float altitude) =>
         new(x, MathF.Max(Height.HeightAt(x, z), WaterLevel) + altitude, z);
+
+    /// <summary>Whether (x, z) lies over the terrain; beyond it there is only water.</summary>
+    public bool OverTerrain(float x, float z) =>
+        x >= Height.Origin.X && z >= Height.Origin.Z && x <= Height.Origin.X + Height.SizeX && z <= Height.Origin.Z + Height.SizeZ;
+
+    /// <summary>The ground (or water) height at (x, z); past the terrain's edges, the sea.</summary>
+    public float SurfaceAt(float x, float z) => OverTerrain(x, z) ? MathF.Max(Height.HeightAt(x, z), WaterLevel) : WaterLevel;
+
+    /// <summary>The highest ground under the straight line from <paramref name="from"/> along the horizontal <paramref name="direction"/>.</summary>
+    public float HighestAlong(Vector3 from, Vector3 direction, float length)
+    {
+        const float stride = 20f;
+        var d = Vector3.Normalize(new Vector3(direction.X, 0, direction.Z));
+        float highest = WaterLevel;
+        for (float t = 0; t <= length; t += stride)
+        {
+            var p = from + d * t;
+            highest = MathF.Max(highest, SurfaceAt(p.X, p.Z));
+        }
+        return highest;
+    }
 }

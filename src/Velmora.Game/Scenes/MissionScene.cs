@@ -21,6 +21,14 @@ public static class MissionScene
     /// <summary>Distance of the start points and of the spawner from the battle centre.</summary>
     public const float StartRing = 650;
     public const float SpawnDistance = 700;
+    /// <summary>Height of every start above the battle centre: the player begins with room to spare.</summary>
+    public const float StartAbove = 120;
+    /// <summary>A start must clear all ground under a minute of straight and level flight by this much.</summary>
+    public const float StartClearance = 150;
+    /// <summary>Distance covered in a minute by the fastest aircraft flying idle (twice its cruise value).</summary>
+    public const float IdleMinute = 60 * 2 * 60;
+    /// <summary>Horizontal distance from the battle centre beyond which the player is told to turn back.</summary>
+    public const float BattleRadius = 1350;
 
     public static void Build(string sceneName)
     {
@@ -88,6 +96,31 @@ public static class MissionScene
     }
 
     /// <summary>
+    /// The heading nearest <paramref name="bearing"/> (degrees) whose start, on the ring and facing across the battle
+    /// centre, leads an idle player over the lowest ground; and the height that clears that ground.
+    /// </summary>
+    public static (Vector3 ahead, float height) StartHeading(Landscape land, Vector3 centre, float bearing)
+    {
+        float floor = centre.Y + StartAbove;
+        Vector3 best = Vector3.UnitZ;
+        float bestHeight = float.MaxValue;
+        for (int k = 0; k <= 48; k++)
+        {
+            // 0, +7.5, -7.5, +15, ... so the first clear heading is the one nearest the wanted bearing.
+            float b = bearing + (k % 2 == 1 ? 1 : -1) * ((k + 1) / 2) * 7.5f;
+            var ahead = Rotations.Rotate(Rotations.Euler(0, b, 0), Vector3.UnitZ);
+            float height = MathF.Max(floor, land.HighestAlong(centre - ahead * StartRing, ahead, IdleMinute) + StartClearance);
+            if (height < bestHeight - 1)
+            {
+                best = ahead;
+                bestHeight = height;
+            }
+            if (height <= floor) break;
+        }
+        return (best, bestHeight);
+    }
+
+    /// <summary>
     /// Eight levels of one mode: each starts on a ring around the battle centre, facing it, and brings a few radio
     /// masts of its own into the battle area (inactive until its mission starts).
     /// </summary>
@@ -105,9 +138,9 @@ public static class MissionScene
 
             // The golden angle spreads the start points of successive levels around the ring.
             float bearing = n * 137.5f;
-            var ahead = Rotations.Rotate(Rotations.Euler(0, bearing, 0), Vector3.UnitZ);
+            var (ahead, height) = StartHeading(land, centre, bearing);
             var point = new SceneObject("Start", root);
-            point.Transform.Position = centre - ahead * StartRing;
+            point.Transform.Position = (centre - ahead * StartRing) with { Y = height };
             point.Transform.Rotation = Rotations.LookRotation(ahead);
             data.startingPosition = point.Transform;
 

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Testing;
+using Velmora.Game.Content;
+using Velmora.Game.Data;
+using Velmora.Game.Flight;
+using Velmora.Game.Mission;
+using Velmora.Game.SceneBuilders;
+
+namespace Velmora.Game.Tests.Mission;
+
+/// <summary>A new player who touches nothing after the start must still be flying a minute later.</summary>
+public class StartPointTests
+{
+    public static TheoryData<string, int> Modes()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var scene in new[] { GameScenes.Classic, GameScenes.Race })
+            for (int mode = 0; mode < MissionTables.Levels.Length; mode++)
+                data.Add(scene, mode);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void An_idle_player_clears_the_ground_for_the_first_minute_of_every_level(string scene, int mode)
+    {
+        for (int level = 0; level < MissionTables.Levels[mode].Length; level++)
+        {
+            using var run = HeadlessRunner.Start(seed: 4, frameTime: 1 / 30f);
+            var manager = MissionFixture.Load(scene, () =>
+            {
+                UserData.currentMode = mode;
+                UserData.currentLevel = level;
+            });
+            run.Frames(2);
+            // Enemies would only muddle the question: does the start itself lead into the ground?
+            manager.enemySpawner!.SetActive(false);
+            var player = GameStartManager.PlayerVehicle!;
+            var land = GameContent.Shared.LandscapeFor(scene);
+            float lowest = float.MaxValue;
+            for (int frame = 0; frame < 60 * 30 && player.IsAlive; frame++)
+            {
+                var p = player.Transform.Position;
+                lowest = MathF.Min(lowest, p.Y - land.SurfaceAt(p.X, p.Z));
+                run.Frame();
+            }
+            Assert.True(player.IsAlive, $"{scene} mode {mode} level {level}: the idle player crashed at {GameTime.Now:0.0} s, {player.Transform.Position}, ground {land.Height.HeightAt(player.Transform.Position.X, player.Transform.Position.Z)}");
+            Assert.True(lowest > 60, $"{scene} mode {mode} level {level}: came within {lowest:0} of the ground");
+        }
+    }
+}
