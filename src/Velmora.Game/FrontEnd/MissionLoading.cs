@@ -1,4 +1,4 @@
-using Velmora.Engine;
+using Velmora.Game.Mission;
 
 namespace Velmora.Game.FrontEnd;
 
@@ -6,5 +6,5 @@ namespace Velmora.Game.FrontEnd;
 internal static class MissionLoading
 {
     /// <summary>Starts loading the chosen mission on the loading screen of <see cref="AllMenus.loading"/>.</summary>
-    public static void Start(AllMenus menus) => menus.loading?.SendMessage("LoadGamePlayScene");
+    public static void Start(AllMenus menus) => menus.loading?.GetComponent<LoadingScene>()?.LoadGamePlayScene();
 }

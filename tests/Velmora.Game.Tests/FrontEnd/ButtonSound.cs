@@ -13,17 +13,9 @@ internal static class ButtonSound
     public static void Install()
     {
         var sound = SoundManager.Instance;
-        sound.GameEffectsScource = new SceneObject("Effects").AddComponent<SoundSource>();
+        sound.GameEffectsScource = new SceneObject("Effects") { KeepAcrossLoads = true }.AddComponent<SoundSource>();
         sound.ButtonPressSound = new SoundClip("click", new float[10_000], sampleRate: 1000);
     }
 
     public static int Count => Audio.Voices.Count(v => v.Clip == SoundManager.Instance.ButtonPressSound);
-}
-
-/// <summary>Stands in for the loading screen: counts the missions it is asked to load.</summary>
-internal sealed class LoadingRecorder : Behaviour
-{
-    public int loads;
-
-    public void LoadGamePlayScene() => loads++;
 }

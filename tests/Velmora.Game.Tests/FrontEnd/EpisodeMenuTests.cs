@@ -3,6 +3,7 @@ using Velmora.Engine.Testing;
 using Velmora.Engine.UI;
 using Velmora.Game.Data;
 using Velmora.Game.FrontEnd;
+using Velmora.Game.Mission;
 
 namespace Velmora.Game.Tests.FrontEnd;
 
@@ -19,7 +20,9 @@ public sealed class EpisodeMenuTests : IDisposable
     {
         ButtonSound.Install();
         f = new SelectionFixture();
-        f.Menus.loading!.AddComponent<LoadingRecorder>();
+        f.Menus.loading!.AddComponent<LoadingScene>();
+        Scenes.Register(GameConstants.scenes[0], () => { });
+        Scenes.Register(GameConstants.scenes[1], () => { });
         panel = new SceneObject("episodemenu", f.Menus.SceneObject);
         panel.SetActive(false);
         f.Menus.episodemenu = panel;
@@ -137,9 +140,12 @@ public sealed class EpisodeMenuTests : IDisposable
 
         f.Menus.levelsmenu!.SetActive(true);
         buttons[4].PlayLevel();
-        Assert.Equal((0, 0), (UserData.currentLevel, f.Menus.loading!.GetComponent<LoadingRecorder>()!.loads));
+        var loading = f.Menus.loading!.GetComponent<LoadingScene>()!;
+        Assert.Equal(0, UserData.currentLevel);
+        Assert.Null(loading.async);
         buttons[3].PlayLevel();
-        Assert.Equal((3, 1), (UserData.currentLevel, f.Menus.loading.GetComponent<LoadingRecorder>()!.loads));
+        Assert.Equal((3, "Race"), (UserData.currentLevel, loading.levelName));
+        Assert.NotNull(loading.async);
         Assert.Equal((true, false), (f.Menus.loading.ActiveSelf, f.Menus.levelsmenu.ActiveSelf));
     }
 

@@ -2,6 +2,7 @@ using Velmora.Engine;
 using Velmora.Engine.Testing;
 using Velmora.Game.Data;
 using Velmora.Game.FrontEnd;
+using Velmora.Game.Mission;
 
 namespace Velmora.Game.Tests.FrontEnd;
 
@@ -14,7 +15,9 @@ public sealed class SelectionClickTests : IDisposable
     {
         ButtonSound.Install();
         f = new SelectionFixture();
-        f.Menus.loading!.AddComponent<LoadingRecorder>();
+        f.Menus.loading!.AddComponent<LoadingScene>();
+        Scenes.Register(GameConstants.scenes[0], () => { });
+        Scenes.Register(GameConstants.scenes[1], () => { });
         f.Menus.modesmenu!.SetActive(true);
     }
 
@@ -57,7 +60,7 @@ public sealed class SelectionClickTests : IDisposable
 
         Assert.Equal(0, ButtonSound.Count);
         Assert.Equal(0, UserData.currentLevel);
-        Assert.Equal(0, LoadingStarts());
+        Assert.Null(Loading.async);
         Assert.True(f.Menus.levelsmenu!.ActiveSelf);
     }
 
@@ -72,7 +75,9 @@ public sealed class SelectionClickTests : IDisposable
 
         Assert.Equal(1, ButtonSound.Count);
         Assert.Equal(4, UserData.currentLevel);
-        Assert.Equal(1, LoadingStarts());
+        Assert.Equal("Classic", Loading.levelName);
+        Assert.NotNull(Loading.async);
+        Assert.Same(f.Level(0, 4), GameManager.Instance.currentLevel);
         Assert.Equal((false, true), (f.Menus.levelsmenu!.ActiveSelf, f.Menus.loading!.ActiveSelf));
         f.Menus.Back(f.Menus.loading!);
         Assert.True(f.Menus.levelsmenu.ActiveSelf);
@@ -94,5 +99,5 @@ public sealed class SelectionClickTests : IDisposable
         Assert.Equal(("740", "3", "11/72"), (f.ModeList.coinsLabel.Text, f.ModeList.gemsLabel.Text, f.ModeList.starsLabel.Text));
     }
 
-    private int LoadingStarts() => f.Menus.loading!.GetComponent<LoadingRecorder>()!.loads;
+    private LoadingScene Loading => f.Menus.loading!.GetComponent<LoadingScene>()!;
 }
