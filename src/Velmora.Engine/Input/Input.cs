@@ -38,7 +38,11 @@ public static class Input
         public bool AppFocused = true;
         public bool CursorVisible = true;
         public bool GamepadConnected;
+        /// <summary>Keys of the two stick axes: right, right alt, left, left alt, then up, up alt, down, down alt.</summary>
+        public readonly Key[] axisKeys = [.. DefaultAxisKeys];
     }
+
+    private static readonly Key[] DefaultAxisKeys = [Key.D, Key.Right, Key.A, Key.Left, Key.W, Key.Up, Key.S, Key.Down];
 
     private static State S => EngineContext.Current.Input;
 
@@ -127,9 +131,9 @@ public static class Input
         switch (name)
         {
             case "Horizontal":
-                return Combine(Key.D, Key.Right, Key.A, Key.Left, GamepadAxis.LeftX);
+                return Combine(0, GamepadAxis.LeftX);
             case "Vertical":
-                return Combine(Key.W, Key.Up, Key.S, Key.Down, GamepadAxis.LeftY);
+                return Combine(4, GamepadAxis.LeftY);
             default:
                 WarnOnce(name, $"Input: unknown axis '{name}'");
                 return 0f;
@@ -236,13 +240,32 @@ public static class Input
         touchesValid = false;
     }
 
-    private static float Combine(Key plus, Key plusAlt, Key minus, Key minusAlt, GamepadAxis stick)
+    /// <summary>
+    /// Sets the keys that move a stick axis ("Horizontal" or "Vertical"): two for the positive direction
+    /// (right, up) and two for the negative one. <see cref="Key.None"/> leaves a slot empty.
+    /// </summary>
+    public static void SetAxisKeys(string axis, Key plus, Key plusAlt, Key minus, Key minusAlt)
     {
-        float v = (keys[(int)plus] || keys[(int)plusAlt] ? 1f : 0f) - (keys[(int)minus] || keys[(int)minusAlt] ? 1f : 0f);
+        int first = axis switch { "Horizontal" => 0, "Vertical" => 4, _ => -1 };
+        if (first < 0)
+        {
+            WarnOnce(axis, $"Input: unknown axis '{axis}'");
+            return;
+        }
+        var k = S.axisKeys;
+        (k[first], k[first + 1], k[first + 2], k[first + 3]) = (plus, plusAlt, minus, minusAlt);
+    }
+
+    private static float Combine(int first, GamepadAxis stick)
+    {
+        var k = S.axisKeys;
+        float v = (Held(k[first]) || Held(k[first + 1]) ? 1f : 0f) - (Held(k[first + 2]) || Held(k[first + 3]) ? 1f : 0f);
         float s = GetGamepadAxis(stick);
         if (MathF.Abs(s) > StickDeadZone) v += s;
         return Math.Clamp(v, -1f, 1f);
     }
+
+    private static bool Held(Key key) => key != Key.None && keys[(int)key];
 
     private static bool TryKey(string name, out Key key)
     {

@@ -21,6 +21,8 @@ public class CockpitKeys : Behaviour
     {
         firing = false;
         legendUntil = GameTime.UnscaledNow + LegendSeconds;
+        ControlBindings.ApplySteering();
+        if (legend?.GetComponent<Velmora.Engine.UI.Label>() is { } text) text.Text = LegendText();
         legend?.SetActive(true);
     }
 
@@ -43,14 +45,13 @@ public class CockpitKeys : Behaviour
         if (controls == null) return;
         bool chooserOpen = controls.weaponsPanel != null && controls.weaponsPanel.ActiveSelf;
 
-        bool fire = !chooserOpen && (Input.GetKey(Key.Space) || Input.GetKey(Key.LeftControl) ||
-            Input.GetGamepadButton(GamepadButton.South) || Input.GetGamepadAxis(GamepadAxis.RightTrigger) > 0.5f);
+        bool fire = !chooserOpen && (ControlBindings.Held(MissionControl.Fire) || Input.GetGamepadAxis(GamepadAxis.RightTrigger) > 0.5f);
         // Only a press that came from here is let go from here: the on-screen button may be held as well.
         if (fire && !firing) controls.OnFirePress();
         else if (!fire && firing) controls.OnFireRelease();
         firing = fire;
 
-        if (Input.GetKeyDown(Key.Tab) || Input.GetGamepadButtonDown(GamepadButton.North))
+        if (ControlBindings.Pressed(MissionControl.WeaponChooser))
         {
             if (chooserOpen) controls.CloseWeaponChooser();
             else controls.ChangeWeapon();
@@ -59,14 +60,32 @@ public class CockpitKeys : Behaviour
         {
             controls.CloseWeaponChooser();
         }
-        if (Input.GetKeyDown(Key.Digit1) || chooserOpen && Input.GetGamepadButtonDown(GamepadButton.DpadLeft)) controls.ChooseSingleGun();
-        if (Input.GetKeyDown(Key.Digit2) || chooserOpen && Input.GetGamepadButtonDown(GamepadButton.DpadUp)) controls.ChooseDoubleGun();
-        if (Input.GetKeyDown(Key.Digit3) || chooserOpen && Input.GetGamepadButtonDown(GamepadButton.DpadRight)) controls.ChooseMissile();
-        if (Input.GetKeyDown(Key.Digit4) || chooserOpen && Input.GetGamepadButtonDown(GamepadButton.DpadDown)) controls.ChooseRocket();
+        // The weapon keys work at any time; their gamepad buttons only inside the chooser.
+        if (WeaponPressed(MissionControl.Weapon1, chooserOpen)) controls.ChooseSingleGun();
+        if (WeaponPressed(MissionControl.Weapon2, chooserOpen)) controls.ChooseDoubleGun();
+        if (WeaponPressed(MissionControl.Weapon3, chooserOpen)) controls.ChooseMissile();
+        if (WeaponPressed(MissionControl.Weapon4, chooserOpen)) controls.ChooseRocket();
 
         if (chooserOpen) return;
-        if (Input.GetKeyDown(Key.C) || Input.GetGamepadButtonDown(GamepadButton.RightBumper)) controls.ChangeCamera();
-        if (Input.GetKeyDown(Key.LeftShift) || Input.GetKeyDown(Key.RightShift) || Input.GetGamepadButtonDown(GamepadButton.LeftBumper))
-            controls.ChangeSpeed();
+        if (ControlBindings.Pressed(MissionControl.Camera)) controls.ChangeCamera();
+        if (ControlBindings.Pressed(MissionControl.Boost)) controls.ChangeSpeed();
+    }
+
+    private static bool WeaponPressed(MissionControl weapon, bool chooserOpen) =>
+        ControlBindings.KeyPressed(weapon) || chooserOpen && ControlBindings.ButtonPressed(weapon);
+
+    private static readonly MissionControl[] SteerOrder =
+        [MissionControl.SteerUp, MissionControl.SteerLeft, MissionControl.SteerDown, MissionControl.SteerRight];
+    private static readonly Key[] Arrows = [Key.Up, Key.Left, Key.Down, Key.Right];
+
+    /// <summary>The key legend as the keys are bound now: each control's first key, the stick as one group.</summary>
+    public static string LegendText()
+    {
+        static string First(MissionControl c) => ControlBindings.KeyName(ControlBindings.GetKey(c, 0));
+        var steer = string.Join(SteerOrder.All(c => First(c).Length == 1) ? "" : " ", SteerOrder.Select(First));
+        if (SteerOrder.Select(c => ControlBindings.GetKey(c, 1)).SequenceEqual(Arrows)) steer += " / arrows";
+        return $"{steer}: stick   {First(MissionControl.Fire)}: fire   {First(MissionControl.WeaponChooser)}: weapons   " +
+            $"{First(MissionControl.Weapon1)}-{First(MissionControl.Weapon4)}: pick weapon   {First(MissionControl.Camera)}: camera   " +
+            $"{First(MissionControl.Boost)}: boost   {First(MissionControl.Pause)}: pause   F1: keys";
     }
 }

@@ -22,9 +22,6 @@ public static class GameplayHud
     private static readonly string[] ChooseMethods =
         [nameof(FlightInput.ChooseSingleGun), nameof(FlightInput.ChooseDoubleGun), nameof(FlightInput.ChooseMissile), nameof(FlightInput.ChooseRocket)];
 
-    public const string KeyLegend =
-        "WASD / arrows: stick   Space: fire   Tab: weapons   1-4: pick weapon   C: camera   Shift: boost   P: pause   F1: keys";
-
     private static readonly Color Ink = Color.White;
     private static readonly Color Soft = Color.FromBytes(190, 205, 225);
     private static readonly Color Accent = Color.FromBytes(255, 176, 46);
@@ -76,7 +73,7 @@ public static class GameplayHud
 
         controls.weaponsPanel = WeaponChooser(hud);
 
-        var legend = Ui.Label("Keys", hud.Transform, Vector2.Zero, KeyLegend, 17, Soft, size: new Vector2(1100, 28));
+        var legend = Ui.Label("Keys", hud.Transform, Vector2.Zero, CockpitKeys.LegendText(), 17, Soft, size: new Vector2(1100, 28));
         Anchor(legend.SceneObject, AnchorPoint.Bottom, new Vector2(0, 24));
         var keys = hud.AddComponent<CockpitKeys>();
         keys.flightInput = controls;

@@ -1,0 +1,110 @@
+using Velmora.Engine;
+using Velmora.Engine.Testing;
+using Velmora.Engine.UI;
+using Velmora.Game.Flight;
+using Velmora.Game.FrontEnd;
+using Velmora.Game.Mission;
+using Velmora.Game.SceneBuilders;
+
+namespace Velmora.Game.Tests.Mission;
+
+/// <summary>Keys and gamepad buttons rebound by the player, in a running "Classic" mission.</summary>
+public class ControlBindingTests
+{
+    private static FlightInput StartMission(HeadlessRunner run)
+    {
+        MissionFixture.Load(GameScenes.Classic);
+        run.Frames(2);
+        return AllMenus.Instance.flightInput!;
+    }
+
+    private static bool FiresWhileHeld(HeadlessRunner run, FlightInput controls, Key key)
+    {
+        Input.SetKey(key, true);
+        run.Frame();
+        bool firing = controls.isFire;
+        Input.SetKey(key, false);
+        run.Frame();
+        return firing;
+    }
+
+    [Fact]
+    public void ARemappedFireKeyFiresTheOldOneNoLongerDoesAndTheChoiceSurvivesARestart()
+    {
+        using var run = HeadlessRunner.Start(seed: 2);
+        var controls = StartMission(run);
+
+        Assert.Null(ControlBindings.BindKey(MissionControl.Fire, 0, Key.F));
+        Assert.True(FiresWhileHeld(run, controls, Key.F));
+        Assert.False(FiresWhileHeld(run, controls, Key.Space));
+        Assert.True(FiresWhileHeld(run, controls, Key.LeftControl), "the second key slot is untouched");
+
+        Prefs.Save();
+        run.RestartPrefs();
+        Assert.Equal(Key.F, ControlBindings.GetKey(MissionControl.Fire, 0));
+        Assert.True(FiresWhileHeld(run, controls, Key.F));
+    }
+
+    [Theory]
+    [InlineData(MissionControl.Fire, Key.C, "C is already used for Camera")]
+    [InlineData(MissionControl.Camera, Key.Left, "Left is already used for Steer left")]
+    [InlineData(MissionControl.Boost, Key.Escape, "Escape is kept for the game itself")]
+    public void TwoControlsOnOneKeyAreRefusedWithAMessage(MissionControl control, Key key, string message)
+    {
+        using var run = HeadlessRunner.Start();
+        var before = ControlBindings.GetKey(control, 0);
+        Assert.Equal(message, ControlBindings.BindKey(control, 0, key));
+        Assert.Equal(before, ControlBindings.GetKey(control, 0));
+    }
+
+    [Fact]
+    public void AButtonTakenByAnotherControlIsRefusedAndNoneFreesIt()
+    {
+        using var run = HeadlessRunner.Start();
+        Assert.Equal("RB is already used for Camera", ControlBindings.BindButton(MissionControl.Fire, GamepadButton.RightBumper));
+        Assert.Null(ControlBindings.BindButton(MissionControl.Camera, null));
+        Assert.Null(ControlBindings.BindButton(MissionControl.Fire, GamepadButton.RightBumper));
+        Assert.Equal(GamepadButton.RightBumper, ControlBindings.GetButton(MissionControl.Fire));
+        Assert.Null(ControlBindings.GetButton(MissionControl.Camera));
+    }
+
+    [Fact]
+    public void RebindingSteeringMovesTheStickAndResetBringsBackTheDefaults()
+    {
+        using var run = HeadlessRunner.Start();
+        Assert.Null(ControlBindings.BindKey(MissionControl.SteerLeft, 0, Key.J));
+        Input.SetKey(Key.J, true);
+        Assert.Equal(-1, Input.GetAxis("Horizontal"));
+        Input.SetKey(Key.J, false);
+        Input.SetKey(Key.A, true);
+        Assert.Equal(0, Input.GetAxis("Horizontal"));
+
+        ControlBindings.ResetToDefaults();
+        Assert.Equal(-1, Input.GetAxis("Horizontal"));
+        Assert.Equal(Key.Space, ControlBindings.GetKey(MissionControl.Fire, 0));
+    }
+
+    [Fact]
+    public void AStoredBindingThatIsNoKeyFallsBackToTheDefaultWithAWarning()
+    {
+        using var run = HeadlessRunner.Start();
+        Prefs.SetInt("controls.Fire.key1", 100000);
+        Prefs.SetInt("controls.Camera.pad", -7);
+        Assert.Equal(Key.Space, ControlBindings.GetKey(MissionControl.Fire, 0));
+        Assert.Equal(GamepadButton.RightBumper, ControlBindings.GetButton(MissionControl.Camera));
+        Assert.True(Log.Contains(LogLevel.Warning, "controls.Fire.key1"));
+    }
+
+    [Fact]
+    public void TheKeyLegendShowsTheKeysAsBound()
+    {
+        using var run = HeadlessRunner.Start(seed: 2);
+        Assert.Equal("WASD / arrows: stick   Space: fire   Tab: weapons   1-4: pick weapon   C: camera   L-Shift: boost   P: pause   F1: keys",
+            CockpitKeys.LegendText());
+        ControlBindings.BindKey(MissionControl.Fire, 0, Key.F);
+        ControlBindings.BindKey(MissionControl.SteerUp, 1, Key.None);
+        StartMission(run);
+        var legend = AllMenus.Instance.gameplayui!.Transform.Find("Keys")!.SceneObject.GetComponent<Label>()!;
+        Assert.StartsWith("WASD: stick   F: fire", legend.Text);
+    }
+}
