@@ -1,0 +1,6 @@
+namespace Velmora.Game.FrontEnd;
+
+internal static class HangarSounds
+{
+    public static void ButtonPress() { }
+}

@@ -1,0 +1,60 @@
+using Velmora.Engine;
+using Velmora.Engine.UI;
+using Velmora.Game.Data;
+
+namespace Velmora.Game.FrontEnd;
+
+/// <summary>
+/// One upgrade track in the upgrade panel: the bought level, a bar at its value and one at the next level's,
+/// and the price of the next level. Its object's click area buys that level.
+/// </summary>
+public class UpgradeButton : Behaviour
+{
+    /// <summary>Pause before the next-level bar follows, so the eye catches the current one first.</summary>
+    public const float NextBarDelay = 0.7f;
+
+    public Label? currentUpgradeLevelLabel;
+    public ProgressBar? currentUpgradeSlider;
+    public ProgressBar? nextUpgradeSlider;
+    public Label? priceLabel;
+    public Sprite? priceSprite;
+    public Sprite? upArrowSprite;
+    public Car.Upgrade? upgrade;
+
+    public void SetData(Car.Upgrade track)
+    {
+        upgrade = track;
+        if (currentUpgradeLevelLabel != null)
+            currentUpgradeLevelLabel.Text = "Lvl " + track.CurrentUpgradeLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        BarTween.Start(currentUpgradeSlider, track.GetCurrentUpgradeValue(), nameof(CurrentUpgradeSliderUpdate), SceneObject)
+            ?.SetSpeed(BarTween.PanelSpeed);
+
+        var clickArea = GetComponent<ClickArea>();
+        if (track.NextPrice is not { } price)
+        {
+            upArrowSprite?.SceneObject.SetActive(false);
+            priceSprite?.SceneObject.SetActive(false);
+            if (priceLabel != null) priceLabel.Text = "MAX";
+            if (clickArea != null) clickArea.Enabled = false;
+        }
+        else
+        {
+            upArrowSprite?.SceneObject.SetActive(true);
+            priceSprite?.SceneObject.SetActive(true);
+            BarTween.Start(nextUpgradeSlider, track.GetNextUpgradeValue(), nameof(NextUpgradeSliderUpdate), SceneObject)
+                ?.SetSpeed(BarTween.PanelSpeed).SetDelay(NextBarDelay);
+            Utility.SetPrice(priceSprite, priceLabel, price);
+            if (clickArea != null) clickArea.Enabled = true;
+        }
+        VehicleSelectionData.RefreshAssets();
+    }
+
+    /// <summary>Bound to the button: buys the next level, or the message box says what money is short.</summary>
+    public void BuyUpgrade()
+    {
+        if (upgrade != null && upgrade.BuyUpgrade()) SetData(upgrade);
+    }
+
+    public void CurrentUpgradeSliderUpdate(float v) { if (currentUpgradeSlider != null) currentUpgradeSlider.Value = v; }
+    public void NextUpgradeSliderUpdate(float v) { if (nextUpgradeSlider != null) nextUpgradeSlider.Value = v; }
+}
