@@ -56,6 +56,8 @@ public static class Pictures
     public const string IconSettings = "icon_settings";
     public const string IconClose = "icon_close";
     public const string IconCheck = "icon_check";
+    public const string IconPaint = "icon_paint";
+    public const string IconRepair = "icon_repair";
     /// <summary>Soft round dot for sparks and glows.</summary>
     public const string Spark = "spark";
     /// <summary>Soft irregular puff for smoke and dust.</summary>
@@ -127,6 +129,8 @@ public static class PictureAtlas
         new(Pictures.IconSettings, 64, 64, IconSettings),
         new(Pictures.IconClose, 64, 64, IconClose),
         new(Pictures.IconCheck, 64, 64, IconCheck),
+        new(Pictures.IconPaint, 64, 64, IconPaint),
+        new(Pictures.IconRepair, 64, 64, IconRepair),
         new(Pictures.Spark, 32, 32, Spark),
         new(Pictures.Smoke, 64, 64, Smoke),
         new(Pictures.Flash, 64, 64, Flash),
@@ -522,6 +526,17 @@ public static class PictureAtlas
 
     private static void IconClose(PictureCanvas c) =>
         WithRim(c, Union(Segment(V(16, 16), V(48, 48), 7f), Segment(V(48, 16), V(16, 48), 7f)), Ink);
+
+    /// <summary>A drop of paint.</summary>
+    private static void IconPaint(PictureCanvas c) =>
+        WithRim(c, Union(Circle(V(32, 39), 14f), Polygon(V(32, 7), V(45.5f, 34), V(18.5f, 34))), Ink);
+
+    /// <summary>A spanner: a handle and an open jaw.</summary>
+    private static void IconRepair(PictureCanvas c)
+    {
+        var jaw = Subtract(Circle(V(42, 22), 13f), Rotate(RoundedBox(V(49, 15), V(5, 10), 1f), V(42, 22), 45f));
+        WithRim(c, Union(Segment(V(14, 50), V(36, 28), 8f), jaw), Ink);
+    }
 
     private static void IconCheck(PictureCanvas c) =>
         WithRim(c, Union(Segment(V(12, 33), V(26, 47), 7f), Segment(V(26, 47), V(52, 18), 7f)), Ink);

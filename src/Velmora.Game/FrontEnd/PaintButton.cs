@@ -1,6 +1,7 @@
 using Velmora.Engine;
 using Velmora.Engine.UI;
 using Velmora.Game.Data;
+using Velmora.Game.Services;
 
 namespace Velmora.Game.FrontEnd;
 
@@ -26,7 +27,7 @@ public class PaintButton : Behaviour
     /// <summary>A click centres the swatch in its strip; the centring does the rest.</summary>
     public void OnClick()
     {
-        HangarSounds.ButtonPress();
+        SoundManager.Instance.PlayButtonPressSound();
         GetComponentInParent<ScrollView>()?.CenterOn(Transform);
     }
 

@@ -69,6 +69,14 @@ public class Paints : Behaviour
         ParentPanel.SceneObject.GetComponent<ScrollView>()?.CenterOn(colors[paint].Transform);
     }
 
+    /// <summary>Centres the swatch <paramref name="step"/> places from the centred one, stopping at the ends.</summary>
+    public void CenterNext(int step)
+    {
+        if (colors.Count == 0 || ParentPanel == null) return;
+        int next = Math.Clamp(selectedPaint + step, 0, colors.Count - 1);
+        if (next != selectedPaint) ParentPanel.SceneObject.GetComponent<ScrollView>()?.CenterOn(colors[next].Transform);
+    }
+
     /// <summary>Told by the strip each time it centres a swatch.</summary>
     public void onCenter(SceneObject centred)
     {

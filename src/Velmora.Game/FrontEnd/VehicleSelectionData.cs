@@ -98,6 +98,6 @@ public class VehicleSelectionData : Behaviour
     /// <summary>Shows the player's assets on the hangar's labels after a purchase in one of its panels.</summary>
     public static void RefreshAssets() => AllMenus.Instance.vehiclemenu?.GetComponent<VehicleSelectionData>()?.UpdateAssets();
 
-    /// <summary>The paint of the aircraft flown next, for the mission to put on the aircraft it places.</summary>
+    /// <summary>The hangar record of the aircraft flown next: the mission paints the aircraft it places from it.</summary>
     public static Car? FlownCar() => AllMenus.Instance.vehiclemenu?.GetComponent<VehicleSelectionData>()?.CurrentCar;
 }

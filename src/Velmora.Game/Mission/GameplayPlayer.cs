@@ -1,5 +1,6 @@
 using Velmora.Engine;
 using Velmora.Engine.Rendering;
+using Velmora.Game.FrontEnd;
 
 namespace Velmora.Game.Mission;
 
@@ -19,6 +20,15 @@ public class GameplayPlayer : Behaviour
     protected override void OnCreate()
     {
         isLevelFinish = false;
+        PaintAsInHangar();
+    }
+
+    /// <summary>Takes the paint in use on the hangar record of the aircraft flown; without a hangar the model keeps its own.</summary>
+    private void PaintAsInHangar()
+    {
+        if (VehicleSelectionData.FlownCar()?.CurrentColor is not { } colour) return;
+        foreach (var renderer in MeshMaterials)
+            if (renderer?.Material != null) renderer.Material.Color = colour;
     }
 
     protected override void OnTriggerBegin(Collider other)

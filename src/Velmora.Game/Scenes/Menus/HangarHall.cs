@@ -17,7 +17,7 @@ public static class HangarHall
     public static readonly Vector3 Origin = new(0, -400, 0);
     public const float PlatformRadius = 7.5f;
     /// <summary>Height of the aircraft above the hall's floor.</summary>
-    public const float AircraftHeight = 2.6f;
+    public const float AircraftHeight = 2.0f;
 
     private static readonly Color Floor = Color.FromBytes(46, 50, 58);
     private static readonly Color FloorLine = Color.FromBytes(205, 160, 40);

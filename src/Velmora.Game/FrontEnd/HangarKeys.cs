@@ -1,0 +1,42 @@
+using Velmora.Engine;
+
+namespace Velmora.Game.FrontEnd;
+
+/// <summary>
+/// Browsing without the pointer: A / D, Q / E or the gamepad's bumpers show the previous or next aircraft, and
+/// inside the open paint panel they step along the strip. The arrows stay with the menus' focus.
+/// </summary>
+public class HangarKeys : Behaviour
+{
+    public VehicleSelectionListener? listener;
+
+    protected override void OnFrame()
+    {
+        int step = Step();
+        if (step == 0 || listener == null || MessageBoxShown()) return;
+        var data = listener.Data;
+        var open = listener.OpenPanel;
+        if (open == null)
+        {
+            if (step < 0) listener.Left();
+            else listener.Right();
+        }
+        else if (data != null && open == data.PaintPanel)
+        {
+            open.GetComponent<Paints>()?.CenterNext(step);
+        }
+    }
+
+    private static int Step()
+    {
+        if (Input.GetKeyDown(Key.A) || Input.GetKeyDown(Key.Q) || Input.GetGamepadButtonDown(GamepadButton.LeftBumper)) return -1;
+        if (Input.GetKeyDown(Key.D) || Input.GetKeyDown(Key.E) || Input.GetGamepadButtonDown(GamepadButton.RightBumper)) return 1;
+        return 0;
+    }
+
+    private static bool MessageBoxShown()
+    {
+        var menus = AllMenus.Instance;
+        return menus.PopupMsg is { ActiveInHierarchy: true } || menus.ConfirmationMessage is { ActiveInHierarchy: true };
+    }
+}

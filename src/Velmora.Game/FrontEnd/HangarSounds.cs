@@ -1,6 +1,0 @@
-namespace Velmora.Game.FrontEnd;
-
-internal static class HangarSounds
-{
-    public static void ButtonPress() { }
-}
