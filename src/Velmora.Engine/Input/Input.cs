@@ -125,19 +125,46 @@ public static class Input
     public static bool GetGamepadButtonDown(GamepadButton b) => GamepadConnected && pad[(int)b] && !padBefore[(int)b];
     public static bool GetGamepadButtonUp(GamepadButton b) => GamepadConnected && !pad[(int)b] && padBefore[(int)b];
 
-    /// <summary>"Horizontal" or "Vertical" in [-1, 1] from WASD, the arrow keys and the gamepad's left stick.</summary>
-    public static float GetAxis(string name)
+    /// <summary>"Horizontal" or "Vertical" in [-1, 1] from WASD, the arrow keys, the d-pad and the gamepad's left stick.</summary>
+    public static float GetAxis(string name) => Math.Clamp(GetDigitalAxis(name) + GetStickAxis(name), -1f, 1f);
+
+    /// <summary>The on/off part of an axis: WASD, the arrow keys and the gamepad's d-pad; -1, 0 or 1.</summary>
+    public static float GetDigitalAxis(string name)
     {
         switch (name)
         {
             case "Horizontal":
-                return Combine(0, GamepadAxis.LeftX);
+                return Digital(0, GamepadButton.DpadRight, GamepadButton.DpadLeft);
             case "Vertical":
-                return Combine(4, GamepadAxis.LeftY);
+                return Digital(4, GamepadButton.DpadUp, GamepadButton.DpadDown);
             default:
                 WarnOnce(name, $"Input: unknown axis '{name}'");
                 return 0f;
         }
+    }
+
+    /// <summary>
+    /// The analogue part of an axis, the gamepad's left stick: zero inside its dead zone, then rising on a gentle
+    /// curve to full deflection, so small corrections stay small.
+    /// </summary>
+    public static float GetStickAxis(string name)
+    {
+        var axis = name switch
+        {
+            "Horizontal" => GamepadAxis.LeftX,
+            "Vertical" => GamepadAxis.LeftY,
+            _ => (GamepadAxis?)null,
+        };
+        return axis is { } a ? StickCurve(GetGamepadAxis(a)) : 0f;
+    }
+
+    /// <summary>Dead zone, then half linear and half square: 0.5 of the way out gives about 0.3 of the axis.</summary>
+    public static float StickCurve(float s)
+    {
+        float m = MathF.Abs(s);
+        if (m <= StickDeadZone) return 0f;
+        m = Math.Min((m - StickDeadZone) / (1f - StickDeadZone), 1f);
+        return MathF.CopySign(0.5f * m + 0.5f * m * m, s);
     }
 
     /// <summary>
@@ -256,13 +283,11 @@ public static class Input
         (k[first], k[first + 1], k[first + 2], k[first + 3]) = (plus, plusAlt, minus, minusAlt);
     }
 
-    private static float Combine(int first, GamepadAxis stick)
+    private static float Digital(int first, GamepadButton plusPad, GamepadButton minusPad)
     {
         var k = S.axisKeys;
-        float v = (Held(k[first]) || Held(k[first + 1]) ? 1f : 0f) - (Held(k[first + 2]) || Held(k[first + 3]) ? 1f : 0f);
-        float s = GetGamepadAxis(stick);
-        if (MathF.Abs(s) > StickDeadZone) v += s;
-        return Math.Clamp(v, -1f, 1f);
+        return (Held(k[first]) || Held(k[first + 1]) || GetGamepadButton(plusPad) ? 1f : 0f)
+            - (Held(k[first + 2]) || Held(k[first + 3]) || GetGamepadButton(minusPad) ? 1f : 0f);
     }
 
     private static bool Held(Key key) => key != Key.None && keys[(int)key];

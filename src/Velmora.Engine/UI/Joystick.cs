@@ -7,7 +7,9 @@ namespace Velmora.Engine.UI;
 /// The on-screen stick. Held, its thumb follows the pointer within <see cref="Radius"/>; released, it
 /// returns to the centre. The axes "Horizontal" and "Vertical" are in [−1, 1] (right and up positive),
 /// zero inside the <see cref="DeadZone"/> and rescaled beyond it. While nobody holds it, it answers to
-/// the keyboard and gamepad axes of the same names.
+/// the keyboard and gamepad axes of the same names: keys and the d-pad push it out through a short ramp (a tap is a
+/// small correction, a hold reaches full deflection after <see cref="KeyRampSeconds"/>) and let it back faster; the
+/// gamepad's stick moves it directly.
 /// </summary>
 public sealed class Joystick : Widget, IPointerPressHandler, IDragHandler, IPointerReleaseHandler
 {
@@ -30,10 +32,15 @@ public sealed class Joystick : Widget, IPointerPressHandler, IDragHandler, IPoin
     public float DeadZone = 0.15f;
     /// <summary>Answer to the keys and gamepad while not held.</summary>
     public bool UseKeys = true;
+    /// <summary>Seconds a held key takes to push the stick from the centre to full deflection.</summary>
+    public float KeyRampSeconds = 0.25f;
+    /// <summary>Seconds the stick takes to return from full deflection to the centre once the key is let go.</summary>
+    public float KeyReturnSeconds = 0.1f;
 
     private bool held;
     private Vector2 stick;
     private Vector2 thumb;
+    private Vector2 keyed;
     private static HashSet<string> warnedAxes => S.warnedAxes;
 
     public Joystick()
@@ -77,7 +84,9 @@ public sealed class Joystick : Widget, IPointerPressHandler, IDragHandler, IPoin
     {
         if (!held)
         {
-            stick = UseKeys ? Clamp(new Vector2(UiInput.Axis("Horizontal"), UiInput.Axis("Vertical"))) : Vector2.Zero;
+            float dt = GameTime.UnscaledFrameTime;
+            keyed = new Vector2(Ramp(keyed.X, UiInput.DigitalAxis("Horizontal"), dt), Ramp(keyed.Y, UiInput.DigitalAxis("Vertical"), dt));
+            stick = UseKeys ? Clamp(keyed + new Vector2(UiInput.StickAxis("Horizontal"), UiInput.StickAxis("Vertical"))) : Vector2.Zero;
             float k = 1 - MathF.Exp(-25f * GameTime.UnscaledFrameTime);
             thumb = Vector2.Lerp(thumb, stick, k);
         }
@@ -87,8 +96,21 @@ public sealed class Joystick : Widget, IPointerPressHandler, IDragHandler, IPoin
         }
     }
 
+    /// <summary>One frame of a key-driven axis moving toward <paramref name="target"/>: out slowly, back (through the centre) fast.</summary>
+    private float Ramp(float current, float target, float dt)
+    {
+        bool outward = target != 0 && current * target >= 0;
+        float seconds = outward ? KeyRampSeconds : KeyReturnSeconds;
+        float next = seconds > 0 ? current + MathF.Sign(target - current) * dt / seconds : target;
+        if (MathF.Sign(target - next) != MathF.Sign(target - current)) next = target;
+        // A reversal stops at the centre for a frame before it ramps out the other way.
+        if (current * next < 0) next = 0;
+        return next;
+    }
+
     private void Let()
     {
+        keyed = Vector2.Zero;
         held = false;
         stick = Vector2.Zero;
     }

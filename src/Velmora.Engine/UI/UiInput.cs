@@ -7,7 +7,8 @@ internal static class UiInput
 {
     public static IReadOnlyList<Touch> Touches => Input.Touches;
     public static bool KeyDown(Key key) => Input.GetKeyDown(key);
-    public static float Axis(string name) => Input.GetAxis(name);
+    public static float DigitalAxis(string name) => Input.GetDigitalAxis(name);
+    public static float StickAxis(string name) => Input.GetStickAxis(name);
 
     /// <summary>Enter, or the gamepad's A.</summary>
     public static bool Submit => Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter) || Input.GetGamepadButtonDown(GamepadButton.South);

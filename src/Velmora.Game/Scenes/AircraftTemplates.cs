@@ -103,6 +103,7 @@ internal sealed class AircraftTemplates
         indicator.DistanceSee = 1200;
         indicator.CockpitCamera = [camera];
 
+        aircraft.AddComponent<GroundProximity>();
         aircraft.AddComponent<PlayerManager>();
         aircraft.AddComponent<PlayerController>();
         aircraft.AddComponent<GameplayPlayer>().MeshMaterials = airframe.Paintable;

@@ -90,19 +90,34 @@ public class InputTests : IDisposable
         Assert.Equal(v, Engine.Input.GetAxis("Vertical"));
     }
 
-    [Fact]
-    public void The_gamepad_stick_adds_to_the_axes_beyond_its_dead_zone_and_counts_only_when_connected()
+    [Theory]
+    // Inside the dead zone nothing; beyond it a gentle curve that still reaches full deflection.
+    [InlineData(0.1f, 0f)]
+    [InlineData(0.15f, 0f)]
+    [InlineData(0.6f, 0.4048f)]
+    [InlineData(-0.6f, -0.4048f)]
+    [InlineData(1f, 1f)]
+    public void The_gamepad_stick_counts_beyond_its_dead_zone_on_a_gentle_curve_and_only_when_connected(float stick, float axis)
     {
-        Engine.Input.SetGamepadAxis(GamepadAxis.LeftX, 0.6f);
+        Engine.Input.SetGamepadAxis(GamepadAxis.LeftX, stick);
         Assert.Equal(0f, Engine.Input.GetAxis("Horizontal"));
         Engine.Input.SetGamepad(true);
-        Assert.Equal(0.6f, Engine.Input.GetAxis("Horizontal"), 4);
+        Assert.Equal(axis, Engine.Input.GetAxis("Horizontal"), 3);
+        Assert.Equal(0f, Engine.Input.GetDigitalAxis("Horizontal"));
         Engine.Input.SetKey(Key.D, true);
-        Assert.Equal(1f, Engine.Input.GetAxis("Horizontal"));
-        Engine.Input.SetKey(Key.D, false);
-        Engine.Input.SetGamepadAxis(GamepadAxis.LeftX, 0.1f);
-        Assert.Equal(0f, Engine.Input.GetAxis("Horizontal"));
+        Assert.Equal(MathF.Min(1f, 1f + axis), Engine.Input.GetAxis("Horizontal"), 3);
         Assert.Equal(0f, Engine.Input.GetAxis("Sideways"));
+    }
+
+    [Fact]
+    public void The_d_pad_is_an_on_off_axis_like_the_keys()
+    {
+        Engine.Input.SetGamepad(true);
+        Engine.Input.SetGamepadButton(GamepadButton.DpadLeft, true);
+        Engine.Input.SetGamepadButton(GamepadButton.DpadUp, true);
+        Assert.Equal(-1f, Engine.Input.GetDigitalAxis("Horizontal"));
+        Assert.Equal(1f, Engine.Input.GetDigitalAxis("Vertical"));
+        Assert.Equal(0f, Engine.Input.GetStickAxis("Vertical"));
     }
 
     [Fact]

@@ -1,23 +1,37 @@
 using System.Numerics;
 using Velmora.Engine;
+using Velmora.Game.Flight;
 using Velmora.Game.SceneBuilders;
 
 namespace Velmora.Game.Tests.Mission;
 
 /// <summary>
-/// Holds the gamepad's left stick where a pilot chasing an enemy would hold it, and climbs away from the ground
-/// whenever the next two seconds of flight would bring it too close, as any pilot watching the hills would.
+/// Holds the gamepad's left stick where a plain pilot chasing an enemy would hold it: toward the enemy easiest to
+/// bring onto the nose, with no foresight, except that it heeds the pull-up warning as any player would.
 /// </summary>
 internal sealed class ScriptedPilot : Behaviour
 {
-    /// <summary>Height above the ground below which the pilot breaks off the chase and climbs.</summary>
-    private const float SafeHeight = 90;
+    private GroundProximity? ground;
 
-    private TerrainCollider? ground;
-
-    protected override void OnStart() => ground = SceneObject.FindFirst<TerrainCollider>();
+    protected override void OnStart() => ground = GetComponent<GroundProximity>();
 
     protected override void OnFrame()
+    {
+        var stick = ground != null && ground.PullUp ? PullUp() : Chase();
+        Input.SetGamepadAxis(GamepadAxis.LeftX, stick.X);
+        Input.SetGamepadAxis(GamepadAxis.LeftY, stick.Y);
+    }
+
+    /// <summary>Wings level, then the stick pulled back (the stick pushed up dives).</summary>
+    private Vector2 PullUp()
+    {
+        float bank = Transform.EulerAngles.Z;
+        if (bank > 180) bank -= 360;
+        // Positive bank is the left wing down: roll right to level it.
+        return new Vector2(Math.Clamp(bank / 30, -1, 1), MathF.Abs(bank) < 70 ? -1 : 0);
+    }
+
+    private Vector2 Chase()
     {
         // The enemy easiest to bring onto the nose: near and ahead.
         var enemies = SceneObject.FindAllWithTag(AircraftTemplates.EnemyTag);
@@ -34,29 +48,9 @@ internal sealed class ScriptedPilot : Behaviour
                 chosen = enemies[i];
             }
         }
-        Vector3? aim = chosen?.Transform.Position;
-        if (TooLow())
-        {
-            var ahead = Transform.Forward with { Y = 0 };
-            aim = Transform.Position + (ahead.LengthSquared() > 1e-4f ? Vector3.Normalize(ahead) : Vector3.UnitZ) * 300 + new Vector3(0, 250, 0);
-        }
-        var stick = Vector2.Zero;
-        if (aim is Vector3 target)
-        {
-            // Bank toward it, then pull it up to the nose (the stick pushed up dives).
-            var local = Vector3.Normalize(Transform.InverseTransformDirection(target - Transform.Position));
-            stick = new Vector2(Math.Clamp(local.X * 3, -1, 1), Math.Clamp(-local.Y * 3, -1, 1));
-        }
-        Input.SetGamepadAxis(GamepadAxis.LeftX, stick.X);
-        Input.SetGamepadAxis(GamepadAxis.LeftY, stick.Y);
-    }
-
-    private bool TooLow()
-    {
-        if (ground == null) return false;
-        var velocity = GetComponent<RigidBody>()?.Velocity ?? Vector3.Zero;
-        foreach (var p in (ReadOnlySpan<Vector3>)[Transform.Position, Transform.Position + velocity * 2])
-            if (ground.HeightAt(p.X, p.Z) is float h && p.Y - h < SafeHeight) return true;
-        return false;
+        if (chosen == null) return Vector2.Zero;
+        // Bank toward it, then pull it up to the nose.
+        var local = Vector3.Normalize(Transform.InverseTransformDirection(chosen.Transform.Position - Transform.Position));
+        return new Vector2(Math.Clamp(local.X * 3, -1, 1), Math.Clamp(-local.Y * 3, -1, 1));
     }
 }
