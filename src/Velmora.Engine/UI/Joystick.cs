@@ -101,8 +101,9 @@ public sealed class Joystick : Widget, IPointerPressHandler, IDragHandler, IPoin
     {
         bool outward = target != 0 && current * target >= 0;
         float seconds = outward ? KeyRampSeconds : KeyReturnSeconds;
-        float next = seconds > 0 ? current + MathF.Sign(target - current) * dt / seconds : target;
-        if (MathF.Sign(target - next) != MathF.Sign(target - current)) next = target;
+        float step = seconds > 0 ? dt / seconds : float.PositiveInfinity;
+        // Within a hair of the target counts as there, so sums of steps do not leave a crumb of deflection.
+        float next = MathF.Abs(target - current) <= step + 1e-4f ? target : current + MathF.Sign(target - current) * step;
         // A reversal stops at the centre for a frame before it ramps out the other way.
         if (current * next < 0) next = 0;
         return next;

@@ -119,16 +119,30 @@ public class WidgetTests
     [Fact]
     public void TheJoystickAnswersToTheKeysWhileNobodyHoldsIt()
     {
-        using var ui = new UiTestKit();
+        using var ui = new UiTestKit(frameTime: 0.02f);
         var stick = ui.Add("Stick", Vector2.Zero).AddComponent<Joystick>();
         EngineInput.SetKey(Key.D, true);
         EngineInput.SetKey(Key.W, true);
+        // A key pushes the stick out through a ramp: a frame is a nudge, a quarter second is full deflection.
         ui.Frame();
-        Assert.True(stick.GetAxis("Horizontal") > 0.6f);
-        Assert.True(stick.GetAxis("Vertical") > 0.6f);
+        Assert.InRange(stick.GetAxis("Horizontal"), 0f, 0.1f);
+        ui.Frames(5);
+        Assert.InRange(stick.GetAxis("Horizontal"), 0.3f, 0.6f);
+        ui.Frames(7);
+        // Both keys at once: full deflection on the diagonal.
+        Assert.Equal(1f, stick.Value.Length(), 3);
+        Assert.Equal(stick.GetAxis("Horizontal"), stick.GetAxis("Vertical"), 3);
 
-        EngineInput.SetKey(Key.D, false);
+        // Let go, it returns faster than it went out; the other key sends it through the centre to the other side.
         EngineInput.SetKey(Key.W, false);
+        ui.Frames(5);
+        Assert.Equal(0f, stick.GetAxis("Vertical"));
+        EngineInput.SetKey(Key.D, false);
+        EngineInput.SetKey(Key.A, true);
+        ui.Frames(20);
+        Assert.Equal(-1f, stick.GetAxis("Horizontal"), 3);
+
+        EngineInput.SetKey(Key.A, false);
         ui.Press(new Vector2(-50, 0));
         Assert.True(stick.GetAxis("Horizontal") < -0.3f);
     }
