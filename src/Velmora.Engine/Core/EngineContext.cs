@@ -45,6 +45,10 @@ public sealed class EngineContext
     internal readonly GameTime.State GameTime = new();
     internal readonly Rand.State Rand = new();
     internal readonly App.State App = new();
+    internal readonly EngineLoop.State Loop = new();
+    internal readonly Prefs.State Prefs = new();
+    internal readonly Storage.State Storage = new();
+    internal readonly Log.State Log = new();
     internal readonly Physics.State Physics = new();
     internal readonly TweenDriver.State Tweens = new();
     internal readonly UiRoot.State UiRoots = new();
@@ -68,6 +72,7 @@ public sealed class EngineContext
         Engine.World.MarkAllDestroyed();
         AudioMixer.Reset();
         Engine.Physics.Reset();
+        Engine.Log.Reset();
         current = new EngineContext();
     }
 }

@@ -29,7 +29,15 @@ namespace Velmora.Engine;
 /// </summary>
 public static class EngineLoop
 {
-    private static readonly long[] phaseTicks = new long[Enum.GetValues<FramePhase>().Length];
+    /// <summary>This subsystem's part of the engine context: a reset starts it fresh.</summary>
+    internal sealed class State
+    {
+        public readonly long[] phaseTicks = new long[Enum.GetValues<FramePhase>().Length];
+    }
+
+    private static State S => EngineContext.Current.Loop;
+
+    private static long[] phaseTicks => S.phaseTicks;
 
     /// <summary>Seconds the phase took in the last frame (physics phases summed over its steps).</summary>
     public static double PhaseSeconds(FramePhase phase) => phaseTicks[(int)phase] / (double)Stopwatch.Frequency;
@@ -90,13 +98,9 @@ public static class EngineLoop
     }
 
     /// <summary>
-    /// The one reset: a fresh engine context (so every object, scene, delayed call and subsystem state,
-    /// and the game's run state kept in it, start over) and a fresh preference cache.
+    /// The one reset: a fresh engine context, so every object, scene, delayed call, preference cache and
+    /// subsystem state start over, and with them the game's own run state (which the game keeps in
+    /// <see cref="EngineContext.RunState{T}"/> rather than in statics of its own).
     /// </summary>
-    public static void ResetAll()
-    {
-        EngineContext.Replace();
-        Prefs.Reset();
-        Array.Clear(phaseTicks);
-    }
+    public static void ResetAll() => EngineContext.Replace();
 }

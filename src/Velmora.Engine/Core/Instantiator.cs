@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Collections;
 using System.Linq.Expressions;
 using System.Numerics;
@@ -115,7 +116,7 @@ internal static class Instantiator
     /// <summary>Compiled per-type copy of the fields that count as scene data.</summary>
     internal sealed class FieldPlan
     {
-        private static readonly Dictionary<Type, FieldPlan> plans = [];
+        private static readonly ConcurrentDictionary<Type, FieldPlan> plans = new();
         private readonly Action<object, object, CopyContext> copy;
 
         private FieldPlan(Action<object, object, CopyContext> copy) => this.copy = copy;
@@ -190,7 +191,7 @@ internal static class Instantiator
 
     private static class Factory
     {
-        private static readonly Dictionary<Type, Func<Component>> makers = [];
+        private static readonly ConcurrentDictionary<Type, Func<Component>> makers = new();
 
         public static Component Create(Type t)
         {

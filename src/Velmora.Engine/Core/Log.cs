@@ -10,19 +10,32 @@ public enum LogLevel
 /// <summary>The engine's log: to the console and to velmora.log in the data folder.</summary>
 public static class Log
 {
+    /// <summary>This subsystem's part of the engine context: a reset starts it fresh.</summary>
+    internal sealed class State
+    {
+        public readonly Queue<(LogLevel level, string text)> recent = new();
+        public StreamWriter? file;
+        public bool fileFailed;
+        public Action<LogLevel, string>? Written;
+        public bool ToConsole = true;
+        public bool ToFile = true;
+    }
+
+    private static State S => EngineContext.Current.Log;
+
     private const int RecentCapacity = 200;
-    private static readonly Queue<(LogLevel level, string text)> recent = new();
-    private static StreamWriter? file;
-    private static bool fileFailed;
+    private static Queue<(LogLevel level, string text)> recent => S.recent;
+    private static ref StreamWriter? file => ref S.file;
+    private static ref bool fileFailed => ref S.fileFailed;
     private static readonly object gate = new();
 
     /// <summary>Raised for every line written (tests listen here).</summary>
-    public static event Action<LogLevel, string>? Written;
+    public static event Action<LogLevel, string>? Written { add => S.Written += value; remove => S.Written -= value; }
 
     /// <summary>Set false to keep the console quiet (headless tests).</summary>
-    public static bool ToConsole { get; set; } = true;
+    public static bool ToConsole { get => S.ToConsole; set => S.ToConsole = value; }
 
-    public static bool ToFile { get; set; } = true;
+    public static bool ToFile { get => S.ToFile; set => S.ToFile = value; }
 
     public static void Info(string text) => Write(LogLevel.Info, text);
 
@@ -62,7 +75,7 @@ public static class Log
             }
             if (ToFile) WriteFile(level, text);
         }
-        Written?.Invoke(level, text);
+        S.Written?.Invoke(level, text);
     }
 
     private static void WriteFile(LogLevel level, string text)

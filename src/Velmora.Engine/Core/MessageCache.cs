@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
 
@@ -17,7 +18,7 @@ internal static class MessageCache
         public Func<Component, object?>? Returning;
     }
 
-    private static readonly Dictionary<(Type, string), Entry> cache = [];
+    private static readonly ConcurrentDictionary<(Type, string), Entry> cache = new();
 
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 

@@ -10,21 +10,30 @@ namespace Velmora.Engine;
 /// </summary>
 public static class Prefs
 {
+    /// <summary>This subsystem's part of the engine context: a reset starts it fresh.</summary>
+    internal sealed class State
+    {
+        public Dictionary<string, Value>? values;
+        public bool dirty;
+    }
+
+    private static State S => EngineContext.Current.Prefs;
+
     private const string FileName = "prefs.dat";
     private static readonly byte[] Magic = "VLMPREF1"u8.ToArray();
     private const int MaxEntries = 1_000_000;
     private const int MaxKeyBytes = 4096;
 
-    private enum Kind : byte
+    internal enum Kind : byte
     {
         Int = 1,
         Float = 2,
     }
 
-    private readonly record struct Value(Kind Kind, int Int, float Float);
+    internal readonly record struct Value(Kind Kind, int Int, float Float);
 
-    private static Dictionary<string, Value>? values;
-    private static bool dirty;
+    private static ref Dictionary<string, Value>? values => ref S.values;
+    private static ref bool dirty => ref S.dirty;
 
     private static Dictionary<string, Value> Values => values ??= ReadFile();
 
@@ -171,9 +180,4 @@ public static class Prefs
         return h;
     }
 
-    internal static void Reset()
-    {
-        values = null;
-        dirty = false;
-    }
 }

@@ -3,7 +3,15 @@ namespace Velmora.Engine;
 /// <summary>The per-user data folder and safe file writes.</summary>
 public static class Storage
 {
-    private static string? overrideFolder;
+    /// <summary>This subsystem's part of the engine context: a reset starts it fresh.</summary>
+    internal sealed class State
+    {
+        public string? overrideFolder;
+    }
+
+    private static State S => EngineContext.Current.Storage;
+
+    private static ref string? overrideFolder => ref S.overrideFolder;
 
     /// <summary>$XDG_DATA_HOME/Velmora (else ~/.local/share/Velmora) on Linux; the application-data folder elsewhere.</summary>
     public static string DataFolder

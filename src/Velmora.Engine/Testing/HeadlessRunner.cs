@@ -7,14 +7,22 @@ namespace Velmora.Engine.Testing;
 public sealed class HeadlessRunner : IDisposable
 {
     private readonly string dataFolder;
+    private readonly int seed;
+    private readonly bool quietLog;
 
     private HeadlessRunner(int seed, float frameTime, bool quietLog)
     {
         FrameTime = frameTime;
+        this.seed = seed;
+        this.quietLog = quietLog;
         dataFolder = Path.Combine(Path.GetTempPath(), "velmora-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataFolder);
+        Begin();
+    }
+
+    private void Begin()
+    {
         EngineLoop.ResetAll();
-        Log.Reset();
         Log.ToConsole = !quietLog;
         Storage.UseFolder(dataFolder);
         Rand.Seed(seed);
@@ -53,14 +61,11 @@ public sealed class HeadlessRunner : IDisposable
     public void RestartPrefs() => Prefs.Reload();
 
     /// <summary>Simulates the next start of the program: all engine and run state starts over, the data folder's files stay.</summary>
-    public void Restart() => EngineLoop.ResetAll();
+    public void Restart() => Begin();
 
     public void Dispose()
     {
         EngineLoop.ResetAll();
-        Log.Reset();
-        Log.ToConsole = true;
-        Storage.UseFolder(null);
         try
         {
             Directory.Delete(dataFolder, recursive: true);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Velmora.Engine.Tweening;
@@ -8,7 +9,7 @@ namespace Velmora.Engine.Tweening;
 /// </summary>
 internal static class ByNameCall<TArg>
 {
-    private static readonly Dictionary<(Type, string), Action<Component, TArg>?> cache = new();
+    private static readonly ConcurrentDictionary<(Type, string), Action<Component, TArg>?> cache = new();
 
     public static void Send(SceneObject receiver, string method, TArg arg)
     {
