@@ -1,2 +1,2 @@
-// Engine state is static (one running world), so tests run one at a time.
+// The window tests start the game in processes of their own on one virtual display: one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

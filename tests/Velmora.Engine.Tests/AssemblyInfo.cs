@@ -1,2 +1,2 @@
-// Engine state is static (one running world), so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test class runs its engine in a context of its own thread, so classes run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

@@ -9,6 +9,7 @@ public static class Audio
     /// <summary>This subsystem's part of the engine context: a reset starts it fresh.</summary>
     internal sealed class State
     {
+        public IAudioDevice Device = SilentAudioDevice.Instance;
         public readonly List<Voice> voices = new(32);
         public readonly Stack<Voice> pool = new();
         public float masterVolume = 1f;
@@ -31,7 +32,8 @@ public static class Audio
         set => masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
-    public static IAudioDevice Device { get; set; } = SilentAudioDevice.Instance;
+    /// <summary>Where voices are heard: the window's sound device, or none (headless, the default).</summary>
+    public static IAudioDevice Device { get => S.Device; set => S.Device = value; }
 
     public static IReadOnlyList<Voice> Voices => voices;
 

@@ -33,7 +33,9 @@ public class Damage : DamageBase
     private bool wentOff;
 
     // Blast queries reuse their lists; a receiver may set off another blast while one is being delivered.
-    private static readonly Stack<List<Collider>> blastLists = new();
+    [ThreadStatic] private static Stack<List<Collider>>? blastStack; // one per thread, like the engine run it serves
+
+    private static Stack<List<Collider>> blastLists => blastStack ??= new();
 
     protected override void OnStart()
     {

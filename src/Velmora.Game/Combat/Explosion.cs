@@ -10,7 +10,9 @@ public class Explosion : Behaviour
     public int Radius;
     public SoundClip?[] Sounds = [];
 
-    private static readonly List<Collider> hits = new();
+    [ThreadStatic] private static List<Collider>? hitList; // one per thread, like the engine run it serves
+
+    private static List<Collider> hits => hitList ??= new();
 
     protected override void OnStart()
     {

@@ -22,7 +22,13 @@ public class AdsManager : SingeltonBase<AdsManager>
     public Component? caller;
     public string callerFunc = "";
     public int rewardretryAttempt;
-    public static bool isRewardedVideoLoaded;
+    public static ref bool isRewardedVideoLoaded => ref EngineContext.RunState<RewardedVideo>().Loaded;
+
+    /// <summary>Kept in the engine context, so a reset forgets it.</summary>
+    private sealed class RewardedVideo
+    {
+        public bool Loaded;
+    }
 
     /// <summary>The service that serves the ads; when the scene sets none, one beside this component is used.</summary>
     public IAdvertising? service;

@@ -11,8 +11,15 @@ public class PushNotificationManager : Behaviour
 {
     public const string FreeCoinKey = "FreeCoin";
 
-    public static string extraMessage = "";
-    public static bool gotFreeCoins;
+    public static ref string extraMessage => ref EngineContext.RunState<Received>().ExtraMessage;
+    public static ref bool gotFreeCoins => ref EngineContext.RunState<Received>().GotFreeCoins;
+
+    /// <summary>What the last notification brought, kept in the engine context so a reset forgets it.</summary>
+    private sealed class Received
+    {
+        public string ExtraMessage = "";
+        public bool GotFreeCoins;
+    }
 
     protected override void OnStart()
     {

@@ -3,10 +3,15 @@ using Velmora.Engine.Testing;
 
 namespace Velmora.Engine.Tests.Core;
 
-/// <summary>Records every step it gets into a shared journal.</summary>
+/// <summary>Records every step it gets into a journal shared by the run.</summary>
 public class Recorder : Behaviour
 {
-    public static readonly List<string> Journal = [];
+    private sealed class Entries
+    {
+        public readonly List<string> Lines = [];
+    }
+
+    public static List<string> Journal => EngineContext.RunState<Entries>().Lines;
     public string Label = "r";
 
     private void Add(string step) => Journal.Add($"{Label}.{step}");

@@ -3,6 +3,7 @@ using static Velmora.Engine.Tests.Physics.Scene;
 
 namespace Velmora.Engine.Tests.Physics;
 
+[Collection(AllocationCounting.Name)]
 public class QueryTests
 {
     /// <summary>Two boxes along +z (faces at z = 9 and z = 29) and a trigger zone in front of them.</summary>

@@ -22,6 +22,7 @@ public class BarReceiver : Component
     }
 }
 
+[Collection(AllocationCounting.Name)]
 public class ToolkitPathTests
 {
     [Fact]

@@ -10,6 +10,7 @@ namespace Velmora.Game.Tests.Data;
 /// exception, allocating little. Where our reader accepts a file that the independent decoder also
 /// accepts, both must read the same values.
 /// </summary>
+[Collection(AllocationCounting.Name)]
 public class SaveFileFuzzTests(ITestOutputHelper output)
 {
     private const int MutationsPerFile = 5000;
