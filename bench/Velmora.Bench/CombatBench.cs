@@ -4,19 +4,20 @@ using Velmora.Engine;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Testing;
 using Velmora.Game.Combat;
+using Velmora.Game.Flight;
 
 namespace Velmora.Bench;
 
 /// <summary>
-/// Two fleets of ten aircraft circling a battle centre and firing every weapon at each other for two minutes of
-/// game time: bullets, shell cases, muzzle flashes, seeking missiles with smoke trails, rockets, blasts and wrecks,
-/// with the fallen replaced. Reports the frame cost against the same fleets with their guns silent, and how much
+/// Two fleets of ten aircraft from the game's templates (the hangar's against the enemy types) circling a battle
+/// centre and firing every weapon at each other for two minutes of game time: bullets, shell cases, muzzle
+/// flashes, seeking missiles with smoke trails, rockets, blasts and wrecks, with the fallen replaced. Reports the frame cost against the same fleets with their guns silent, and how much
 /// of it goes into copies of templates.
 /// </summary>
 public static class CombatBench
 {
     private const float FrameTime = 1f / 60f;
-    private const int FleetSize = 10;
+    public const int FleetSize = 10;
 
     public static void Run()
     {
@@ -107,7 +108,7 @@ public static class CombatBench
         }
     }
 
-    /// <summary>Keeps an aircraft on its orbit of the battle centre, nose on the nearest enemy, firing everything.</summary>
+    /// <summary>Keeps an aircraft on its orbit of the battle centre, nose on the nearest enemy, the trigger held on each weapon in turn.</summary>
     internal sealed class BenchPilot : Behaviour
     {
         public static bool Firing;
@@ -115,7 +116,7 @@ public static class CombatBench
         public string EnemyTag = "";
         public float Phase;
         public float Radius = 150;
-        public float Height = 200;
+        public const float Height = 200;
         /// <summary>+1 or −1: the fleets circle in opposite directions.</summary>
         public float Turn = 1;
 
@@ -164,35 +165,58 @@ public static class CombatBench
         {
             if (!Firing || weapons == null)
                 return;
-            for (int i = 0; i < weapons.WeaponLists.Length; i++)
-                weapons.LaunchWeapon(i);
-            // Every weapon takes its turn as the current one: aiming, seeking, reloading and drawing.
-            weapons.CurrentWeapon = (int)(GameTime.Now + Phase) & 3;
+            // The trigger held as a player holds it, on each weapon in turn: aiming, seeking, reloading and drawing.
+            weapons.CurrentWeapon = (int)(GameTime.Now + Phase) % Math.Max(1, weapons.WeaponLists.Length);
+            weapons.LaunchWeapon();
         }
     }
 
-    /// <summary>Refills each fleet to its size from its aircraft template.</summary>
+    /// <summary>One side: its tag, the tag it fights, the templates it is built from in turn, and its orbit.</summary>
+    internal sealed record Fleet(string Tag, string EnemyTag, SceneObject[] Templates, float Turn, float Radius);
+
+    /// <summary>
+    /// Refills each fleet to its size from its templates in turn. The bench's pilot flies each copy in place of the
+    /// flight model and the enemy pilot, a brush with a neighbour on the crowded orbit is no crash, and a copy of
+    /// the player's aircraft going down fails no level.
+    /// </summary>
     internal sealed class FleetKeeper : Behaviour
     {
-        public SceneObject?[] Fleets = [];
+        public Fleet[] Fleets = [];
         public int Replaced;
+        private int made;
 
         protected override void OnFrame()
         {
-            foreach (var template in Fleets)
+            foreach (var fleet in Fleets)
             {
-                if (template == null)
-                    continue;
-                int alive = SceneObject.FindAllWithTag(template.Tag).Count;
-                var pilot = template.GetComponent<BenchPilot>()!;
+                int alive = SceneObject.FindAllWithTag(fleet.Tag).Count;
                 for (int i = alive; i < FleetSize; i++)
                 {
                     float phase = Rand.Range(0f, MathF.Tau);
-                    var at = new Vector3(MathF.Cos(phase) * pilot.Radius, pilot.Height, MathF.Sin(phase) * pilot.Radius);
-                    SceneObject.Instantiate(template, at, Quaternion.Identity).GetComponent<BenchPilot>()!.Phase = phase;
+                    var at = new Vector3(MathF.Cos(phase) * fleet.Radius, BenchPilot.Height, MathF.Sin(phase) * fleet.Radius);
+                    var copy = SceneObject.Instantiate(fleet.Templates[made++ % fleet.Templates.Length], at, Quaternion.Identity);
+                    copy.Tag = fleet.Tag;
+                    Off<FlightSystem>(copy);
+                    Off<AIController>(copy);
+                    Off<PlayerController>(copy);
+                    Off<PlayerDead>(copy);
+                    Off<Indicator>(copy);
+                    // Ten to an orbit fly closer than any pilot of the game would: a brush is no crash here.
+                    Off<FlightOnHit>(copy);
+                    var flown = copy.AddComponent<BenchPilot>();
+                    flown.EnemyTag = fleet.EnemyTag;
+                    flown.Radius = fleet.Radius;
+                    flown.Turn = fleet.Turn;
+                    flown.Phase = phase;
                     Replaced++;
                 }
             }
+        }
+
+        private static void Off<T>(SceneObject copy) where T : Behaviour
+        {
+            var c = copy.GetComponent<T>();
+            if (c != null) c.Enabled = false;
         }
     }
 }

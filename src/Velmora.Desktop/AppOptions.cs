@@ -8,7 +8,6 @@ internal sealed record AppOptions
     public string? Scene { get; init; }
     public string? ScreenshotPath { get; init; }
     public int Frames { get; init; } = 10;
-    public bool Bench { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Help { get; init; }
@@ -16,11 +15,10 @@ internal sealed record AppOptions
     public int? Quality { get; init; }
 
     public const string Usage =
-        "Usage: Velmora.Desktop [--scene <name>] [--screenshot <file.png> [--frames N]] [--bench] [--size WxH] [--quality 0|1|2]\n" +
+        "Usage: Velmora.Desktop [--scene <name>] [--screenshot <file.png> [--frames N]] [--size WxH] [--quality 0|1|2]\n" +
         "  --scene <name>       open a registered scene instead of the start scene\n" +
         "  --screenshot <file>  render N frames (default 10), save the window as PNG and quit\n" +
         "  --frames N           frames to render before the screenshot\n" +
-        "  --bench              render benchmark (uncapped), prints frame times and quits; with --scene, times that scene\n" +
         "  --size WxH           window size (default 1280x720)\n" +
         "  --quality 0|1|2      graphics quality level: low, medium, high";
 
@@ -51,9 +49,6 @@ internal sealed record AppOptions
                     if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
                     { error = "--frames needs a positive whole number"; return null; }
                     o = o with { Frames = n };
-                    break;
-                case "--bench":
-                    o = o with { Bench = true };
                     break;
                 case "--size":
                     var parts = (Next() ?? "").Split('x');

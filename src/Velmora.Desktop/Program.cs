@@ -8,7 +8,10 @@ public static class Program
     public const int NoDisplayExitCode = 2;
     public const int UsageExitCode = 64;
 
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, SceneCatalog.RegisterAll);
+
+    /// <summary>Opens the window on the scene the arguments name, after <paramref name="registerScenes"/> has made the scenes known.</summary>
+    internal static int Run(string[] args, Action registerScenes)
     {
         var options = AppOptions.Parse(args, out var error);
         if (options is null)
@@ -29,9 +32,7 @@ public static class Program
             return NoDisplayExitCode;
         }
 
-        SceneCatalog.RegisterAll();
-        if (options.Bench) return RenderBench.Run(options);
-
+        registerScenes();
         string scene = options.Scene ?? SceneCatalog.StartScene;
         if (!Scenes.IsRegistered(scene))
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Velmora.Engine;
 using Velmora.Engine.Rendering;
+using Velmora.Bench;
 using Velmora.Engine.Testing;
 using Color = Raylib_cs.Color;
 
@@ -14,7 +15,7 @@ public class DesktopAppTests
     {
         const int frames = 30;
         string shot = Path.Combine(Path.GetTempPath(), $"velmora-smoke-{Guid.NewGuid():N}.png");
-        var result = DesktopProcess.Run(["--scene", ShowcaseScene.Name, "--screenshot", shot, "--frames", $"{frames}"]);
+        var result = DesktopProcess.Run(["window", "--scene", ShowcaseScene.Name, "--screenshot", shot, "--frames", $"{frames}"], dll: DesktopProcess.BenchDll);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
         Assert.True(File.Exists(shot), "no screenshot written");
 
@@ -77,6 +78,39 @@ public class DesktopAppTests
         finally
         {
             Raylib.UnloadImage(img);
+            File.Delete(shot);
+        }
+    }
+
+    [DisplayFact]
+    public void The_game_opens_on_its_start_scene_and_draws_it()
+    {
+        string shot = Path.Combine(Path.GetTempPath(), $"velmora-start-{Guid.NewGuid():N}.png");
+        var result = DesktopProcess.Run(["--screenshot", shot, "--frames", "5"]);
+        try
+        {
+            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
+            var img = Raylib.LoadImage(shot);
+            try
+            {
+                Assert.Equal((1280, 720), (img.Width, img.Height));
+                // A drawn screen, not a cleared one: many different colours across it.
+                var colours = new HashSet<(byte, byte, byte)>();
+                for (int y = 0; y < img.Height; y += 16)
+                    for (int x = 0; x < img.Width; x += 16)
+                    {
+                        var c = Raylib.GetImageColor(img, x, y);
+                        colours.Add((c.R, c.G, c.B));
+                    }
+                Assert.True(colours.Count > 50, $"only {colours.Count} colours on the start screen");
+            }
+            finally
+            {
+                Raylib.UnloadImage(img);
+            }
+        }
+        finally
+        {
             File.Delete(shot);
         }
     }

@@ -6,13 +6,15 @@ namespace Velmora.Desktop.Tests;
 internal static class DesktopProcess
 {
     public static string AppDll => Path.Combine(AppContext.BaseDirectory, "Velmora.Desktop.dll");
+    /// <summary>The bench program: its "window" command is the desktop program with the bench's scenes added.</summary>
+    public static string BenchDll => Path.Combine(AppContext.BaseDirectory, "Velmora.Bench.dll");
 
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static Result Run(string[] args, Action<ProcessStartInfo>? tweak = null, int timeoutSeconds = 180)
+    public static Result Run(string[] args, Action<ProcessStartInfo>? tweak = null, int timeoutSeconds = 180, string? dll = null)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(AppDll);
+        psi.ArgumentList.Add(dll ?? AppDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         // Keep the app's log and preferences out of the user's data folder.
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "velmora-desktop-test-data");

@@ -23,14 +23,13 @@ public class OptionsAndDisplayTests
     }
 
     [Fact]
-    public void Options_parse_scene_screenshot_frames_bench_and_size()
+    public void Options_parse_scene_screenshot_frames_size_and_quality()
     {
         var o = AppOptions.Parse(["--scene", "Classic", "--screenshot", "a.png", "--frames", "5", "--size", "800x600", "--quality", "0"], out var error)!;
         Assert.Null(error);
-        Assert.Equal(("Classic", "a.png", 5, false, 800, 600, (int?)0), (o.Scene, o.ScreenshotPath, o.Frames, o.Bench, o.Width, o.Height, o.Quality));
+        Assert.Equal(("Classic", "a.png", 5, 800, 600, (int?)0), (o.Scene, o.ScreenshotPath, o.Frames, o.Width, o.Height, o.Quality));
         var d = AppOptions.Parse([], out _)!;
         Assert.Equal((null, null, 10, 1280, 720, (int?)null), (d.Scene, d.ScreenshotPath, d.Frames, d.Width, d.Height, d.Quality));
-        Assert.True(AppOptions.Parse(["--bench"], out _)!.Bench);
     }
 
     [Theory]
@@ -40,6 +39,7 @@ public class OptionsAndDisplayTests
     [InlineData(new[] { "--size", "10x10" }, "--size needs")]
     [InlineData(new[] { "--quality", "3" }, "--quality needs")]
     [InlineData(new[] { "--fly" }, "unknown option")]
+    [InlineData(new[] { "--bench" }, "unknown option")]
     public void Bad_options_are_refused_with_a_reason(string[] args, string reason)
     {
         Assert.Null(AppOptions.Parse(args, out var error));

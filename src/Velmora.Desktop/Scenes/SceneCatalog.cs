@@ -4,7 +4,7 @@ using Velmora.Game.SceneBuilders;
 
 namespace Velmora.Desktop;
 
-/// <summary>The scenes the desktop app can open: the game's, its developer scenes and the renderer's own.</summary>
+/// <summary>The scenes the desktop app can open: the game's and its developer scenes.</summary>
 internal static class SceneCatalog
 {
     /// <summary>The scene the game opens with.</summary>
@@ -15,7 +15,5 @@ internal static class SceneCatalog
         GameScenes.RegisterAll();
         GalleryScene.Register();
         UiDemoScene.Register();
-        ShowcaseScene.Register();
-        BenchScene.Register();
     }
 }

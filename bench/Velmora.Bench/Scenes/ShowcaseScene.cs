@@ -3,7 +3,7 @@ using Velmora.Engine;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Rendering;
 
-namespace Velmora.Desktop;
+namespace Velmora.Bench;
 
 /// <summary>
 /// The renderer's own scene: ground, sky, a row of lit shapes, smoke, a trail and an overlay panel.

@@ -2,7 +2,7 @@ using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Rendering;
 
-namespace Velmora.Desktop;
+namespace Velmora.Bench;
 
 /// <summary>
 /// A busy mission-like frame for the render benchmark: 40 lit meshes of about 500 triangles, 500 small

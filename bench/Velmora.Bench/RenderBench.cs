@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using Velmora.Desktop;
 using Velmora.Engine;
 using Velmora.Engine.Rendering;
 
-namespace Velmora.Desktop;
+namespace Velmora.Bench;
 
 /// <summary>
 /// Frame time of a busy scene as a multiple of an empty frame (clear and present), both measured in the
@@ -27,8 +28,22 @@ internal static class RenderBench
         new("+ overlay = full scene", true, true, true, true),
     };
 
-    public static int Run(AppOptions options)
+    /// <summary>Takes the desktop program's options (size, quality, scene).</summary>
+    public static int Run(string[] args, Action registerScenes)
     {
+        var options = AppOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"render bench: {error}");
+            Console.Error.WriteLine(AppOptions.Usage);
+            return Velmora.Desktop.Program.UsageExitCode;
+        }
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine($"render bench: no window ({problem}); run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+            return Velmora.Desktop.Program.NoDisplayExitCode;
+        }
+        registerScenes();
         using var app = new DesktopApp(options.Width, options.Height, uncapped: true);
         if (options.Quality is { } q) QualitySettings.SetQualityLevel(q);
         if (options.Scene is { } scene) return RunScene(app, scene);
@@ -88,7 +103,7 @@ internal static class RenderBench
         if (!Scenes.IsRegistered(scene))
         {
             Console.Error.WriteLine($"Velmora: no scene named '{scene}'");
-            return Program.UsageExitCode;
+            return Velmora.Desktop.Program.UsageExitCode;
         }
         Scenes.Load(scene);
         for (int i = 0; i < WarmupFrames; i++) app.Frame(1f / 60f);

@@ -1,0 +1,101 @@
+using Velmora.Engine;
+using Velmora.Game.Data;
+using Velmora.Game.Flight;
+using Velmora.Game.FrontEnd;
+using Velmora.Game.Mission;
+using Velmora.Game.SceneBuilders;
+
+namespace Velmora.Bench;
+
+/// <summary>
+/// The busy mission: the game's "Classic" scene as its builder makes it, over the valley under the first mode's
+/// clear sky, with a kill quota that keeps <see cref="Enemies"/> enemies up, and the bench's pilot at the
+/// player's controls. Only counts change: the quota, and a spawner that fills the sky at once before the
+/// measurement and then goes back to the scene's own interval.
+/// </summary>
+internal sealed class BusyFight : IDisposable
+{
+    /// <summary>Farthest the player may stray from the battle centre, horizontally, for the run to count.</summary>
+    public const float BattleArea = 1000;
+    /// <summary>Game seconds per kill the player must at least manage.</summary>
+    public const float SecondsPerKill = 30;
+
+    public readonly int Enemies;
+    public readonly FightPilot Pilot;
+    private readonly BenchGamepad pad;
+
+    private BusyFight(int enemies, FightPilot pilot, BenchGamepad pad)
+    {
+        Enemies = enemies;
+        Pilot = pilot;
+        this.pad = pad;
+    }
+
+    public FlightInput Controls => AllMenus.Instance.flightInput!;
+
+    public int Kills => AllMenus.Instance.flightInput?.totalKilled ?? 0;
+
+    public static BusyFight Start(int enemies, Action frame)
+    {
+        GameScenes.RegisterAll();
+        UserData.currentMode = (int)Enums.ModeType.FlightLieutenant;
+        UserData.currentLevel = 0;
+        Scenes.Load(GameScenes.Classic);
+        var start = SceneObject.FindFirst<GameStartManager>() ?? throw new BenchRefused("the mission scene has no start-up");
+        // With the menus in the game the mission waits for them; the bench starts it as the menus would.
+        if (start.GetComponent<MissionBootstrap>() == null) start.SceneObject.AddComponent<MissionBootstrap>();
+        var quota = new SceneObject("Busy level").AddComponent<Level>();
+        // The spawner keeps the quota plus three enemies up.
+        quota.totalRacers = enemies - 3;
+        GameManager.Instance.currentLevel = quota;
+        var pad = BenchGamepad.Install();
+        frame();
+
+        var player = GameStartManager.PlayerVehicle ?? throw new BenchRefused("the mission did not start: no player aircraft");
+        var pilot = player.AddComponent<FightPilot>();
+        pilot.Pad = pad;
+        var spawner = start.enemySpawner?.GetComponent<EnemySpawner>() ?? throw new BenchRefused("the mission has no enemy spawner");
+        float interval = spawner.timeSpawn;
+        spawner.timeSpawn = 0;
+        for (int i = 0; i < 60 * 60 && SceneObject.FindAllWithTag(AircraftTemplates.EnemyTag).Count < enemies; i++) frame();
+        spawner.timeSpawn = interval;
+        // The spawner has read the quota; with none left the kills never end the mission.
+        quota.totalRacers = 0;
+        return new BusyFight(enemies, pilot, pad);
+    }
+
+    /// <summary>Runs the fight for a while, then starts the record afresh.</summary>
+    public void Settle(Action frame, int frames)
+    {
+        for (int i = 0; i < frames; i++) frame();
+        Pilot.Record.Restart(Kills);
+    }
+
+    public void Tap(Key key) => pad.Tap(key);
+
+    /// <summary>Throws unless the record shows a fight: player in the battle area, kills scored, the sky kept full, enemies in view.</summary>
+    public void Check(float seconds)
+    {
+        var r = Pilot.Record;
+        var problems = new List<string>();
+        if (r.Frames == 0) problems.Add("no frame was recorded");
+        if (r.FarthestFromCentre > BattleArea) problems.Add($"the player strayed {r.FarthestFromCentre:F0} from the battle centre (at most {BattleArea})");
+        int kills = r.KillsSince(Kills), wanted = Math.Max(1, (int)(seconds / SecondsPerKill));
+        if (kills < wanted) problems.Add($"{kills} kills in {seconds:F0} s (at least {wanted})");
+        if (r.MeanEnemies < 0.8 * Enemies || r.FewestEnemies < Enemies / 2)
+            problems.Add($"enemies averaged {r.MeanEnemies:F1}, fewest {r.FewestEnemies} (target {Enemies})");
+        if (r.InViewShare < 0.25) problems.Add($"an enemy was in view in {r.InViewShare:P0} of the frames (at least 25 %)");
+        if (problems.Count > 0) throw new BenchRefused($"not a fight with {Enemies} enemies: {string.Join("; ", problems)}");
+    }
+
+    public string Describe()
+    {
+        var r = Pilot.Record;
+        return $"{r.KillsSince(Kills)} kills, enemies {r.MeanEnemies:F1} on average (fewest {r.FewestEnemies}), farthest {r.FarthestFromCentre:F0} from the centre, enemy in view {r.InViewShare:P0}";
+    }
+
+    public void Dispose() => pad.Dispose();
+}
+
+/// <summary>A bench run that did not measure what it claims: reported instead of its figures.</summary>
+internal sealed class BenchRefused(string reason) : Exception(reason);
