@@ -99,11 +99,22 @@ internal sealed class FocusNavigator
         var placed = layout.Placed;
         for (int i = 0; i < placed.Count; i++)
         {
-            if (placed[i].Widget is not ClickArea area || !area.IsClickable) continue;
+            if (placed[i].Widget is not ClickArea area || !area.IsClickable || !InSight(placed[i], layout.Canvas)) continue;
             var button = area.GetComponent<Button>();
             if (button == null || !button.IsClickable || OwnerPanel(area.SceneObject) != top) continue;
             candidates.Add((button, placed[i], area.EffectiveSize));
         }
+    }
+
+    /// <summary>
+    /// A button whose middle lies off the screen or outside its clip (a panel parked below the screen, an item
+    /// scrolled out of its strip) cannot be seen, so the focus does not go there.
+    /// </summary>
+    private static bool InSight(in PlacedWidget w, Vector2 canvas)
+    {
+        var c = w.Centre;
+        if (MathF.Abs(c.X) > canvas.X / 2 || MathF.Abs(c.Y) > canvas.Y / 2) return false;
+        return !w.Clipped || (c.X >= w.ClipMin.X && c.X <= w.ClipMax.X && c.Y >= w.ClipMin.Y && c.Y <= w.ClipMax.Y);
     }
 
     private static Panel? OwnerPanel(SceneObject obj)

@@ -49,6 +49,9 @@ internal sealed class UiLayout
 
     public IReadOnlyList<PlacedWidget> Placed => placed;
 
+    /// <summary>Size of the canvas in root space, which is centred on the origin.</summary>
+    public Vector2 Canvas => canvas;
+
     /// <summary>The topmost shown panel that takes the keyboard.</summary>
     public Panel? FocusedPanel { get; private set; }
 

@@ -36,6 +36,10 @@ public class UpgradeButton : Behaviour
             priceSprite?.SceneObject.SetActive(false);
             if (priceLabel != null) priceLabel.Text = "MAX";
             if (clickArea != null) clickArea.Enabled = false;
+            // No level lies beyond the top: the next bar closes onto the current one instead of keeping the
+            // previous aircraft's next level.
+            BarTween.Start(nextUpgradeSlider, track.GetNextUpgradeValue(), nameof(NextUpgradeSliderUpdate), SceneObject)
+                ?.SetSpeed(BarTween.PanelSpeed);
         }
         else
         {

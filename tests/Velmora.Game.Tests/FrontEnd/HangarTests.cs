@@ -81,6 +81,28 @@ public sealed class HangarTests : IDisposable
     }
 
     [Fact]
+    public void Arrow_keys_keep_the_focus_on_buttons_in_sight_and_inside_the_open_panel()
+    {
+        bool InPanel(Button b, SceneObject? panel) => b.Transform.IsChildOf(panel!.Transform);
+        var sliding = new[] { View.PaintPanel, View.UpgradesPanel, View.MaintenancePanel };
+        foreach (var key in new[] { Key.Down, Key.Down, Key.Down, Key.Left, Key.Down, Key.Right, Key.Right, Key.Down })
+        {
+            hangar.Press(key);
+            var focused = UiRoot.Instance.FocusedButton!;
+            Assert.True(focused.Transform.IsChildOf(Hangar.Transform));
+            Assert.DoesNotContain(sliding, p => InPanel(focused, p)); // the closed panels wait out of sight
+        }
+
+        Listener.OpenPaintPanel();
+        hangar.Settle(1);
+        foreach (var key in new[] { Key.Right, Key.Right, Key.Down, Key.Left, Key.Up, Key.Right })
+        {
+            hangar.Press(key);
+            Assert.True(InPanel(UiRoot.Instance.FocusedButton!, View.PaintPanel));
+        }
+    }
+
+    [Fact]
     public void The_stat_bars_move_to_the_shown_aircraft_values_in_half_a_second()
     {
         var stats = View.carStats!;
@@ -166,16 +188,22 @@ public sealed class HangarTests : IDisposable
         Assert.False(button.priceSprite!.SceneObject.ActiveSelf);
         Assert.False(button.GetComponent<Button>()!.IsClickable);
         Assert.Equal(speed.MaxValue, button.currentUpgradeSlider!.Value, 3);
+        Assert.Equal(speed.MaxValue, button.nextUpgradeSlider!.Value, 3); // no level shows beyond the top
         Assert.Equal(speed.MaxUpgradeLevels, Prefs.GetInt("Lightfighter1SpeedCurrentUpgradeLevel", -1));
         Assert.Equal("7", View.coinsLbl!.Text);
 
         button.GetComponent<Button>()!.Click(); // a disabled button cannot buy
         Assert.Equal(7, Coins);
 
-        Listener.Right();
-        Assert.Equal(Car(1).Speed.UpgradePrices[0].Value.ToString(), button.priceLabel.Text);
+        Listener.Left();
+        Assert.Equal(Car(2).Speed.UpgradePrices[0].Value.ToString(), button.priceLabel.Text);
         Assert.True(button.upArrowSprite.SceneObject.ActiveSelf && button.priceSprite.SceneObject.ActiveSelf);
         Assert.True(button.GetComponent<Button>()!.IsClickable);
+
+        hangar.Settle(3);
+        Listener.Right();
+        hangar.Settle(3);
+        Assert.Equal(speed.MaxValue, button.nextUpgradeSlider.Value, 3); // not the other aircraft's next level
     }
 
     [Fact]

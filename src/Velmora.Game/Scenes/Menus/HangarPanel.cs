@@ -133,7 +133,7 @@ public static class HangarPanel
     {
         var panel = Ui.Panel(name, dock, depth: 20);
         // Nearly opaque under the card's own tint, so the buttons it slides over do not show through.
-        Ui.Sprite("Backing", panel.Transform, Vector2.Zero, SlideSize, Pictures.Panel, new Color(0.04f, 0.05f, 0.08f, 0.9f), depth: -2,
+        Ui.Sprite("Backing", panel.Transform, Vector2.Zero, SlideSize, Pictures.Panel, new Color(0.04f, 0.05f, 0.08f, 0.97f), depth: -2,
             slice: Pictures.PanelBorder);
         var card = MenuKit.Card(panel.Transform, Vector2.Zero, SlideSize);
         MenuKit.Text(card.Transform, "Title", new Vector2(-SlideSize.X / 2 + 130, SlideSize.Y / 2 - 28), title, MenuKit.BodySize, PaletteRole.Primary, 220)
