@@ -42,12 +42,12 @@ internal sealed class BusyFight : IDisposable
         UserData.currentLevel = 0;
         Scenes.Load(GameScenes.Classic);
         var start = SceneObject.FindFirst<GameStartManager>() ?? throw new BenchRefused("the mission scene has no start-up");
-        // With the menus in the game the mission waits for them; the bench starts it as the menus would.
-        if (start.GetComponent<MissionBootstrap>() == null) start.SceneObject.AddComponent<MissionBootstrap>();
         var quota = new SceneObject("Busy level").AddComponent<Level>();
         // The spawner keeps the quota plus three enemies up.
         quota.totalRacers = enemies - 3;
         GameManager.Instance.currentLevel = quota;
+        // The bench starts the mission as the loading screen's touch would.
+        start.initGame();
         var pad = BenchGamepad.Install();
         frame();
 

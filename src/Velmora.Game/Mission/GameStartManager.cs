@@ -4,6 +4,7 @@ using Velmora.Engine.UI;
 using Velmora.Game.Data;
 using Velmora.Game.Flight;
 using Velmora.Game.FrontEnd;
+using Velmora.Game.Services;
 
 namespace Velmora.Game.Mission;
 
@@ -51,6 +52,7 @@ public class GameStartManager : Behaviour
         var leftover = SceneObject.Find(MapPanelName);
         if (leftover != null)
             SceneObject.Destroy(leftover);
+        GameManager.Instance.map = mapPanel;
         var uiCamera = SceneObject.FindFirst<UiCamera>();
         if (mapPanel != null && uiCamera != null)
         {
@@ -84,6 +86,7 @@ public class GameStartManager : Behaviour
             menus.gameplayui.GetComponent<GameplayData>()?.SetData();
         }
         GameManager.Instance.isGamePlay = true;
+        SoundManager.Instance.PlayGameBackgroundSound();
 
         var map = SceneObject.FindFirst<Map>();
         if (map != null && PlayerVehicle != null)
@@ -95,6 +98,7 @@ public class GameStartManager : Behaviour
             menus.flightInput.SetKilled();
         }
         enemySpawner?.SetActive(true);
+        GoogleEvents.Instance.LevelStartEvent();
     }
 
     /// <summary>The start-up of the current mode and level, or null when the scene has none for them.</summary>

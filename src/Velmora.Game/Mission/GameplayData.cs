@@ -3,6 +3,7 @@ using Velmora.Engine;
 using Velmora.Engine.UI;
 using Velmora.Game.Data;
 using Velmora.Game.Flight;
+using Velmora.Game.Services;
 
 namespace Velmora.Game.Mission;
 
@@ -24,12 +25,17 @@ public class GameplayData : Behaviour
     // The label is rewritten only when the shown number changes, so the clock allocates nothing per frame.
     private int shownSeconds = int.MinValue;
 
-    protected override void OnActivate() => SetData();
+    protected override void OnActivate()
+    {
+        AdsManager.Instance.SetGamePlayBanner();
+        SetData();
+    }
 
     protected override void OnFrame() => CalculateTime();
 
     public void SetData()
     {
+        shownSeconds = int.MinValue;
         DrivingInput.ResetControlles();
         SetControles();
         timer = UserData.remainingTimeForLevel;
@@ -64,6 +70,8 @@ public class GameplayData : Behaviour
             shownSeconds = s;
             timeLbl.Text = s.ToString(CultureInfo.InvariantCulture);
         }
+        if (s <= 0)
+            game.TimeUp(1);
     }
 
     private void Show(bool buttons, bool steering, bool tilt)

@@ -125,6 +125,8 @@ public class LoadingScene : Behaviour
 
     protected override void OnFrame()
     {
+        // Enter and the gamepad's A reach the screen's button; Space is the desktop's other start key.
+        if (Input.GetKeyDown(Key.Space)) DisableLoading();
         if (async == null || isLoaded) return;
         if (progressBar != null) progressBar.Value = async.Progress;
         float shown = progressBar != null ? progressBar.Value : async.Progress;

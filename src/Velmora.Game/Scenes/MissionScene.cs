@@ -77,12 +77,9 @@ public static class MissionScene
         manager.enemySpawner = spawnerObject;
         manager.skybox = skies;
         manager.mapPanel = MinimapPanel.Build(centre);
-        GameplayHud.Ensure();
+        // The display lives with the menus; a scene opened without them (benches, tools) still gets one.
+        Menus.GameplayPanel.Ensure();
         start.SetActive(true);
-
-        // Opened straight from the command line, with no menus to come from, the mission starts as soon as its scene is up.
-        if (!Menus.MenusUi.IsBuilt)
-            start.AddComponent<MissionBootstrap>();
     }
 
     /// <summary>Above the middle of the map, clear of the highest ground within the battle area.</summary>

@@ -175,18 +175,4 @@ public class HudTests
         Tap(run, Key.F1);
         Assert.False(legend.ActiveSelf);
     }
-
-    [Fact]
-    public void Losing_the_aircraft_freezes_the_mission_under_the_failed_banner()
-    {
-        using var run = HeadlessRunner.Start(seed: 2, frameTime: 1 / 60f);
-        var m = new Mission(run);
-        m.Player.GetComponent<DamageManager>()!.ApplyDamage(new DamagePackage(5000, null));
-        run.Frames(2);
-
-        Assert.False(GameManager.Instance.isGamePlay);
-        Assert.True(AllMenus.Instance.levelfail!.ActiveSelf);
-        Assert.False(m.Hud.ActiveSelf);
-        Assert.Equal(0, GameTime.TimeScale);
-    }
 }

@@ -45,7 +45,7 @@ public class MissionSceneTests
     public void The_scene_holds_three_distinct_armed_player_aircraft_and_eight_levels_per_mode()
     {
         using var run = HeadlessRunner.Start(seed: 3, frameTime: 1 / 60f);
-        var manager = MissionFixture.Load(GameScenes.Classic);
+        var manager = MissionFixture.Prepare(GameScenes.Classic);
 
         Assert.Equal(3, manager.vehicles.Length);
         var meshes = new HashSet<object>();

@@ -21,7 +21,7 @@ public class StartUpTests
         float seconds)
     {
         using var run = HeadlessRunner.Start();
-        var manager = MissionFixture.Load(scene, () =>
+        var manager = MissionFixture.Prepare(scene, () =>
         {
             UserData.currentMode = mode;
             UserData.currentLevel = level;
@@ -32,6 +32,7 @@ public class StartUpTests
         var chosen = manager.levelsContainer[mode].levels[level]!;
         Assert.Same(chosen.startingPosition, manager.vehicleStartingPosition);
 
+        MissionFixture.Begin(manager);
         MissionFixture.Start(run);
         var player = GameStartManager.PlayerVehicle!;
         Assert.Equal(MissionTables.Aircraft[vehicle].Name, player.Name);
@@ -57,10 +58,12 @@ public class StartUpTests
         Assert.True(first.ActiveInHierarchy);
 
         // A restart reloads the scene; the old panel lives on under the persistent UI until the new start-up.
-        var manager = MissionFixture.Load(GameScenes.Classic);
+        var manager = MissionFixture.Prepare(GameScenes.Classic);
         run.Frame();
         Assert.False(first.IsAlive);
         Assert.Same(uiCamera, manager.mapPanel!.Transform.Parent);
+        Assert.Same(manager.mapPanel, GameManager.Instance.map);
+        MissionFixture.Begin(manager);
         MissionFixture.Start(run);
         Assert.Same(manager.mapPanel, SceneObject.Find(GameStartManager.MapPanelName));
         Assert.Same(manager.mapPanel.GetComponent<Map>(), SceneObject.FindFirst<Map>());

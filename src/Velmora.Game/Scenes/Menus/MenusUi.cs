@@ -45,7 +45,7 @@ public static class MenusUi
         menus.levelsmenu = LevelsPanel.Build();
         menus.loading = LoadingPanel.Build();
         menus.loadingmenu = LoadingMenuPanel.Build();
-        menus.gameplayui = GameplayPanel.Build();
+        menus.gameplayui = GameplayPanel.Ensure();
         menus.pausemenu = PausePanel.Build();
         menus.levelfail = LevelFailPanel.Build();
         menus.levelcomplete = LevelCompletePanel.Build();

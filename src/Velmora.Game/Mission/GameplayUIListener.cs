@@ -1,0 +1,31 @@
+using Velmora.Engine;
+using Velmora.Game.FrontEnd;
+
+namespace Velmora.Game.Mission;
+
+/// <summary>
+/// The in-mission display's pause button. On the desktop the pause key (P), the gamepad's Start and the
+/// window losing its focus press it too; Escape reaches it as the display's Back.
+/// </summary>
+public class GameplayUIListener : Behaviour
+{
+    public void pause()
+    {
+        var menus = AllMenus.Instance;
+        if (menus.gameplayui != null && menus.pausemenu != null)
+            menus.ShowMenu(menus.gameplayui, menus.pausemenu);
+    }
+
+    /// <summary>A pause asked for by a key or by the focus: only during play, and not over the weapon chooser.</summary>
+    public void PauseIfInPlay()
+    {
+        if (GameManager.Instance.isGamePlay && GameTime.TimeScale != 0 && SceneObject.ActiveInHierarchy)
+            pause();
+    }
+
+    protected override void OnFrame()
+    {
+        if (!Input.AppFocused || Input.GetKeyDown(Key.P) || Input.GetGamepadButtonDown(GamepadButton.Start))
+            PauseIfInPlay();
+    }
+}
