@@ -13,14 +13,25 @@ internal sealed record AppOptions
     public bool Help { get; init; }
     /// <summary>Graphics quality level to start with (0 low, 1 medium, 2 high); null leaves it to the game.</summary>
     public int? Quality { get; init; }
+    /// <summary>Mode and level to fly straight away, through the loading screen; null opens the menus.</summary>
+    public (int mode, int level)? Mission { get; init; }
+    /// <summary>Aircraft (hangar index) for <see cref="Mission"/>.</summary>
+    public int Aircraft { get; init; }
 
     public const string Usage =
         "Usage: Velmora.Desktop [--scene <name>] [--screenshot <file.png> [--frames N]] [--size WxH] [--quality 0|1|2]\n" +
+        "       [--mission <mode>:<level> [--aircraft N]]\n" +
         "  --scene <name>       open a registered scene instead of the start scene\n" +
         "  --screenshot <file>  render N frames (default 10), save the window as PNG and quit\n" +
         "  --frames N           frames to render before the screenshot\n" +
         "  --size WxH           window size (default 1280x720)\n" +
-        "  --quality 0|1|2      graphics quality level: low, medium, high";
+        "  --quality 0|1|2      graphics quality level: low, medium, high\n" +
+        "  --mission M:L        fly level L (0-7) of mode M (0-2) through its loading screen\n" +
+        "  --aircraft N         the aircraft of that mission, in hangar order (0-2, default 0)";
+
+    private static readonly int MissionModes = Enum.GetValues<Velmora.Game.Data.Enums.ModeType>().Length;
+    private const int MissionLevels = Velmora.Game.Data.GameConstants.totalLevelPerEpisode;
+    private const int MissionAircraft = Velmora.Game.Data.GameConstants.totalVehicles;
 
     /// <summary>Parses the arguments; returns null and an error text when they are wrong.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -61,6 +72,19 @@ internal sealed record AppOptions
                     if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int q) || q > 2)
                     { error = "--quality needs 0, 1 or 2"; return null; }
                     o = o with { Quality = q };
+                    break;
+                case "--mission":
+                    var pick = (Next() ?? "").Split(':');
+                    if (pick.Length != 2 || !int.TryParse(pick[0], NumberStyles.None, CultureInfo.InvariantCulture, out int mode) ||
+                        !int.TryParse(pick[1], NumberStyles.None, CultureInfo.InvariantCulture, out int level) ||
+                        mode >= MissionModes || level >= MissionLevels)
+                    { error = $"--mission needs MODE:LEVEL, mode 0-{MissionModes - 1} and level 0-{MissionLevels - 1}, e.g. 0:3"; return null; }
+                    o = o with { Mission = (mode, level) };
+                    break;
+                case "--aircraft":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int aircraft) || aircraft >= MissionAircraft)
+                    { error = $"--aircraft needs 0-{MissionAircraft - 1}"; return null; }
+                    o = o with { Aircraft = aircraft };
                     break;
                 case "-h" or "--help":
                     o = o with { Help = true };

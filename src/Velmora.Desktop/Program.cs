@@ -43,6 +43,12 @@ public static class Program
         using var app = new DesktopApp(options.Width, options.Height, uncapped: false);
         if (options.Quality is { } quality) Velmora.Engine.Rendering.QualitySettings.SetQualityLevel(quality);
         Scenes.Load(scene);
+        if (options.Mission is var (mode, level))
+        {
+            // The menus settle on their first frame (the main menu shows itself); the mission goes over them after it.
+            app.Frame(1f / 60f);
+            Velmora.Game.Mission.MissionLaunch.Fly(mode, level, options.Aircraft);
+        }
         if (options.ScreenshotPath is { } shot)
         {
             // Fixed steps: the same picture however fast the machine draws.

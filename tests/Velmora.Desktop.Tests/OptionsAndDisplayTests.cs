@@ -30,6 +30,10 @@ public class OptionsAndDisplayTests
         Assert.Equal(("Classic", "a.png", 5, 800, 600, (int?)0), (o.Scene, o.ScreenshotPath, o.Frames, o.Width, o.Height, o.Quality));
         var d = AppOptions.Parse([], out _)!;
         Assert.Equal((null, null, 10, 1280, 720, (int?)null), (d.Scene, d.ScreenshotPath, d.Frames, d.Width, d.Height, d.Quality));
+        var m = AppOptions.Parse(["--mission", "2:7", "--aircraft", "1"], out _)!;
+        Assert.Equal(((int, int)?)(2, 7), m.Mission);
+        Assert.Equal(1, m.Aircraft);
+        Assert.Equal((((int, int)?)null, 0), (d.Mission, d.Aircraft));
     }
 
     [Theory]
@@ -40,6 +44,10 @@ public class OptionsAndDisplayTests
     [InlineData(new[] { "--quality", "3" }, "--quality needs")]
     [InlineData(new[] { "--fly" }, "unknown option")]
     [InlineData(new[] { "--bench" }, "unknown option")]
+    [InlineData(new[] { "--mission", "3:0" }, "--mission needs")]
+    [InlineData(new[] { "--mission", "0:8" }, "--mission needs")]
+    [InlineData(new[] { "--mission", "1" }, "--mission needs")]
+    [InlineData(new[] { "--aircraft", "3" }, "--aircraft needs")]
     public void Bad_options_are_refused_with_a_reason(string[] args, string reason)
     {
         Assert.Null(AppOptions.Parse(args, out var error));

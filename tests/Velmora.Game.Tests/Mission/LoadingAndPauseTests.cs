@@ -1,0 +1,172 @@
+using Velmora.Engine;
+using Velmora.Engine.Audio;
+using Velmora.Engine.Testing;
+using Velmora.Engine.UI;
+using Velmora.Game.Data;
+using Velmora.Game.FrontEnd;
+using Velmora.Game.Mission;
+using Velmora.Game.SceneBuilders;
+
+namespace Velmora.Game.Tests.Mission;
+
+/// <summary>The loading screen and the pause screen of the menus scene, played through their buttons and keys.</summary>
+public class LoadingAndPauseTests
+{
+    private static (AllMenus menus, LoadingScene loading, PlayerHands hands) Menus(HeadlessRunner run)
+    {
+        GameScenes.RegisterAll();
+        Scenes.Load(GameScenes.StartScene);
+        run.Frame();
+        var menus = AllMenus.Instance;
+        return (menus, menus.loading!.GetComponent<LoadingScene>()!, new PlayerHands(run));
+    }
+
+    /// <summary>Opens the loading screen of a mission and waits for its prompt.</summary>
+    private static void Ready(HeadlessRunner run, LoadingScene loading, int mode = 0, int level = 0)
+    {
+        MissionLaunch.Fly(mode, level, 0);
+        Assert.True(run.Until(() => loading.TouchToStartLabel!.ActiveInHierarchy, 10));
+    }
+
+    [Theory]
+    [InlineData(0, 0, GameScenes.Classic)]
+    [InlineData(0, 2, GameScenes.Classic)]
+    [InlineData(1, 0, GameScenes.Race)]
+    [InlineData(1, 2, GameScenes.Race)]
+    public void The_episode_alone_chooses_the_scene(int episode, int mode, string scene)
+    {
+        using var run = HeadlessRunner.Start();
+        var (_, loading, _) = Menus(run);
+        UserData.currentEpisode = episode;
+        MissionLaunch.Fly(mode, 3, 0);
+        Assert.Equal(scene, loading.levelName);
+        Assert.Equal(scene, loading.async!.Name);
+        run.Frames(3);
+        Assert.Equal(scene, Scenes.ActiveName);
+        Assert.Same(SceneObject.FindFirst<GameStartManager>()!.levelsContainer[mode].levels[3]!.startingPosition,
+            SceneObject.FindFirst<GameStartManager>()!.vehicleStartingPosition);
+    }
+
+    [Fact]
+    public void A_touch_before_the_prompt_does_nothing_and_the_prompt_comes_two_seconds_after_the_load()
+    {
+        using var run = HeadlessRunner.Start(frameTime: 0.1f);
+        var (menus, loading, hands) = Menus(run);
+        var touch = menus.loading!.Transform.Find("Touch")!.SceneObject.GetComponent<Button>()!;
+        MissionLaunch.Fly(0, 1, 0);
+        Assert.Equal(0, loading.progressBar!.Value);
+        Assert.Equal(0, Audio.MasterVolume);
+
+        // Loading, then the two seconds of the full bar: clicks, Enter and Space all do nothing.
+        float loadedAt = -1;
+        for (int i = 0; i < 30 && !loading.TouchToStartLabel!.ActiveSelf; i++)
+        {
+            if (loadedAt < 0 && loading.isLoaded) loadedAt = GameTime.Now;
+            if (i % 3 == 0) hands.Click(touch);
+            else hands.Tap(i % 3 == 1 ? Key.Enter : Key.Space);
+            Assert.Null(GameStartManager.PlayerVehicle);
+            Assert.True(menus.loading.ActiveSelf);
+            Assert.False(GameManager.Instance.isGamePlay);
+        }
+        Assert.True(loading.TouchToStartLabel!.ActiveSelf);
+        Assert.False(loading.LoadingLabel!.ActiveSelf);
+        Assert.Equal(1, loading.progressBar.Value);
+        Assert.InRange(GameTime.Now - loadedAt, 1.9f, 2.6f);
+
+        hands.Click(touch);
+        Assert.NotNull(GameStartManager.PlayerVehicle);
+        Assert.True(GameManager.Instance.isGamePlay);
+        Assert.False(menus.loading.ActiveSelf);
+        Assert.True(menus.gameplayui!.ActiveSelf);
+        Assert.Equal(1, Audio.MasterVolume);
+        Assert.False(LoadingScene.isLoadingScreen);
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void Enter_or_space_starts_the_mission_once_it_is_ready(Key key)
+    {
+        using var run = HeadlessRunner.Start();
+        var (menus, loading, hands) = Menus(run);
+        Ready(run, loading);
+        hands.Tap(key);
+        Assert.True(GameManager.Instance.isGamePlay);
+        Assert.False(menus.loading!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_pause_screen_stops_the_game_shows_the_choices_and_resumes()
+    {
+        using var run = HeadlessRunner.Start();
+        var (menus, loading, hands) = Menus(run);
+        Ready(run, loading);
+        hands.Tap(Key.Enter);
+        run.Frames(10);
+        var pause = menus.pausemenu!;
+        var data = pause.GetComponent<PauseMenuData>()!;
+        float clock = menus.gameplayui!.GetComponent<GameplayData>()!.timer;
+
+        hands.Click(menus.gameplayui, "Pause");
+        Assert.True(pause.ActiveSelf);
+        Assert.False(menus.gameplayui.ActiveSelf);
+        Assert.Equal(0, GameTime.TimeScale);
+        // The default control choice (1, the touch buttons) is the lit one; the sound is on.
+        Assert.Equal(PauseMenuData.Chosen, data.ButtonsControl!.Color);
+        Assert.Equal(PauseMenuData.NotChosen, data.SteeringControl!.Color);
+        Assert.Equal(PauseMenuData.NotChosen, data.Tilt_Control!.Color);
+        Assert.Equal((true, false), (data.SoundON!.ActiveSelf, data.SoundOFF!.ActiveSelf));
+        Assert.True(File.Exists(UserData.ProgressFilePath));
+        var where = GameStartManager.PlayerVehicle!.Transform.Position;
+        run.Frames(30);
+        Assert.Equal(where, GameStartManager.PlayerVehicle.Transform.Position);
+
+        hands.Click(pause, "Card/Resume");
+        Assert.False(pause.ActiveSelf);
+        Assert.True(menus.gameplayui.ActiveSelf);
+        Assert.Equal(1, GameTime.TimeScale);
+        run.Frames(10);
+        Assert.True(menus.gameplayui.GetComponent<GameplayData>()!.timer < clock);
+    }
+
+    [Fact]
+    public void The_pause_key_escape_the_gamepad_start_and_a_lost_focus_all_pause_but_not_over_the_weapon_chooser()
+    {
+        using var run = HeadlessRunner.Start();
+        var (menus, loading, hands) = Menus(run);
+        Ready(run, loading);
+        hands.Tap(Key.Enter);
+        run.Frames(5);
+        var pause = menus.pausemenu!;
+        void Resume()
+        {
+            hands.Tap(Key.Escape);
+            Assert.False(pause.ActiveSelf);
+            Assert.Equal(1, GameTime.TimeScale);
+            run.Frames(3);
+        }
+
+        hands.Tap(Key.P);
+        Assert.True(pause.ActiveSelf);
+        Resume();
+        hands.Tap(Key.Escape);
+        Assert.True(pause.ActiveSelf);
+        Resume();
+        Input.SetGamepad(true);
+        Input.SetGamepadButton(GamepadButton.Start, true);
+        run.Frame();
+        Input.SetGamepadButton(GamepadButton.Start, false);
+        Assert.True(pause.ActiveSelf);
+        Resume();
+        Input.SetFocus(false);
+        run.Frame();
+        Assert.True(pause.ActiveSelf);
+        Input.SetFocus(true);
+        Resume();
+
+        hands.Tap(Key.Tab);
+        Assert.True(menus.flightInput!.weaponsPanel!.ActiveSelf);
+        hands.Tap(Key.P);
+        Assert.False(pause.ActiveSelf);
+    }
+}
