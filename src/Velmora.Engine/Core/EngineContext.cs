@@ -75,4 +75,7 @@ public sealed class EngineContext
         Engine.Log.Reset();
         current = new EngineContext();
     }
+
+    /// <summary>Makes another thread work in this context (a test's watchdog thread around a load that may hang).</summary>
+    internal static void Share(EngineContext context) => current = context;
 }

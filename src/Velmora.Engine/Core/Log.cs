@@ -7,7 +7,11 @@ public enum LogLevel
     Error,
 }
 
-/// <summary>The engine's log: to the console and to velmora.log in the data folder.</summary>
+/// <summary>
+/// The engine's log: to the console and to velmora.log in the data folder. The file is kept under
+/// <see cref="MaxFileBytes"/>: when it grows past that it becomes velmora.log.1 (replacing the older one)
+/// and a new file starts.
+/// </summary>
 public static class Log
 {
     /// <summary>This subsystem's part of the engine context: a reset starts it fresh.</summary>
@@ -24,6 +28,8 @@ public static class Log
     private static State S => EngineContext.Current.Log;
 
     private const int RecentCapacity = 200;
+    public const long MaxFileBytes = 1024 * 1024;
+    public const string FileName = "velmora.log";
     private static Queue<(LogLevel level, string text)> recent => S.recent;
     private static ref StreamWriter? file => ref S.file;
     private static ref bool fileFailed => ref S.fileFailed;
@@ -83,15 +89,39 @@ public static class Log
         if (fileFailed) return;
         try
         {
-            file ??= new StreamWriter(new FileStream(Path.Combine(Storage.DataFolder, "velmora.log"), FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            if (file is null || (file.BaseStream.CanSeek && file.BaseStream.Position > MaxFileBytes)) file = OpenFile(file);
             file.WriteLine($"{DateTime.UtcNow:O} [{level}] {text}");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             // A read-only or missing home must not stop the game; keep logging to the console.
             fileFailed = true;
             Console.Error.WriteLine($"[Warning] cannot write velmora.log: {e.Message}");
         }
+    }
+
+    /// <summary>Opens velmora.log for appending, first moving a full one to velmora.log.1.</summary>
+    private static StreamWriter OpenFile(StreamWriter? full)
+    {
+        var path = Path.Combine(Storage.DataFolder, FileName);
+        if (full is not null || (File.Exists(path) && new FileInfo(path).Length > MaxFileBytes))
+        {
+            full?.Dispose();
+            File.Move(path, path + ".1", overwrite: true);
+        }
+        FileStream stream;
+        if (Posix.Available)
+        {
+            // Never waits: a named pipe in the log's place fails here instead of hanging the game.
+            var handle = Posix.OpenForAppending(path, out int errno) ?? throw new IOException($"{path}: {Posix.Describe(errno)}");
+            stream = new FileStream(handle, FileAccess.Write, bufferSize: 0);
+            if (stream.CanSeek) stream.Seek(0, SeekOrigin.End);
+        }
+        else
+        {
+            stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        }
+        return new StreamWriter(stream) { AutoFlush = true };
     }
 
     internal static void Reset()

@@ -5,22 +5,17 @@ namespace Velmora.Engine;
 
 /// <summary>
 /// Stored preferences: ints and floats by text key, kept in prefs.dat in the data folder.
-/// Changes are written at the end of the frame (or on <see cref="Save"/>), atomically, with a
-/// checksum; a damaged file is logged and read as empty.
+/// Changes are written at the end of the frame (or on <see cref="Save"/>), atomically. The table is
+/// stored twice, each copy with its own checksum, so a flipped bit or a bad sector loses nothing; a file
+/// with no good copy is logged, read as empty and kept aside before the next write.
 /// </summary>
 public static class Prefs
 {
-    /// <summary>This subsystem's part of the engine context: a reset starts it fresh.</summary>
-    internal sealed class State
-    {
-        public Dictionary<string, Value>? values;
-        public bool dirty;
-    }
-
-    private static State S => EngineContext.Current.Prefs;
-
     private const string FileName = "prefs.dat";
-    private static readonly byte[] Magic = "VLMPREF1"u8.ToArray();
+    /// <summary>Files of the first kind hold one copy of the table; they still load.</summary>
+    private static readonly byte[] SingleCopyMagic = "VLMPREF1"u8.ToArray();
+    private static readonly byte[] Magic = "VLMPREF2"u8.ToArray();
+    private const int MaxFileBytes = 8 * 1024 * 1024;
     private const int MaxEntries = 1_000_000;
     private const int MaxKeyBytes = 4096;
 
@@ -32,8 +27,23 @@ public static class Prefs
 
     internal readonly record struct Value(Kind Kind, int Int, float Float);
 
+    /// <summary>This subsystem's part of the engine context: a reset starts it fresh.</summary>
+    internal sealed class State
+    {
+        public Dictionary<string, Value>? values;
+        public bool dirty;
+        /// <summary>A change since the last write attempt: only then does the end of a frame try again.</summary>
+        public bool changed;
+        /// <summary>The last write failed; it was logged once and is not logged again until one succeeds.</summary>
+        public bool failing;
+    }
+
+    private static State S => EngineContext.Current.Prefs;
+
     private static ref Dictionary<string, Value>? values => ref S.values;
     private static ref bool dirty => ref S.dirty;
+    private static ref bool changed => ref S.changed;
+    private static ref bool failing => ref S.failing;
 
     private static Dictionary<string, Value> Values => values ??= ReadFile();
 
@@ -54,47 +64,62 @@ public static class Prefs
         ArgumentNullException.ThrowIfNull(key);
         if (Values.TryGetValue(key, out var old) && old == v) return;
         Values[key] = v;
-        dirty = true;
+        MarkChanged();
     }
 
     public static bool HasKey(string key) => Values.ContainsKey(key);
 
     public static void DeleteKey(string key)
     {
-        if (Values.Remove(key)) dirty = true;
+        if (Values.Remove(key)) MarkChanged();
     }
 
     public static void DeleteAll()
     {
         if (Values.Count == 0 && !File.Exists(FilePath)) return;
         Values.Clear();
+        MarkChanged();
+    }
+
+    private static void MarkChanged()
+    {
         dirty = true;
+        changed = true;
     }
 
     /// <summary>Writes pending changes now.</summary>
     public static void Save()
     {
         if (!dirty) return;
+        changed = false;
         try
         {
             Storage.WriteAllBytesAtomic(FilePath, Encode(Values));
             dirty = false;
+            if (failing) Log.Info($"Preferences saved again to {FilePath}");
+            failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Saving preferences failed: {e.Message}");
+            if (!failing) Log.Error($"Saving preferences failed: {e.Message}; they are kept in memory and written at the next change");
+            failing = true;
         }
     }
 
-    internal static void FlushIfDirty() => Save();
+    /// <summary>End of frame: writes what changed since the last attempt, so a failing disk is not retried every frame.</summary>
+    internal static void FlushIfDirty()
+    {
+        if (changed) Save();
+    }
 
     /// <summary>Forgets the in-memory copy, so the next read comes from the file (tests: a restart).</summary>
     internal static void Reload()
     {
         values = null;
-        dirty = false;
+        dirty = changed = failing = false;
     }
 
+    /// <summary>Two identical copies, each its magic, the entry count, the entries and a checksum of all that.</summary>
     private static byte[] Encode(Dictionary<string, Value> map)
     {
         using var ms = new MemoryStream();
@@ -111,45 +136,80 @@ public static class Prefs
             }
         }
         var body = ms.ToArray();
-        var result = new byte[body.Length + 4];
-        body.CopyTo(result, 0);
-        BinaryPrimitives.WriteUInt32LittleEndian(result.AsSpan(body.Length), Checksum(body));
+        int copy = body.Length + 4;
+        var result = new byte[2 * copy];
+        for (int at = 0; at < result.Length; at += copy)
+        {
+            body.CopyTo(result, at);
+            BinaryPrimitives.WriteUInt32LittleEndian(result.AsSpan(at + body.Length), Checksum(body));
+        }
         return result;
     }
 
     private static Dictionary<string, Value> ReadFile()
     {
         var map = new Dictionary<string, Value>(StringComparer.Ordinal);
-        string path;
+        string path = FileName;
         byte[] bytes;
+        string error;
         try
         {
             path = FilePath;
-            if (!File.Exists(path)) return map;
-            bytes = File.ReadAllBytes(path);
+            var outcome = Storage.ReadSmallFile(path, MaxFileBytes, out bytes, out error);
+            if (outcome == Storage.ReadOutcome.Missing) return map;
+            if (outcome == Storage.ReadOutcome.Failed)
+            {
+                Log.Error($"Reading preferences from {path} failed: {error}; starting with empty preferences");
+                Storage.KeepBeforeNextWrite(path);
+                return map;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Reading preferences failed: {e.Message}");
             return map;
         }
-        if (!TryDecode(bytes, map))
+        switch (Decode(bytes, map))
         {
-            Log.Error($"Preferences file {path} is damaged or not ours; starting with empty preferences");
-            map.Clear();
+            case Copies.OneDamaged:
+                Log.Warning($"Preferences file {path} had one damaged copy of its table; the other one was read");
+                MarkChanged(); // writes two good copies again
+                break;
+            case Copies.NoneGood:
+                Log.Error($"Preferences file {path} is damaged or not ours; starting with empty preferences");
+                Storage.KeepBeforeNextWrite(path);
+                map.Clear();
+                break;
         }
         return map;
     }
 
-    private static bool TryDecode(byte[] bytes, Dictionary<string, Value> into)
+    private enum Copies { AllGood, OneDamaged, NoneGood }
+
+    private static Copies Decode(byte[] bytes, Dictionary<string, Value> into)
     {
-        if (bytes.Length < Magic.Length + 8 || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic)) return false;
-        var body = bytes.AsSpan(0, bytes.Length - 4);
-        if (BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(bytes.Length - 4)) != Checksum(body)) return false;
+        if (TryDecodeCopy(bytes, SingleCopyMagic, into)) return Copies.AllGood;
+        into.Clear();
+        if (bytes.Length % 2 != 0) return Copies.NoneGood;
+        var first = bytes.AsSpan(0, bytes.Length / 2);
+        var second = bytes.AsSpan(bytes.Length / 2);
+        if (TryDecodeCopy(first, Magic, into)) return first.SequenceEqual(second) ? Copies.AllGood : Copies.OneDamaged;
+        into.Clear();
+        return TryDecodeCopy(second, Magic, into) ? Copies.OneDamaged : Copies.NoneGood;
+    }
+
+    private static bool TryDecodeCopy(ReadOnlySpan<byte> copy, byte[] magic, Dictionary<string, Value> into)
+    {
+        if (copy.Length < magic.Length + 8 || !copy.StartsWith(magic)) return false;
+        var body = copy[..^4];
+        return BinaryPrimitives.ReadUInt32LittleEndian(copy[^4..]) == Checksum(body) && TryParseEntries(body[magic.Length..], into);
+    }
+
+    private static bool TryParseEntries(ReadOnlySpan<byte> body, Dictionary<string, Value> into)
+    {
         try
         {
-            using var r = new BinaryReader(new MemoryStream(bytes, 0, body.Length), Encoding.UTF8);
-            r.ReadBytes(Magic.Length);
+            using var r = new BinaryReader(new MemoryStream(body.ToArray()), Encoding.UTF8);
             int count = r.ReadInt32();
             if (count < 0 || count > MaxEntries) return false;
             for (int i = 0; i < count; i++)

@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+
 namespace Velmora.Engine;
 
 /// <summary>The per-user data folder and safe file writes.</summary>
@@ -7,6 +9,10 @@ public static class Storage
     internal sealed class State
     {
         public string? overrideFolder;
+        /// <summary>Files that failed to load, to keep aside before they are first written over.</summary>
+        public readonly HashSet<string> damaged = new(StringComparer.Ordinal);
+        /// <summary>Files whose leftover temporaries have been removed in this run.</summary>
+        public readonly HashSet<string> swept = new(StringComparer.Ordinal);
     }
 
     private static State S => EngineContext.Current.Storage;
@@ -40,29 +46,148 @@ public static class Storage
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Velmora");
     }
 
+    /// <summary>What a read of a small file found.</summary>
+    public enum ReadOutcome
+    {
+        /// <summary>Nothing at the path: not an error.</summary>
+        Missing,
+        Read,
+        /// <summary>Something is there but could not be read as a file of at most the given size.</summary>
+        Failed,
+    }
+
     /// <summary>
-    /// Writes a whole file so that a crash at any moment leaves either the old or the new content:
-    /// the bytes go to a temporary file in the same folder, are flushed, then renamed over the target.
+    /// Reads a whole file of at most <paramref name="maxBytes"/> bytes, whatever sits at the path: a named pipe
+    /// or a device never blocks the read, a huge or endless file costs no more than the limit, a folder or a
+    /// dangling link is an error, never an exception.
+    /// </summary>
+    public static ReadOutcome ReadSmallFile(string path, int maxBytes, out byte[] bytes, out string error)
+    {
+        bytes = [];
+        error = "";
+        try
+        {
+            if (Directory.Exists(path))
+            {
+                error = "a folder is in the file's place";
+                return ReadOutcome.Failed;
+            }
+            if (!File.Exists(path)) return ReadOutcome.Missing;
+            using var handle = OpenForReading(path, out error);
+            if (handle is null) return ReadOutcome.Failed;
+            using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
+            if (!stream.CanSeek)
+            {
+                error = "a pipe or a socket is in the file's place";
+                return ReadOutcome.Failed;
+            }
+            if (stream.Length > maxBytes)
+            {
+                error = $"it is {stream.Length} bytes, more than the {maxBytes} a file of ours can be";
+                return ReadOutcome.Failed;
+            }
+            // Devices report no length: read at most one byte past the limit to tell.
+            var buffer = new byte[stream.Length > 0 ? stream.Length + 1 : Math.Min(maxBytes + 1, 4096)];
+            int total = 0;
+            while (true)
+            {
+                if (total == buffer.Length)
+                {
+                    if (total > maxBytes)
+                    {
+                        error = $"it holds more than the {maxBytes} bytes a file of ours can be";
+                        return ReadOutcome.Failed;
+                    }
+                    Array.Resize(ref buffer, Math.Min(buffer.Length * 2, maxBytes + 1));
+                }
+                int n = stream.Read(buffer, total, buffer.Length - total);
+                if (n == 0) break;
+                total += n;
+            }
+            bytes = buffer.AsSpan(0, total).ToArray();
+            return ReadOutcome.Read;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            error = e.Message;
+            return ReadOutcome.Failed;
+        }
+    }
+
+    private static Microsoft.Win32.SafeHandles.SafeFileHandle? OpenForReading(string path, out string error)
+    {
+        error = "";
+        if (!Posix.Available) return File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var handle = Posix.OpenForReading(path, out int errno);
+        if (handle is null)
+            error = errno == Posix.NoSuchEntry ? "it is a link to nothing" : Posix.Describe(errno);
+        return handle;
+    }
+
+    /// <summary>
+    /// Marks a file that failed to load: before the next write replaces it, it is kept beside itself as
+    /// "&lt;name&gt;.damaged" (only the latest one), so nothing damaged is destroyed without a trace.
+    /// </summary>
+    public static void KeepBeforeNextWrite(string path)
+    {
+        damaged.Add(Path.GetFullPath(path));
+    }
+
+    public static string DamagedCopyPath(string path) => path + ".damaged";
+
+    /// <summary>
+    /// Writes a whole file so that a crash at any moment leaves either the old or the new content: the
+    /// bytes go to a new temporary file of an unguessable name in the same folder (never through a link
+    /// already there), are synced, then renamed over the target, and the folder is synced. Temporary files
+    /// left by a process killed in the middle of a save are removed before the first save of each file.
     /// </summary>
     public static void WriteAllBytesAtomic(string path, ReadOnlySpan<byte> bytes)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full)!;
+        var name = Path.GetFileName(full);
         Directory.CreateDirectory(dir);
-        var temp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Environment.ProcessId + ".tmp");
+        RemoveLeftoverTemporaries(dir, name);
+        var temp = Path.Combine(dir, "." + name + "." + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)) + TempSuffix);
         try
         {
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
-            File.Move(temp, path, overwrite: true);
+            KeepDamaged(full);
+            File.Move(temp, full, overwrite: true);
         }
         catch
         {
             TryDelete(temp);
             throw;
         }
+        if (Posix.Available) Posix.SyncFolder(dir);
+    }
+
+    private const string TempSuffix = ".tmp";
+    private static HashSet<string> damaged => S.damaged;
+    private static HashSet<string> swept => S.swept;
+
+    private static void KeepDamaged(string full)
+    {
+        if (!damaged.Contains(full)) return;
+        if (Path.Exists(full) && !Directory.Exists(full))
+        {
+            var aside = DamagedCopyPath(full);
+            File.Move(full, aside, overwrite: true);
+            Log.Warning($"The file that failed to load is kept as {aside}");
+        }
+        damaged.Remove(full);
+    }
+
+    private static void RemoveLeftoverTemporaries(string dir, string name)
+    {
+        if (!swept.Add(Path.Combine(dir, name))) return;
+        foreach (var leftover in Directory.EnumerateFiles(dir, "." + name + ".*" + TempSuffix))
+            TryDelete(leftover);
     }
 
     private static void TryDelete(string path)

@@ -53,18 +53,17 @@ public partial class UserData : SingeltonBase<UserData>
     public static string ProgressFilePath => Storage.DataFolder + GameConstants.fileName;
     public static string SettingsFilePath => Storage.DataFolder + GameConstants.PlayerDataFile;
 
-    /// <summary>Reads the progress file into the static members, then writes it back (so a first start creates it).</summary>
+    /// <summary>
+    /// Reads the progress file into the static members, then writes it back (so a first start creates it).
+    /// A failed write-back is logged and the game goes on: the file read is still good.
+    /// </summary>
     public void LoadData()
     {
-        string path = ProgressFilePath;
-        if (File.Exists(path))
+        var outcome = Load("Progress", GameConstants.fileName, () => ProgressFilePath, SaveFileCodec.TryDecode, out Savedata? d);
+        if (outcome == Storage.ReadOutcome.Failed) return;
+        if (d is not null)
         {
-            if (!TryReadFile(path, out byte[]? bytes)) return;
-            if (!SaveFileCodec.TryDecode(bytes, out Savedata? d, out var error))
-            {
-                Log.Error($"Progress file {path} is unreadable: {error}");
-                return;
-            }
+            LoadedRecordCheck.Check(d);
             highScore = d.highScore;
             totalCoins = d.totalCoins;
             isSound = d.isSound;
@@ -76,7 +75,14 @@ public partial class UserData : SingeltonBase<UserData>
             userControl = d.userControl;
             isRated = d.isRated;
         }
-        SaveData();
+        try
+        {
+            SaveData();
+        }
+        catch (Exception e) when (IsFileFailure(e))
+        {
+            // Already logged by SaveData; at start-up there is no caller step to skip.
+        }
     }
 
     /// <summary>
@@ -98,13 +104,15 @@ public partial class UserData : SingeltonBase<UserData>
             userControl = userControl,
             isRated = isRated,
         };
+        string path = GameConstants.fileName.TrimStart('/');
         try
         {
-            Storage.WriteAllBytesAtomic(ProgressFilePath, SaveFileCodec.Encode(d));
+            path = ProgressFilePath;
+            Storage.WriteAllBytesAtomic(path, SaveFileCodec.Encode(d));
         }
-        catch (Exception e)
+        catch (Exception e) when (IsFileFailure(e))
         {
-            Log.Error($"Progress file {ProgressFilePath} could not be written: {e.Message}");
+            Log.Error($"Progress file {path} could not be written: {e.Message}");
             throw;
         }
     }
@@ -112,15 +120,11 @@ public partial class UserData : SingeltonBase<UserData>
     /// <summary>Reads the settings file into <see cref="PlayerData"/>, then writes it back.</summary>
     public void LoadPlayerData()
     {
-        string path = SettingsFilePath;
-        if (File.Exists(path))
+        var outcome = Load("Settings", GameConstants.PlayerDataFile, () => SettingsFilePath, SaveFileCodec.TryDecode, out Player_Data? record);
+        if (outcome == Storage.ReadOutcome.Failed) return;
+        if (record is not null)
         {
-            if (!TryReadFile(path, out byte[]? bytes)) return;
-            if (!SaveFileCodec.TryDecode(bytes, out Player_Data? record, out var error))
-            {
-                Log.Error($"Settings file {path} is unreadable: {error}");
-                return;
-            }
+            LoadedRecordCheck.Check(record);
             PlayerData = record;
             Log.Info("Player Data Loaded");
         }
@@ -130,36 +134,47 @@ public partial class UserData : SingeltonBase<UserData>
     /// <summary>Writes <see cref="PlayerData"/> to the settings file; a failure is logged and the game goes on.</summary>
     public void SavePlayerData()
     {
+        string path = GameConstants.PlayerDataFile.TrimStart('/');
         try
         {
-            Storage.WriteAllBytesAtomic(SettingsFilePath, SaveFileCodec.Encode(PlayerData));
+            path = SettingsFilePath;
+            Storage.WriteAllBytesAtomic(path, SaveFileCodec.Encode(PlayerData));
             Log.Info("Player Data Saved");
         }
-        catch (Exception e)
+        catch (Exception e) when (IsFileFailure(e))
         {
-            Log.Error($"Settings file {SettingsFilePath} could not be written: {e.Message}");
+            Log.Error($"Settings file {path} could not be written: {e.Message}");
         }
     }
 
-    private static bool TryReadFile(string path, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out byte[]? bytes)
+    private delegate bool Decoder<T>(byte[] bytes, out T? record, out string error) where T : class;
+
+    /// <summary>
+    /// Reads and decodes one save file. A file that is there but cannot be read or decoded is logged, and
+    /// kept aside before the next save replaces it.
+    /// </summary>
+    private static Storage.ReadOutcome Load<T>(string what, string fileName, Func<string> pathOf, Decoder<T> decode, out T? record) where T : class
     {
-        bytes = null;
+        record = null;
+        string path = fileName.TrimStart('/');
+        string error;
         try
         {
-            using var file = File.OpenRead(path);
-            if (file.Length > SaveFileCodec.MaxFileBytes)
-            {
-                Log.Error($"{path} is {file.Length} bytes, too large to be a save file");
-                return false;
-            }
-            bytes = new byte[file.Length];
-            file.ReadExactly(bytes);
-            return true;
+            path = pathOf();
+            var outcome = Storage.ReadSmallFile(path, SaveFileCodec.MaxFileBytes, out var bytes, out error);
+            if (outcome == Storage.ReadOutcome.Missing) return outcome;
+            if (outcome == Storage.ReadOutcome.Read && decode(bytes, out record, out error)) return outcome;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (IsFileFailure(e))
         {
-            Log.Error($"{path} could not be read: {e.Message}");
-            return false;
+            // The data folder itself cannot be made (a file in its place, no rights): nothing to keep aside.
+            Log.Error($"{what} file {path} cannot be read: {e.Message}");
+            return Storage.ReadOutcome.Failed;
         }
+        Log.Error($"{what} file {path} is unreadable: {error}");
+        Storage.KeepBeforeNextWrite(path);
+        return Storage.ReadOutcome.Failed;
     }
+
+    private static bool IsFileFailure(Exception e) => e is IOException or UnauthorizedAccessException;
 }

@@ -44,7 +44,6 @@ public class PrefsTests
     [Theory]
     [InlineData("garbage")]
     [InlineData("truncated")]
-    [InlineData("flipped")]
     [InlineData("empty")]
     public void ADamagedFileIsLoggedAndReadAsEmpty(string damage)
     {
@@ -57,7 +56,6 @@ public class PrefsTests
         {
             "garbage" => "this is not a preferences file at all"u8.ToArray(),
             "truncated" => bytes[..^3],
-            "flipped" => Flip(bytes, bytes.Length / 2),
             _ => [],
         };
         File.WriteAllBytes(Prefs.FilePath, bad);
@@ -71,11 +69,95 @@ public class PrefsTests
         Assert.Equal(1, Prefs.GetInt("coins"));
     }
 
-    private static byte[] Flip(byte[] b, int at)
+    [Fact]
+    public void NoSingleFlippedBitLosesAPreference()
     {
-        var c = (byte[])b.Clone();
-        c[at] ^= 0x5A;
-        return c;
+        using var run = HeadlessRunner.Start();
+        Prefs.SetInt("FlightLieutenantCIRCUITDawn3Lock", 0);
+        Prefs.SetFloat("Hawk1MaintainLevel", 0.25f);
+        Prefs.Save();
+        var good = File.ReadAllBytes(Prefs.FilePath);
+        for (int bit = 0; bit < good.Length * 8; bit++)
+        {
+            var bad = (byte[])good.Clone();
+            bad[bit / 8] ^= (byte)(1 << (bit % 8));
+            File.WriteAllBytes(Prefs.FilePath, bad);
+            run.RestartPrefs();
+            Assert.Equal((0, 0.25f), (Prefs.GetInt("FlightLieutenantCIRCUITDawn3Lock", 9), Prefs.GetFloat("Hawk1MaintainLevel")));
+        }
+        Assert.True(Log.Contains(LogLevel.Warning, "one damaged copy"));
+        Assert.False(Log.Contains(LogLevel.Error, "damaged"));
+        // The next frame end writes two good copies again.
+        run.Frame();
+        Assert.Equal(good, File.ReadAllBytes(Prefs.FilePath));
+    }
+
+    [Fact]
+    public void AFileWrittenBeforeTheTableWasKeptTwiceStillLoads()
+    {
+        using var run = HeadlessRunner.Start();
+        // One copy: magic, count, entries, then a checksum of everything before it.
+        var ms = new MemoryStream();
+        using (var w = new BinaryWriter(ms, System.Text.Encoding.UTF8, leaveOpen: true))
+        {
+            w.Write("VLMPREF1"u8);
+            w.Write(2);
+            w.Write((byte)1); w.Write("launch"); w.Write(4);
+            w.Write((byte)2); w.Write("volume"); w.Write(0.5f);
+        }
+        uint h = 2166136261;
+        foreach (var b in ms.ToArray()) h = (h ^ b) * 16777619;
+        ms.Write(BitConverter.GetBytes(h));
+        File.WriteAllBytes(Prefs.FilePath, ms.ToArray());
+
+        run.RestartPrefs();
+        Assert.Equal((4, 0.5f), (Prefs.GetInt("launch"), Prefs.GetFloat("volume")));
+        Assert.Empty(Log.Recent);
+    }
+
+    [Theory]
+    [MemberData(nameof(StorageTests.Hostile), MemberType = typeof(StorageTests))]
+    public void WhateverIsInTheFilesPlaceReadsAsEmptyQuicklyAndIsKeptAsideByTheNextSave(string kind)
+    {
+        using var run = HeadlessRunner.Start();
+        if (!OperatingSystem.IsLinux()) return;
+        HostileFiles.Plant(kind, Prefs.FilePath);
+
+        Assert.True(HostileFiles.EndsWithin(TimeSpan.FromSeconds(5), () => (Prefs.GetInt("launch", 1), Prefs.HasKey("launch")), out var read, out _, out _), $"reading a {kind} hangs");
+        Assert.Equal((1, false), read);
+        Assert.Single(Log.Recent, l => l.level == LogLevel.Error);
+
+        Prefs.SetInt("launch", 2);
+        run.Frame();
+        if (kind == HostileFiles.Folder)
+        {
+            Assert.True(Directory.Exists(Prefs.FilePath)); // never moved or removed
+            return;
+        }
+        Assert.True(Path.Exists(Storage.DamagedCopyPath(Prefs.FilePath)), kind);
+        run.RestartPrefs();
+        Assert.Equal(2, Prefs.GetInt("launch"));
+    }
+
+    [Fact]
+    public void AWriteFailureIsLoggedOnceNotAtEveryFrameAndTheValuesReachTheDiskOnceItWorks()
+    {
+        using var run = HeadlessRunner.Start();
+        Directory.CreateDirectory(Prefs.FilePath);
+        for (int i = 0; i < 120; i++)
+        {
+            if (i % 30 == 0) Prefs.SetInt("launch", i);
+            run.Frame();
+        }
+        Assert.Single(Log.Recent, l => l.level == LogLevel.Error && l.text.StartsWith("Saving preferences failed"));
+        Assert.Equal(90, Prefs.GetInt("launch"));
+
+        Directory.Delete(Prefs.FilePath);
+        Prefs.SetFloat("volume", 0.5f);
+        run.Frame();
+        run.RestartPrefs();
+        Assert.Equal((90, 0.5f), (Prefs.GetInt("launch"), Prefs.GetFloat("volume")));
+        Assert.True(Log.Contains(LogLevel.Info, "saved again"));
     }
 
     [Fact]

@@ -112,14 +112,45 @@ public sealed class UserDataTests : IDisposable
         Assert.True(File.Exists(UserData.SettingsFilePath), what);
     }
 
-    [Fact]
-    public void A_failed_progress_write_is_logged_and_stops_the_caller()
+    /// <summary>Ways a machine can refuse the write-back of a good load.</summary>
+    public static TheoryData<string> UnwritableProgress() => ["a folder in the file's place", "the data folder's parent is a file"];
+
+    private void MakeUnwritable(string how)
     {
-        Directory.CreateDirectory(UserData.ProgressFilePath); // a folder where the file should go: no write can replace it
+        if (how == "a folder in the file's place")
+        {
+            Directory.CreateDirectory(UserData.ProgressFilePath);
+            return;
+        }
+        var file = Path.Combine(run.DataFolder, "not-a-folder");
+        File.WriteAllText(file, "x");
+        Storage.UseFolder(Path.Combine(file, "Velmora"));
+    }
+
+    [Theory]
+    [MemberData(nameof(UnwritableProgress))]
+    public void A_failed_progress_write_is_logged_and_stops_a_caller_but_not_the_load(string how)
+    {
+        MakeUnwritable(how);
         var userData = UserData.Instance;
 
-        Assert.ThrowsAny<IOException>(() => userData.LoadData());
-        Assert.Contains(Log.Recent, l => l.level == LogLevel.Error && l.text.Contains("data.dat"));
+        userData.LoadData();
+        Assert.Single(Log.Recent, l => l.level == LogLevel.Error && l.text.Contains("data.dat"));
+        Assert.ThrowsAny<IOException>(() => userData.SaveData());
+        Assert.Equal(2, Log.Recent.Count(l => l.level == LogLevel.Error && l.text.Contains("data.dat")));
+    }
+
+    [Fact]
+    public void Settings_load_and_save_go_on_when_the_data_folder_cannot_be_made()
+    {
+        MakeUnwritable("the data folder's parent is a file");
+        var userData = UserData.Instance;
+
+        userData.LoadPlayerData();
+        userData.SavePlayerData();
+
+        Assert.Equal(100, userData.PlayerData.TotalCoins);
+        Assert.Equal(2, Log.Recent.Count(l => l.level == LogLevel.Error && l.text.Contains("PlayerData.dat")));
     }
 
     [Fact]
@@ -146,5 +177,63 @@ public sealed class UserDataTests : IDisposable
         Assert.True(SaveFileCodec.TryDecode(File.ReadAllBytes(UserData.ProgressFilePath), out UserData.Savedata? read, out var error), error);
         Assert.Equal(42, read.totalCoins);
         Assert.Single(Directory.GetFileSystemEntries(Storage.DataFolder), p => p.EndsWith("data.dat", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_damaged_progress_file_is_kept_beside_the_new_one_at_the_first_save()
+    {
+        var damaged = SaveFileVectors.FirstStartProgressFile()[..100];
+        File.WriteAllBytes(UserData.ProgressFilePath, damaged);
+        var userData = UserData.Instance;
+        userData.LoadData();
+        UserData.totalCoins = 900;
+
+        userData.SaveData();
+        userData.SaveData();
+
+        var kept = Storage.DamagedCopyPath(UserData.ProgressFilePath);
+        Assert.Equal(damaged, File.ReadAllBytes(kept));
+        Assert.True(SaveFileCodec.TryDecode(File.ReadAllBytes(UserData.ProgressFilePath), out UserData.Savedata? read, out var error), error);
+        Assert.Equal(900, read.totalCoins);
+        Assert.Single(Log.Recent, l => l.level == LogLevel.Warning && l.text.Contains(kept));
+    }
+
+    [Fact]
+    public void Values_that_would_poison_the_game_are_replaced_with_a_warning_and_the_rest_kept_as_read()
+    {
+        File.WriteAllBytes(UserData.ProgressFilePath, SaveFileCodec.Encode(new UserData.Savedata
+        {
+            totalCoins = int.MinValue, TotalPlayTime = float.NaN, unlockedEpisodes = [], unlockedLevel = [-4],
+            unlockedVehicles = [true, true], userControl = 99,
+        }));
+        File.WriteAllBytes(UserData.SettingsFilePath, SaveFileCodec.Encode(new UserData.Player_Data
+        {
+            TotalCoins = -5, Sensitivity = float.NaN, SoundVolume = float.PositiveInfinity, MusicVolume = 0.3f,
+            Quality = (Enums.Quality)7, Horizontal = 0,
+        }));
+        var userData = UserData.Instance;
+        userData.LoadData();
+        userData.LoadPlayerData();
+
+        Assert.Equal((int.MinValue, 0f, 99), (UserData.totalCoins, UserData.TotalPlayTime, UserData.userControl));
+        Assert.Equal([true, false], UserData.unlockedEpisodes);
+        Assert.Equal([-4, 0], UserData.unlockedLevel);
+        Assert.Equal([true, true, false], UserData.unlockedVehicles);
+        var p = userData.PlayerData;
+        Assert.Equal((-5, 0.5f, 1f, 0.3f, (Enums.Quality)7, 0), (p.TotalCoins, p.Sensitivity, p.SoundVolume, p.MusicVolume, p.Quality, p.Horizontal));
+        Assert.Equal(6, Log.Recent.Count(l => l.level == LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Two_flag_arrays_sharing_one_record_are_loaded_as_two_arrays()
+    {
+        File.WriteAllBytes(UserData.ProgressFilePath, HostileRecords.AliasedFlagArrays());
+
+        UserData.Instance.LoadData();
+        UserData.unlockedVehicles[1] = true; // buying an aircraft must not unlock an episode
+
+        Assert.Equal([true, false, false], UserData.unlockedEpisodes);
+        Assert.NotSame(UserData.unlockedEpisodes, UserData.unlockedVehicles);
+        Assert.True(Log.Contains(LogLevel.Warning, "share one array"));
     }
 }
