@@ -25,6 +25,10 @@ public static class Pictures
     /// <summary>Same text as the game's gem sprite name.</summary>
     public const string Gem = "gem";
     public const string Lock = "lock";
+    /// <summary>Rank badges of the three modes, in mode order.</summary>
+    public const string RankLieutenant = "rank_lieutenant";
+    public const string RankCommodore = "rank_commodore";
+    public const string RankAce = "rank_ace";
     public const string ArrowLeft = "arrow_left";
     public const string ArrowRight = "arrow_right";
     public const string ArrowUp = "arrow_up";
@@ -102,6 +106,9 @@ public static class PictureAtlas
         new(Pictures.Coin, 48, 48, Coin),
         new(Pictures.Gem, 48, 48, Gem),
         new(Pictures.Lock, 48, 48, Padlock),
+        new(Pictures.RankLieutenant, 128, 128, RankInsignia.Lieutenant),
+        new(Pictures.RankCommodore, 128, 128, RankInsignia.Commodore),
+        new(Pictures.RankAce, 128, 128, RankInsignia.Ace),
         new(Pictures.ArrowLeft, 64, 64, c => Arrow(c, 180f)),
         new(Pictures.ArrowRight, 64, 64, c => Arrow(c, 0f)),
         new(Pictures.ArrowUp, 64, 64, c => Arrow(c, -90f)),

@@ -10,6 +10,9 @@ public sealed record LevelEntry(string Name, int Quota, int RequiredStars, strin
     public string MissionStatement => Story + " Shoot down " + Quota.ToString(System.Globalization.CultureInfo.InvariantCulture) + (Quota == 1 ? " enemy." : " enemies.");
 }
 
+/// <summary>One episode: the land its missions are flown over.</summary>
+public sealed record EpisodeEntry(string Name, string Description);
+
 /// <summary>One mode, a rank of the player's career: its display name and the stars shown on its card.</summary>
 public sealed record ModeEntry(string Name, int RequiredStars);
 
@@ -31,6 +34,13 @@ public static class MissionTables
         new("Flight Lieutenant", 0),
         new("Air Commodore", 8),
         new("Flying Ace", 16),
+    ];
+
+    /// <summary>The two episodes, by episode number: where their missions are flown.</summary>
+    public static readonly EpisodeEntry[] Episodes =
+    [
+        new("Valley", "Green hills, a river and the home airfield."),
+        new("Canyons", "Red rock walls and longer missions deep in enemy land."),
     ];
 
     // Stars are given for the health the aircraft brings home: above 70 %, above 40 %, anything left.

@@ -40,9 +40,12 @@ public static class MenusUi
         menus.mainmenu = MainMenuPanel.Build();
         menus.settingmenu = SettingsPanel.Build();
         menus.vehiclemenu = HangarPanel.Build();
-        menus.modesmenu = ModesPanel.Build();
-        menus.episodemenu = EpisodesPanel.Build();
-        menus.levelsmenu = LevelsPanel.Build();
+        // The mode cards count the stars of the level pages, and the episode panel leads back to them.
+        var (levels, selection) = LevelsPanel.Build();
+        menus.modesmenu = ModesPanel.Build(selection.LevelsContainers);
+        menus.episodemenu = EpisodesPanel.Build(levels);
+        menus.levelsmenu = levels;
+        LevelsPanel.LinkEpisodes(levels, menus.episodemenu);
         menus.loading = LoadingPanel.Build();
         menus.loadingmenu = LoadingMenuPanel.Build();
         menus.gameplayui = GameplayPanel.Ensure();
