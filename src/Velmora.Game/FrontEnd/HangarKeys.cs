@@ -12,8 +12,8 @@ public class HangarKeys : Behaviour
 
     protected override void OnFrame()
     {
-        int step = Step();
-        if (step == 0 || listener == null || MessageBoxShown()) return;
+        int step = PageKeys.Step();
+        if (step == 0 || listener == null || PageKeys.MessageBoxShown()) return;
         var data = listener.Data;
         var open = listener.OpenPanel;
         if (open == null)
@@ -25,18 +25,5 @@ public class HangarKeys : Behaviour
         {
             open.GetComponent<Paints>()?.CenterNext(step);
         }
-    }
-
-    private static int Step()
-    {
-        if (Input.GetKeyDown(Key.A) || Input.GetKeyDown(Key.Q) || Input.GetGamepadButtonDown(GamepadButton.LeftBumper)) return -1;
-        if (Input.GetKeyDown(Key.D) || Input.GetKeyDown(Key.E) || Input.GetGamepadButtonDown(GamepadButton.RightBumper)) return 1;
-        return 0;
-    }
-
-    private static bool MessageBoxShown()
-    {
-        var menus = AllMenus.Instance;
-        return menus.PopupMsg is { ActiveInHierarchy: true } || menus.ConfirmationMessage is { ActiveInHierarchy: true };
     }
 }

@@ -27,7 +27,7 @@ public static class EpisodesPanel
         o.AddComponent<EpisodeMenuListener>();
 
         MenuKit.Title(o.Transform, new Vector2(-200, 280), "Choose your episode", 760).Alignment = TextAlign.MiddleLeft;
-        MenuKit.Small(o.Transform, new Vector2(-200, 236), "The missions of every rank can be flown in either episode.", 760)
+        MenuKit.Small(o.Transform, new Vector2(-200, 236), "The missions of every rank can be flown in either episode.", 760, PaletteRole.Ink)
             .Alignment = TextAlign.MiddleLeft;
 
         // The campaign's own coins pay for episodes; they are not the hangar's coins of the top bar, so no top bar here.
@@ -52,12 +52,10 @@ public static class EpisodesPanel
         var locked = Ui.Object("Lock", second.card.Transform);
         Ui.Sprite("Shade", locked.Transform, Vector2.Zero, CardSize - new Vector2(8, 8), Pictures.Panel, new Color(0, 0, 0, 0.45f),
             depth: 3, slice: Pictures.PanelBorder);
-        Ui.Sprite("Padlock", locked.Transform, new Vector2(0, 60), new Vector2(84, 84), Pictures.Lock, depth: 4);
-        MenuKit.Small(locked.Transform, new Vector2(0, -70), "Unlock for", 300, PaletteRole.Ink).Depth = 5;
-        data.episode2Lock = locked;
-        var price = Ui.Object("Price", second.card.Transform, new Vector2(0, -108));
-        Ui.Sprite("Icon", price.Transform, new Vector2(-58, 0), new Vector2(36, 36), Pictures.Coin, depth: 5);
-        data.episode2PriceLbl = MenuKit.Text(price.Transform, "Value", new Vector2(22, 0), "", 30, PaletteRole.Primary, 140);
+        var price = Ui.Object("Price", second.card.Transform, new Vector2(0, -92));
+        Ui.Sprite("Padlock", locked.Transform, new Vector2(-96, -92), new Vector2(56, 56), Pictures.Lock, depth: 4);
+        Ui.Sprite("Icon", price.Transform, new Vector2(-38, 0), new Vector2(36, 36), Pictures.Coin, depth: 5);
+        data.episode2PriceLbl = MenuKit.Text(price.Transform, "Value", new Vector2(42, 0), "", 32, PaletteRole.Primary, 120);
         data.episode2PriceLbl.Depth = 5;
 
         // Back and a choice both lead to the level page; the choice's own step shows it, Back swaps it in here.

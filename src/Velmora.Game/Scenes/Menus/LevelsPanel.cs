@@ -20,7 +20,7 @@ public static class LevelsPanel
     /// <summary>Distance between two pages of the strip; wider than the view, so only one shows.</summary>
     public const float PageSpacing = 1200;
 
-    private static readonly Vector2 ViewSize = new(1060, 520);
+    private static readonly Vector2 ViewSize = new(1060, 560);
     private static readonly Vector2 TileSize = new(230, 188);
     private static readonly Vector2 TileStep = new(250, 206);
 
@@ -31,7 +31,7 @@ public static class LevelsPanel
         var o = screen.SceneObject;
         var listener = o.AddComponent<LevelSelectionListener>();
 
-        var scroll = Ui.ScrollStrip("Pages", o.Transform, new Vector2(0, -6), ViewSize, PageSpacing);
+        var scroll = Ui.ScrollStrip("Pages", o.Transform, new Vector2(0, -4), ViewSize, PageSpacing);
         MenuKit.SlideIn(screen, scroll.Transform.Parent!);
         listener.ModesLevelGrid = scroll.SceneObject;
         listener.LevelsContainers = Enumerable.Range(0, MissionTables.Levels.Length).Select(m => Page(scroll.Transform, m)).ToArray();
@@ -60,13 +60,13 @@ public static class LevelsPanel
     {
         var open = levels.AddComponent<PanelSwitch>();
         (open.from, open.to) = (levels, episodes);
-        var button = MenuKit.Button(levels.Transform, "Episodes", new Vector2(470, -300), new Vector2(280, MenuKit.ButtonHeight - 8),
+        var button = MenuKit.Button(levels.Transform, "Episodes", new Vector2(450, -300), new Vector2(320, MenuKit.ButtonHeight - 8),
             Pictures.ArrowRight, "Episodes", levels, nameof(PanelSwitch.Switch));
         var caption = button.Transform.Find("Label")?.SceneObject.GetComponent<Label>();
         if (caption == null) return;
         var named = levels.AddComponent<EpisodeCaption>();
         named.caption = caption;
-        named.names = MissionTables.Episodes.Select(e => e.Name).ToArray();
+        named.names = MissionTables.Episodes.Select(e => "Episode: " + e.Name).ToArray();
     }
 
     private static Levels Page(Transform strip, int modeNo)
@@ -86,7 +86,7 @@ public static class LevelsPanel
         page.LevelsButtons = new Level[levels.Length];
         for (int i = 0; i < levels.Length; i++)
         {
-            var cell = new Vector2((i % 4 - 1.5f) * TileStep.X, 30 - i / 4 * TileStep.Y);
+            var cell = new Vector2((i % 4 - 1.5f) * TileStep.X, 40 - i / 4 * TileStep.Y);
             page.LevelsButtons[i] = Tile(o.Transform, cell, modeNo, i, levels[i]);
         }
         return page;

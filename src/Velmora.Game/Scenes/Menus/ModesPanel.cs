@@ -29,7 +29,7 @@ public static class ModesPanel
         var listener = o.AddComponent<ModeSelectionListener>();
 
         MenuKit.Title(o.Transform, new Vector2(-200, 280), "Choose your rank", 760).Alignment = TextAlign.MiddleLeft;
-        MenuKit.Small(o.Transform, new Vector2(-200, 236), "Each rank is eight missions. Win the last one to be promoted.", 760)
+        MenuKit.Small(o.Transform, new Vector2(-200, 236), "Each rank is eight missions. Win the last one to be promoted.", 760, PaletteRole.Ink)
             .Alignment = TextAlign.MiddleLeft;
 
         var cards = Ui.Object("Cards", o.Transform, new Vector2(0, -18));
