@@ -35,17 +35,16 @@ internal sealed class FocusNavigator
         if (Focused != null && IndexOf(Focused) < 0) Focused = null;
         if (UiInput.Pointing) Visible = false;
 
+        // Keyboard players keep a visible focus as they move from panel to panel.
+        if (Visible && Focused == null) Focused = Start(top);
+
         var direction = UiInput.Navigation;
         if (direction != Vector2.Zero && candidates.Count > 0)
         {
-            if (Focused == null || !Visible) Focused = Start(top);
+            // The first arrow only shows where the focus is.
+            if (!Visible || Focused == null) Focused = Start(top);
             else Focused = Nearest(Focused, direction) ?? Focused;
             Visible = true;
-        }
-        else if (Visible && Focused == null && candidates.Count > 0)
-        {
-            // Keyboard players keep a visible focus as they move from panel to panel.
-            Focused = Start(top);
         }
 
         if (UiInput.Submit)
@@ -134,7 +133,7 @@ internal sealed class FocusNavigator
         return -1;
     }
 
-    /// <summary>The closest button lying in <paramref name="direction"/>, straying sideways counting double.</summary>
+    /// <summary>The closest button lying in <paramref name="direction"/> (within about 70° of it), straying sideways counting double.</summary>
     private Button? Nearest(Button from, Vector2 direction)
     {
         var origin = candidates[IndexOf(from)].placed.Centre;
@@ -147,6 +146,8 @@ internal sealed class FocusNavigator
             float along = Vector2.Dot(d, direction);
             if (along <= 1f) continue;
             float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            // Only what lies roughly that way: a button far off to the side is not "below".
+            if (across > along * 3f) continue;
             float score = along + 2f * across;
             if (score < bestScore)
             {

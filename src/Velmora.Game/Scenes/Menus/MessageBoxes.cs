@@ -54,7 +54,7 @@ public static class MessageBoxes
         // The first page (asked before the rating) is not reached on this platform's flow: the box opens on the second.
         var step1 = Ui.Object("Step1", card.Transform);
         MenuKit.Body(step1.Transform, new Vector2(0, 40), "Enjoying Velmora?", 560, PaletteRole.Primary);
-        MenuKit.Button(step1.Transform, "Yes", new Vector2(0, -60), ButtonSize, Pictures.IconCheck, "Yes!", o, nameof(RateMessage.YES), PaletteRole.Primary);
+        MenuKit.Button(step1.Transform, "YES", new Vector2(0, -60), ButtonSize, Pictures.IconCheck, "Yes!", o, nameof(RateMessage.YES), PaletteRole.Primary);
         rate.step1 = step1;
 
         var step2 = Ui.Object("Step2", card.Transform);
@@ -65,7 +65,7 @@ public static class MessageBoxes
         var rateButton = MenuKit.Button(step2.Transform, "RateUs", new Vector2(0, -60), new Vector2(300, MenuKit.ButtonHeight - 8), Pictures.StarFull,
             "Rate now", o, nameof(RateMessage.RateUs), PaletteRole.Primary);
         var later = MenuKit.Button(step2.Transform, "Later", new Vector2(-160, -132), ButtonSize, Pictures.ArrowRight, "Later", o, nameof(RateMessage.Later));
-        MenuKit.Button(step2.Transform, "No", new Vector2(160, -132), ButtonSize, Pictures.IconClose, "No, thanks", o, nameof(RateMessage.NO));
+        MenuKit.Button(step2.Transform, "NO", new Vector2(160, -132), ButtonSize, Pictures.IconClose, "No, thanks", o, nameof(RateMessage.NO));
         rate.step2 = step2;
 
         box.DefaultButton = rateButton;
