@@ -17,17 +17,23 @@ internal sealed record AppOptions
     public (int mode, int level)? Mission { get; init; }
     /// <summary>Aircraft (hangar index) for <see cref="Mission"/>.</summary>
     public int Aircraft { get; init; }
+    /// <summary>Keys pressed at given seconds after the first frame (scripted walks and recordings).</summary>
+    public IReadOnlyList<(float at, Velmora.Engine.Key key)> Presses { get; init; } = [];
+    /// <summary>Seconds after which the app quits as if Exit were chosen; null runs until the window closes.</summary>
+    public float? QuitAfter { get; init; }
 
     public const string Usage =
         "Usage: Velmora.Desktop [--scene <name>] [--screenshot <file.png> [--frames N]] [--size WxH] [--quality 0|1|2]\n" +
-        "       [--mission <mode>:<level> [--aircraft N]]\n" +
+        "       [--mission <mode>:<level> [--aircraft N]] [--press T:KEY[,T:KEY...]] [--quit-after SECONDS]\n" +
         "  --scene <name>       open a registered scene instead of the start scene\n" +
         "  --screenshot <file>  render N frames (default 10), save the window as PNG and quit\n" +
         "  --frames N           frames to render before the screenshot\n" +
         "  --size WxH           window size (default 1280x720)\n" +
         "  --quality 0|1|2      graphics quality level: low, medium, high\n" +
         "  --mission M:L        fly level L (0-7) of mode M (0-2) through its loading screen\n" +
-        "  --aircraft N         the aircraft of that mission, in hangar order (0-2, default 0)";
+        "  --aircraft N         the aircraft of that mission, in hangar order (0-2, default 0)\n" +
+        "  --press T:KEY,...    press KEY (Enter, Escape, Up, Down, Left, Right, a letter…) T seconds after the first frame\n" +
+        "  --quit-after S       quit after S seconds, saving as Exit does";
 
     private static readonly int MissionModes = Enum.GetValues<Velmora.Game.Data.Enums.ModeType>().Length;
     private const int MissionLevels = Velmora.Game.Data.GameConstants.totalLevelPerEpisode;
@@ -86,6 +92,16 @@ internal sealed record AppOptions
                     { error = $"--aircraft needs 0-{MissionAircraft - 1}"; return null; }
                     o = o with { Aircraft = aircraft };
                     break;
+                case "--press":
+                    var presses = ParsePresses(Next());
+                    if (presses is null) { error = "--press needs SECONDS:KEY pairs separated by commas, e.g. 2:Down,2.5:Enter"; return null; }
+                    o = o with { Presses = presses };
+                    break;
+                case "--quit-after":
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float after) || !(after > 0))
+                    { error = "--quit-after needs a positive number of seconds"; return null; }
+                    o = o with { QuitAfter = after };
+                    break;
                 case "-h" or "--help":
                     o = o with { Help = true };
                     break;
@@ -95,5 +111,21 @@ internal sealed record AppOptions
             }
         }
         return o;
+    }
+
+    private static List<(float, Velmora.Engine.Key)>? ParsePresses(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        var list = new List<(float, Velmora.Engine.Key)>();
+        foreach (var item in text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            int colon = item.IndexOf(':');
+            if (colon <= 0 || !float.TryParse(item[..colon], NumberStyles.Float, CultureInfo.InvariantCulture, out float at) || at < 0
+                || !Enum.TryParse(item[(colon + 1)..], ignoreCase: true, out Velmora.Engine.Key key) || key == Velmora.Engine.Key.None)
+                return null;
+            list.Add((at, key));
+        }
+        list.Sort((a, b) => a.Item1.CompareTo(b.Item1));
+        return list;
     }
 }

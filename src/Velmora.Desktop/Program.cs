@@ -56,7 +56,12 @@ public static class Program
                 app.Frame(1f / 60f, i == options.Frames ? shot : null);
             return File.Exists(shot) ? 0 : 1;
         }
-        while (!DesktopApp.ShouldClose) app.Frame();
+        var script = new ScriptedRun(options.Presses, options.QuitAfter);
+        while (!DesktopApp.ShouldClose)
+        {
+            script.BeforeFrame();
+            app.Frame();
+        }
         return 0;
     }
 }

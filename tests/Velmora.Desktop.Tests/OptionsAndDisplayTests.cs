@@ -48,9 +48,22 @@ public class OptionsAndDisplayTests
     [InlineData(new[] { "--mission", "0:8" }, "--mission needs")]
     [InlineData(new[] { "--mission", "1" }, "--mission needs")]
     [InlineData(new[] { "--aircraft", "3" }, "--aircraft needs")]
+    [InlineData(new[] { "--press", "2:Jump" }, "--press needs")]
+    [InlineData(new[] { "--press", "Enter" }, "--press needs")]
+    [InlineData(new[] { "--press", "-1:Enter" }, "--press needs")]
+    [InlineData(new[] { "--quit-after", "0" }, "--quit-after needs")]
     public void Bad_options_are_refused_with_a_reason(string[] args, string reason)
     {
         Assert.Null(AppOptions.Parse(args, out var error));
         Assert.Contains(reason, error);
+    }
+
+    [Fact]
+    public void Scripted_presses_are_kept_in_time_order()
+    {
+        var o = AppOptions.Parse(["--press", "2.5:Enter, 1:down,1.5:Escape", "--quit-after", "4"], out var error)!;
+        Assert.Null(error);
+        Assert.Equal([(1f, Velmora.Engine.Key.Down), (1.5f, Velmora.Engine.Key.Escape), (2.5f, Velmora.Engine.Key.Enter)], o.Presses);
+        Assert.Equal(4f, o.QuitAfter);
     }
 }

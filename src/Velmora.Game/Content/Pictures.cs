@@ -62,6 +62,14 @@ public static class Pictures
     public const string IconCheck = "icon_check";
     public const string IconPaint = "icon_paint";
     public const string IconRepair = "icon_repair";
+    /// <summary>A power symbol: quit the game.</summary>
+    public const string IconExit = "icon_exit";
+    /// <summary>Four tiles: more games.</summary>
+    public const string IconMore = "icon_more";
+    /// <summary>A banner struck through: remove the ads.</summary>
+    public const string IconNoAds = "icon_no_ads";
+    /// <summary>A star with a plus: rate the game.</summary>
+    public const string IconRate = "icon_rate";
     /// <summary>Soft round dot for sparks and glows.</summary>
     public const string Spark = "spark";
     /// <summary>Soft irregular puff for smoke and dust.</summary>
@@ -138,6 +146,10 @@ public static class PictureAtlas
         new(Pictures.IconCheck, 64, 64, IconCheck),
         new(Pictures.IconPaint, 64, 64, IconPaint),
         new(Pictures.IconRepair, 64, 64, IconRepair),
+        new(Pictures.IconExit, 64, 64, IconExit),
+        new(Pictures.IconMore, 64, 64, IconMore),
+        new(Pictures.IconNoAds, 64, 64, IconNoAds),
+        new(Pictures.IconRate, 64, 64, IconRate),
         new(Pictures.Spark, 32, 32, Spark),
         new(Pictures.Smoke, 64, 64, Smoke),
         new(Pictures.Flash, 64, 64, Flash),
@@ -547,6 +559,31 @@ public static class PictureAtlas
 
     private static void IconCheck(PictureCanvas c) =>
         WithRim(c, Union(Segment(V(12, 33), V(26, 47), 7f), Segment(V(26, 47), V(52, 18), 7f)), Ink);
+
+    private static void IconExit(PictureCanvas c)
+    {
+        // The ring is open at the top where the stroke comes down into it.
+        var ring = Subtract(Ring(V(32, 35), 18f, 5.5f), Polygon(V(32, 34), V(20, 4), V(44, 4)));
+        WithRim(c, Union(ring, Segment(V(32, 8), V(32, 32), 6f)), Ink);
+    }
+
+    private static void IconMore(PictureCanvas c) =>
+        WithRim(c, Union(RoundedBox(V(21, 21), V(9, 9), 3f), RoundedBox(V(43, 21), V(9, 9), 3f),
+            RoundedBox(V(21, 43), V(9, 9), 3f), RoundedBox(V(43, 43), V(9, 9), 3f)), Ink);
+
+    private static void IconNoAds(PictureCanvas c)
+    {
+        var banner = Subtract(RoundedBox(V(32, 32), V(22, 13), 3f), RoundedBox(V(32, 32), V(17, 8), 1.5f));
+        var strike = Segment(V(12, 52), V(52, 12), 5f);
+        WithRim(c, Union(Subtract(banner, Grow(strike, 3f)), strike), Ink);
+    }
+
+    private static void IconRate(PictureCanvas c)
+    {
+        var star = Star(V(28, 34), 24f, 10f);
+        var plus = Union(Segment(V(52, 8), V(52, 22), 4f), Segment(V(45, 15), V(59, 15), 4f));
+        WithRim(c, Union(star, plus), Ink);
+    }
 
     private static void Spark(PictureCanvas c)
     {

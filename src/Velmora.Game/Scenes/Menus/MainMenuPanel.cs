@@ -32,10 +32,10 @@ public static class MainMenuPanel
         [
             ("Play", Pictures.IconPlay, "Play", nameof(MainMenuListner.Play), PaletteRole.Primary),
             ("Settings", Pictures.IconSettings, "Settings", nameof(MainMenuListner.Settings), PaletteRole.Button),
-            ("Rate", Pictures.StarFull, "Rate", nameof(MainMenuListner.Rate), PaletteRole.Button),
-            ("MoreGames", Pictures.ArrowRight, "More games", nameof(MainMenuListner.MoreGames), PaletteRole.Button),
-            ("RemoveAds", Pictures.IconClose, "Remove ads", nameof(MainMenuListner.RemoveAd), PaletteRole.Button),
-            ("Exit", Pictures.IconClose, "Exit", nameof(MainMenuListner.Exit), PaletteRole.Danger),
+            ("Rate", Pictures.IconRate, "Rate", nameof(MainMenuListner.Rate), PaletteRole.Button),
+            ("MoreGames", Pictures.IconMore, "More games", nameof(MainMenuListner.MoreGames), PaletteRole.Button),
+            ("RemoveAds", Pictures.IconNoAds, "Remove ads", nameof(MainMenuListner.RemoveAd), PaletteRole.Button),
+            ("Exit", Pictures.IconExit, "Exit", nameof(MainMenuListner.Exit), PaletteRole.Danger),
         ];
         Button? play = null;
         for (int i = 0; i < buttons.Length; i++)
