@@ -15,6 +15,8 @@ public class LevelPager : Behaviour
 
     private ScrollView? scroll;
     private Panel? panel;
+    /// <summary>The tile the keyboard focus moves to once the new page has slid into view.</summary>
+    private Button? focusNext;
 
     protected override void OnActivate()
     {
@@ -26,6 +28,12 @@ public class LevelPager : Behaviour
 
     protected override void OnFrame()
     {
+        // Out of sight a tile cannot take the focus, so it moves once the page has arrived.
+        if (focusNext != null && scroll is not { IsSpringing: true })
+        {
+            UiRoot.Instance.Focus(focusNext);
+            focusNext = null;
+        }
         int step = PageKeys.Step();
         if (step == 0 || listener == null || PageKeys.MessageBoxShown()) return;
         if (step < 0) listener.LeftLevelsPress();
@@ -62,7 +70,7 @@ public class LevelPager : Behaviour
         var next = NextToFly(page);
         if (panel != null) panel.DefaultButton = next?.GetComponent<Button>();
         if (root.FocusVisible && focusedSlot >= 0 && focusedSlot < page.Length)
-            root.Focus(page[focusedSlot]?.GetComponent<Button>());
+            focusNext = page[focusedSlot]?.GetComponent<Button>();
     }
 
     /// <summary>The last open level of a page: the one a player coming back wants to fly.</summary>
