@@ -70,7 +70,7 @@ public static class LoadingPanel
         for (int i = 0; i < 3; i++)
             Ui.Sprite("Star" + i, row.Transform, new Vector2(-340 + i * 34, 0), new Vector2(30, 30), i < stars ? Pictures.StarFull : Pictures.StarEmpty,
                 depth: 1);
-        var label = MenuKit.Text(row.Transform, "Criterion", new Vector2(40, 0), "", MenuKit.SmallSize + 2, PaletteRole.Ink, 620);
+        var label = MenuKit.Text(row.Transform, "Criterion", new Vector2(80, 0), "", MenuKit.SmallSize + 2, PaletteRole.Ink, 600);
         label.Alignment = TextAlign.MiddleLeft;
         return label;
     }
