@@ -40,8 +40,9 @@ public static class MissionBench
         var results = ScalingEnemies.Select(n => Headless(n, frames: 1800)).ToArray();
         Console.WriteLine("mission scaling, headless:");
         for (int i = 0; i < results.Length; i++)
-            Console.WriteLine(string.Format(Inv, "  {0,3} enemies {1,7:F3} ms/frame {2,8:F0} B/frame  cost x{3:F2} of {4}",
-                ScalingEnemies[i], results[i].MsPerIteration, results[i].BytesPerIteration, results[i].MsPerIteration / results[0].MsPerIteration, ScalingEnemies[0]));
+            Console.WriteLine(string.Format(Inv, "  {0,3} enemies {1,7:F3} ms/frame {2,8:F0} B/frame {3,7:F3} ms CPU/frame  cost x{4:F2} of {5} (CPU x{6:F2})",
+                ScalingEnemies[i], results[i].MsPerIteration, results[i].BytesPerIteration, results[i].CpuMsPerIteration,
+                results[i].MsPerIteration / results[0].MsPerIteration, ScalingEnemies[0], results[i].CpuMsPerIteration / results[0].CpuMsPerIteration));
     }
 
     private static Measure.Result Headless(int enemies, int frames, bool report = true)
@@ -53,7 +54,7 @@ public static class MissionBench
         fight.Check(frames * Step);
         if (!report) return r;
         Measure.Print($"mission, {enemies} enemies, every weapon, headless", r);
-        Console.WriteLine(string.Format(Inv, "  x{0:F0} real time; {1}", Step * 1000 / r.MsPerIteration, fight.Describe()));
+        Console.WriteLine(string.Format(Inv, "  x{0:F0} real time (x{1:F0} by CPU time); {2}", Step * 1000 / r.MsPerIteration, Step * 1000 / r.CpuMsPerIteration, fight.Describe()));
         return r;
     }
 
