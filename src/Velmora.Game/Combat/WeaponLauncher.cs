@@ -281,7 +281,8 @@ public class WeaponLauncher : WeaponBase
 
     protected override void OnPhysicsStep()
     {
-        if (!OnActive)
+        // Only the lock and the crosshair read the aim: a weapon with neither casts no ray.
+        if (!OnActive || !(Seeker || ShowCrosshair))
             return;
         var origin = Transform.Position;
         var forward = Transform.Forward;
