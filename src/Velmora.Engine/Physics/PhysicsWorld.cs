@@ -294,11 +294,13 @@ internal sealed class PhysicsWorld : IDisposable
         var t = rb.Transform;
         var position = t.Position;
         var rotation = t.Rotation;
-        if ((position != rb.SyncedPosition || rotation != rb.SyncedRotation) && RigidBody.IsFinite(position) && RigidBody.IsUsable(rotation))
+        bool moved = position != rb.SyncedPosition, turned = rotation != rb.SyncedRotation;
+        if ((moved || turned) && RigidBody.IsFinite(position) && RigidBody.IsUsable(rotation))
         {
             // Game code moved the object: the step starts from there.
-            body.Position = position;
-            body.Orientation = Quaternion.Normalize(rotation);
+            if (moved) body.Position = position;
+            if (turned && !moved && RigidBody.TurnsInPlace(body)) RigidBody.TurnInPlace(body, rotation);
+            else if (turned) body.Orientation = Quaternion.Normalize(rotation);
             rb.SyncedPosition = position;
             rb.SyncedRotation = rotation;
             body.SetActivationState(true);

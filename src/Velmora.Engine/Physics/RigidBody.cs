@@ -164,6 +164,9 @@ public sealed class RigidBody : Component
             if (!Accept(value, nameof(Rotation))) return;
             Transform.Rotation = value;
             if (Body is null) return;
+            // Turned from a physics step (a flight model does it every step): the simulation step that follows takes
+            // the turn from the transform, without the re-insertion into the broad phase that turning it here costs.
+            if (GameTime.InPhysicsStep && TurnsInPlace(Body)) return;
             Body.Orientation = Quaternion.Normalize(value);
             SyncedRotation = Transform.Rotation;
             Body.SetActivationState(true);
@@ -287,6 +290,24 @@ public sealed class RigidBody : Component
         float step = GameTime.PhysicsStep;
         // The simulation damps by a fraction per step; v / (1 + k·step) = v · (1 − k·step / (1 + k·step)).
         Body.Damping = (drag * step / (1f + drag * step), angularDrag * step / (1f + angularDrag * step));
+    }
+
+    /// <summary>An awake dynamic body: its step refreshes its bounds in the broad phase whatever happens.</summary>
+    internal static bool TurnsInPlace(JRigidBody body) => body.MotionType == MotionType.Dynamic && body.IsActive;
+
+    /// <summary>
+    /// Turns an awake dynamic body just before its step: orientation and world inertia only. The step refreshes the
+    /// bounds in the broad phase itself, so the re-insertion the simulation's own setter does (and the loss of the
+    /// body's saved contacts) is skipped.
+    /// </summary>
+    internal static void TurnInPlace(JRigidBody body, Quaternion rotation)
+    {
+        JQuaternion q = Quaternion.Normalize(rotation);
+        ref var data = ref body.Data;
+        data.Orientation = q;
+        var r = JMatrix.CreateFromQuaternion(q);
+        var w = r * body.InverseInertia.ToMatrix() * JMatrix.Transpose(r);
+        data.InverseInertiaWorld = new JSymmetricMatrix(w.M11, w.M12, w.M13, w.M22, w.M23, w.M33);
     }
 
     Vector3 InverseInertiaTimes(Vector3 torque)
