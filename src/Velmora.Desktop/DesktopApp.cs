@@ -59,6 +59,7 @@ internal sealed class DesktopApp : IDisposable
         long t1 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         world.Render(w, h);
+        input.Sample();
         long t2 = Stopwatch.GetTimestamp();
         overlay.Render();
         if (screenshotPath is not null) SaveScreenshot(screenshotPath);

@@ -29,23 +29,45 @@ internal sealed class RaylibInput : IInputDevice
         (GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
     };
 
+    // What a mid-frame look at the window's events caught, handed over with the next poll.
+    private bool sampledPress;
+    private System.Numerics.Vector2 sampledPressAt;
+    private float sampledWheel;
+
+    /// <summary>
+    /// Takes in the window's events in the middle of a frame. The library keeps no queue of mouse clicks, so a click
+    /// that goes down and up between two frames would be lost; looking once more while the frame is drawn catches
+    /// every click longer than half a (slow) frame. Queued keys, text and wheel notches are kept for the next poll.
+    /// </summary>
+    public void Sample()
+    {
+        Raylib.PollInputEvents();
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            sampledPress = true;
+            sampledPressAt = Raylib.GetMousePosition();
+        }
+        sampledWheel += Raylib.GetMouseWheelMove();
+        DrainQueues();
+    }
+
     public void Poll()
     {
         ApplyCursor();
         Input.SetFocus(Raylib.IsWindowFocused());
-        Input.SetPointerPosition(Raylib.GetMousePosition());
-        Input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool tapped = sampledPress && !down;
+        // A click seen mid-frame and already let go: the click happened where the button went down.
+        Input.SetPointerPosition(tapped ? sampledPressAt : Raylib.GetMousePosition());
+        if (tapped) Input.AddPointerTap();
+        sampledPress = false;
+        Input.SetMouseButton(0, down);
         Input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         Input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
-        Input.SetMouseWheel(Raylib.GetMouseWheelMove());
+        Input.SetMouseWheel(sampledWheel + Raylib.GetMouseWheelMove());
+        sampledWheel = 0;
         foreach (var (key, rl) in keyMap) Input.SetKey(key, Raylib.IsKeyDown(rl));
-        // Taps shorter than a frame only show up in the queue.
-        int k;
-        while ((k = Raylib.GetKeyPressed()) != 0)
-            if (byRl.TryGetValue((KeyboardKey)k, out var key)) Input.AddKeyPress(key);
-        int ch;
-        while ((ch = Raylib.GetCharPressed()) != 0)
-            foreach (char c in char.ConvertFromUtf32(ch)) Input.AddChar(c);
+        DrainQueues();
 
         bool pad = Raylib.IsGamepadAvailable(0);
         Input.SetGamepad(pad);
@@ -58,6 +80,17 @@ internal sealed class RaylibInput : IInputDevice
         Input.SetGamepadAxis(GamepadAxis.LeftTrigger, (Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftTrigger) + 1f) * 0.5f);
         Input.SetGamepadAxis(GamepadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightTrigger) + 1f) * 0.5f);
         foreach (var (engine, rl) in buttonMap) Input.SetGamepadButton(engine, Raylib.IsGamepadButtonDown(0, rl));
+    }
+
+    /// <summary>Taps shorter than a frame only show up in the key queue; typed text has its own.</summary>
+    private static void DrainQueues()
+    {
+        int k;
+        while ((k = Raylib.GetKeyPressed()) != 0)
+            if (byRl.TryGetValue((KeyboardKey)k, out var key)) Input.AddKeyPress(key);
+        int ch;
+        while ((ch = Raylib.GetCharPressed()) != 0)
+            foreach (char c in char.ConvertFromUtf32(ch)) Input.AddChar(c);
     }
 
     private static (Key, KeyboardKey)[] BuildKeyMap()

@@ -33,6 +33,7 @@ public static class Input
         public Vector2 pointer;
         public Vector2 pointerBefore;
         public bool touchesValid;
+        public bool pointerTapped;
         public string typedText = "";
         public Vector3? accelerationOverride;
         public float MouseWheel;
@@ -83,7 +84,7 @@ public static class Input
     public static Vector2 PointerDelta => pointer - pointerBefore;
 
     public static bool PointerDown => mouse[0];
-    public static bool PointerPressed => mouse[0] && !mouseBefore[0];
+    public static bool PointerPressed => mouse[0] && !mouseBefore[0] || S.pointerTapped;
     public static bool PointerReleased => !mouse[0] && mouseBefore[0];
 
     public static float MouseWheel { get => S.MouseWheel; private set => S.MouseWheel = value; }
@@ -207,7 +208,13 @@ public static class Input
             if (touchesValid) return touches;
             touchesValid = true;
             touches.Clear();
-            if (!mouse[0] && !mouseBefore[0]) return touches;
+            if (!mouse[0] && !mouseBefore[0])
+            {
+                // A click that came and went within the frame begins a touch that is gone by the next frame, where the
+                // UI takes it as a release on the spot: still a click.
+                if (S.pointerTapped) touches.Add(new Touch(0, MousePosition, Vector2.Zero, TouchPhase.Began));
+                return touches;
+            }
             var delta = PointerDelta;
             var phase = !mouseBefore[0] ? TouchPhase.Began
                 : !mouse[0] ? TouchPhase.Ended
@@ -230,6 +237,13 @@ public static class Input
     {
         if ((uint)button >= MouseButtons) return;
         mouse[button] = down;
+        touchesValid = false;
+    }
+
+    /// <summary>The left button went down and up again during the frame, at the current pointer position.</summary>
+    public static void AddPointerTap()
+    {
+        S.pointerTapped = true;
         touchesValid = false;
     }
 
@@ -260,6 +274,7 @@ public static class Input
     {
         Array.Copy(keys, keysBefore, keyCount);
         Array.Clear(keysTapped);
+        S.pointerTapped = false;
         Array.Copy(mouse, mouseBefore, MouseButtons);
         Array.Copy(pad, padBefore, padButtonCount);
         pointerBefore = pointer;

@@ -10,8 +10,10 @@ internal static class UiInput
     public static float DigitalAxis(string name) => Input.GetDigitalAxis(name);
     public static float StickAxis(string name) => Input.GetStickAxis(name);
 
-    /// <summary>Enter, or the gamepad's A.</summary>
-    public static bool Submit => Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter) || Input.GetGamepadButtonDown(GamepadButton.South);
+    /// <summary>Enter (not with Alt: Alt+Enter is the window's full-screen switch), or the gamepad's A.</summary>
+    public static bool Submit =>
+        (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter)) && !Input.GetKey(Key.LeftAlt) && !Input.GetKey(Key.RightAlt)
+        || Input.GetGamepadButtonDown(GamepadButton.South);
 
     /// <summary>Escape, or the gamepad's B.</summary>
     public static bool Cancel => Input.GetKeyDown(Key.Escape) || Input.GetGamepadButtonDown(GamepadButton.East);

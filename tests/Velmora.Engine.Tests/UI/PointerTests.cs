@@ -165,4 +165,41 @@ public class PointerTests
         ui.Frame();
         Assert.Equal((1, 1, 1), (menuOk.Count, menuBack.Count, boxOk.Count));
     }
+
+    [Fact]
+    public void AltAndEnterIsTheWindowsSwitchAndPressesNoDefaultButton()
+    {
+        using var ui = new UiTestKit();
+        var ok = new SceneObject("Ok").AddComponent<Clicks>();
+        var menu = ui.Add("Menu", Vector2.Zero);
+        menu.AddComponent<Panel>().DefaultButton = MakeButton(ui, "Resume", Vector2.Zero, ok, menu);
+
+        EngineInput.SetKey(Key.RightAlt, true);
+        EngineInput.AddKeyPress(Key.Enter);
+        ui.Frame();
+        Assert.Equal(0, ok.Count);
+
+        EngineInput.SetKey(Key.RightAlt, false);
+        EngineInput.AddKeyPress(Key.Enter);
+        ui.Frame();
+        Assert.Equal(1, ok.Count);
+    }
+
+    [Fact]
+    public void AClickThatComesAndGoesWithinOneFrameStillClicks()
+    {
+        using var ui = new UiTestKit();
+        var clicks = new SceneObject("Clicks").AddComponent<Clicks>();
+        MakeButton(ui, "Button", Vector2.Zero, clicks);
+        ui.MoveTo(Vector2.Zero);
+        EngineInput.AddPointerTap();
+        ui.Frames(2);
+        Assert.Equal(1, clicks.Count);
+
+        // Elsewhere, it clicks nothing.
+        ui.MoveTo(new Vector2(400, 300));
+        EngineInput.AddPointerTap();
+        ui.Frames(2);
+        Assert.Equal(1, clicks.Count);
+    }
 }
