@@ -12,6 +12,7 @@ namespace Velmora.Game.Tests.Mission;
 /// the nearest enemy ahead, missiles, trigger held) makes each level's quota within the level's mission time in
 /// the first episode, whose times are the shortest, and comes home alive.
 /// </summary>
+[Collection(WholeMissions.Name)]
 public class WinnabilityTests
 {
     [Theory]
