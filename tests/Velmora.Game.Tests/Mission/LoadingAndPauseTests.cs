@@ -130,6 +130,48 @@ public class LoadingAndPauseTests
     }
 
     [Fact]
+    public void While_paused_only_the_pause_screen_takes_clicks_and_alt_enter_leaves_it_up()
+    {
+        using var run = HeadlessRunner.Start();
+        var (menus, loading, hands) = Menus(run);
+        Ready(run, loading);
+        hands.Tap(Key.Enter);
+        run.Frames(10);
+        var pause = menus.pausemenu!;
+        var chase = SceneObject.FindFirst<Velmora.Game.Flight.FlightView>()!.GetComponent<Velmora.Engine.Rendering.Camera>()!;
+        var cameraButton = menus.gameplayui!.Transform.Find("Camera")!.SceneObject.GetComponent<Button>()!;
+        hands.PointAt(cameraButton);
+        var cameraSpot = Input.PointerPosition;
+        hands.Click(menus.gameplayui, "Pause");
+
+        // Where the camera button shows under the pause screen, a click reaches neither it nor the game.
+        hands.PointAt(pause.Transform.Find("Card/Resume")!.SceneObject.GetComponent<Button>()!);
+        var resumeSpot = Input.PointerPosition;
+        Input.SetPointerPosition(cameraSpot);
+        hands.ClickHere();
+        Assert.True(pause.ActiveSelf);
+        Assert.True(chase.Enabled, "the click under the pause screen switched the camera");
+
+        // Alt+Enter switches the window; it is not the Enter that resumes.
+        Input.SetKey(Key.LeftAlt, true);
+        hands.Tap(Key.Enter);
+        Input.SetKey(Key.LeftAlt, false);
+        Assert.True(pause.ActiveSelf);
+
+        // A click on Resume quicker than a frame still resumes, and is used up by it.
+        Input.SetPointerPosition(resumeSpot);
+        hands.QuickClick();
+        Assert.False(pause.ActiveSelf);
+        Assert.Equal(1, GameTime.TimeScale);
+        Assert.True(chase.Enabled);
+
+        // In play, the same quick click on the camera button reaches it.
+        hands.PointAt(cameraButton);
+        hands.QuickClick();
+        Assert.False(chase.Enabled);
+    }
+
+    [Fact]
     public void The_pause_key_escape_the_gamepad_start_and_a_lost_focus_all_pause_but_not_over_the_weapon_chooser()
     {
         using var run = HeadlessRunner.Start();

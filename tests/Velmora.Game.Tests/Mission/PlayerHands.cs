@@ -23,10 +23,32 @@ internal sealed class PlayerHands(HeadlessRunner run)
 
     public void Click(Button button)
     {
+        PointAt(button);
+        Input.SetMouseButton(0, true);
+        run.Frame();
+        Input.SetMouseButton(0, false);
+        run.Frame();
+    }
+
+    /// <summary>Moves the pointer onto the button as it shows on screen now, and lets a frame pass.</summary>
+    public void PointAt(Button button)
+    {
         var spot = SpotOf(button) ?? throw new InvalidOperationException($"{button.SceneObject.Name} cannot be reached on screen");
         var screen = UiCamera.RootToScreen(spot);
         Input.SetPointerPosition(new Vector2(screen.X, Overlay.ScreenHeight - screen.Y));
         run.Frame();
+    }
+
+    /// <summary>Presses and releases the mouse between two frames, where the pointer is.</summary>
+    public void QuickClick()
+    {
+        Input.AddPointerTap();
+        run.Frames(2);
+    }
+
+    /// <summary>Presses the mouse for a frame where the pointer is.</summary>
+    public void ClickHere()
+    {
         Input.SetMouseButton(0, true);
         run.Frame();
         Input.SetMouseButton(0, false);
