@@ -86,6 +86,9 @@ internal sealed class DesktopApp : IDisposable
     {
         private readonly RaylibInput devices = new();
 
+        /// <summary>A second look at the window's events while the frame is drawn (see <see cref="RaylibInput.Sample"/>).</summary>
+        public void Sample() => devices.Sample();
+
         public void Poll()
         {
             devices.Poll();
