@@ -14,6 +14,8 @@ internal sealed class FocusNavigator
 {
     private readonly List<(Button button, PlacedWidget placed, Vector2 size)> candidates = [];
     private Panel? panel;
+    private readonly Dictionary<Panel, Button> remembered = [];
+    private readonly List<Panel> gone = [];
 
     public Button? Focused { get; private set; }
     public bool Visible { get; private set; }
@@ -26,8 +28,11 @@ internal sealed class FocusNavigator
         var top = layout.FocusedPanel;
         if (top != panel)
         {
+            // Each panel keeps its own focus: closing a box puts it back where it was on the panel beneath.
+            if (panel != null && Focused != null) remembered[panel] = Focused;
             panel = top;
-            Focused = null;
+            Focused = top != null ? remembered.GetValueOrDefault(top) : null;
+            ForgetDestroyed();
         }
         if (top == null) return;
 
@@ -77,6 +82,14 @@ internal sealed class FocusNavigator
         var centre = UiCamera.RootToReference(placed.Centre);
         var extent = new Vector2(size.X * sx, size.Y * sy) + new Vector2(10, 10);
         Overlay.DrawRect(new Rect(centre.X - extent.X / 2, centre.Y - extent.Y / 2, extent.X, extent.Y), color, 4);
+    }
+
+    private void ForgetDestroyed()
+    {
+        gone.Clear();
+        foreach (var (p, b) in remembered)
+            if (!p.IsAlive || !b.IsAlive) gone.Add(p);
+        foreach (var p in gone) remembered.Remove(p);
     }
 
     private void UpdateHover(UiLayout layout)

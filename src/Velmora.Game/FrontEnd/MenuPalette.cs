@@ -4,7 +4,7 @@ using Velmora.Engine.UI;
 namespace Velmora.Game.FrontEnd;
 
 /// <summary>What a coloured menu widget stands for; its colour comes from the palette by this role.</summary>
-public enum PaletteRole { Primary, Danger, Card, Button, Ink, Soft, Shade }
+public enum PaletteRole { Primary, Danger, Card, Button, Ink, Soft, Shade, Box }
 
 /// <summary>
 /// The menus' colours in one place. The menu theme sets <see cref="Primary"/> and <see cref="Danger"/>
@@ -30,6 +30,8 @@ public static class MenuPalette
     public static Color Danger => Run.Danger;
     /// <summary>Dark translucent card behind every panel's content.</summary>
     public static readonly Color Card = new(0.06f, 0.08f, 0.13f, 0.82f);
+    /// <summary>A modal box's card: nearly opaque, so its text reads over the dimmed screen behind it.</summary>
+    public static readonly Color Box = new(0.07f, 0.09f, 0.15f, 0.97f);
     /// <summary>Face of a plain (not primary, not danger) button.</summary>
     public static readonly Color Button = new(0.16f, 0.2f, 0.29f, 0.92f);
     public static readonly Color Ink = Color.White;
@@ -55,6 +57,7 @@ public static class MenuPalette
         PaletteRole.Primary => Primary,
         PaletteRole.Danger => Danger,
         PaletteRole.Card => Card,
+        PaletteRole.Box => Box,
         PaletteRole.Button => Button,
         PaletteRole.Ink => Ink,
         PaletteRole.Soft => Soft,

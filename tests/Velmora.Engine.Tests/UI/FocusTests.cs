@@ -154,10 +154,11 @@ public class FocusTests
 
         box.Panel.SetActive(false);
         ui.Frame();
-        Assert.Same(menu.Buttons["A"], ui.Root.FocusedButton);
+        // Back on the menu the focus is where it was before the box opened.
+        Assert.Same(menu.Buttons["B"], ui.Root.FocusedButton);
         Press(ui, Key.Down);
         Press(ui, Key.Enter);
-        Assert.Equal((1, 1), (menu.Clicks["B"].Count, box.Clicks["B"].Count));
+        Assert.Equal((1, 1, 0), (menu.Clicks["C"].Count, box.Clicks["B"].Count, menu.Clicks["B"].Count));
     }
 
     [Fact]

@@ -21,7 +21,10 @@ public static class MainMenuPanel
         menu.AddComponent<ExitPrompt>();
 
         var title = Ui.Object("Heading", menu.Transform, new Vector2(-250, 228));
-        var name = MenuKit.Text(title.Transform, "Name", Vector2.Zero, "Velmora", 120, PaletteRole.Ink, 760);
+        // A soft dark copy behind the name keeps it readable over a bright sky.
+        var shadow = Ui.Label("Shadow", title.Transform, new Vector2(4, -5), "Velmora", 124, new Color(0f, 0.03f, 0.1f, 0.45f), size: new Vector2(760, 180));
+        shadow.Depth = 0;
+        var name = MenuKit.Text(title.Transform, "Name", Vector2.Zero, "Velmora", 124, PaletteRole.Ink, 760);
         name.Wrap = false;
         MenuKit.Text(title.Transform, "Tagline", new Vector2(0, -78), "AIR COMBAT", MenuKit.BodySize, PaletteRole.Primary, 760).Wrap = false;
 

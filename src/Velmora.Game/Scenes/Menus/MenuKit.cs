@@ -43,11 +43,11 @@ public static class MenuKit
     }
 
     /// <summary>A dark translucent card; its content goes under the returned object.</summary>
-    public static SceneObject Card(Transform parent, Vector2 position, Vector2 size, string name = "Card")
+    public static SceneObject Card(Transform parent, Vector2 position, Vector2 size, string name = "Card", PaletteRole role = PaletteRole.Card)
     {
         var holder = Ui.Object(name, parent, position);
-        var back = Ui.Sprite("Backdrop", holder.Transform, Vector2.Zero, size, Pictures.Panel, MenuPalette.Card, depth: -1, slice: Pictures.PanelBorder);
-        Tint(back.SceneObject, PaletteRole.Card);
+        var back = Ui.Sprite("Backdrop", holder.Transform, Vector2.Zero, size, Pictures.Panel, MenuPalette.Of(role), depth: -1, slice: Pictures.PanelBorder);
+        Tint(back.SceneObject, role);
         return holder;
     }
 
@@ -141,7 +141,10 @@ public static class MenuKit
         var shade = Ui.Sprite("Shade", box.Transform, Vector2.Zero, new Vector2(6000, 6000), "", MenuPalette.Shade, depth: -5);
         // The shade takes the pointer, so nothing behind the box can be clicked while it is open.
         shade.SceneObject.AddComponent<ClickArea>();
-        var card = Card(box.Transform, Vector2.Zero, size);
+        var card = Card(box.Transform, Vector2.Zero, size, role: PaletteRole.Box);
+        // A strip of the accent along the top edge marks the box as the thing to answer.
+        var strip = Ui.Sprite("Accent", card.Transform, new Vector2(0, size.Y / 2 - 5), new Vector2(size.X - 36, 5), "", MenuPalette.Primary);
+        Tint(strip.SceneObject, PaletteRole.Primary);
         SlideIn(box, card.Transform);
         return (box, card);
     }

@@ -34,7 +34,7 @@ public static class MessageBoxes
         var (box, card) = MenuKit.ModalBox(ConfirmName, new Vector2(620, 300));
         var o = box.SceneObject;
         var confirm = o.AddComponent<ConfirmMessage>();
-        MenuKit.Body(card.Transform, new Vector2(0, 104), "Are you sure?", 560, PaletteRole.Primary);
+        MenuKit.Body(card.Transform, new Vector2(0, 104), "Please confirm", 560, PaletteRole.Primary);
         confirm.messageLbl = MenuKit.Body(card.Transform, new Vector2(0, 20), "", 540);
         confirm.messageLbl.Size = new Vector2(540, 110);
         MenuKit.Button(card.Transform, "Yes", new Vector2(-130, -100), ButtonSize, Pictures.IconCheck, "Yes", o, nameof(ConfirmMessage.Yes), PaletteRole.Primary);
