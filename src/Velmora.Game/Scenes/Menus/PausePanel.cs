@@ -48,9 +48,9 @@ public static class PausePanel
     private static Sprite Choice(Transform parent, string name, float x, string icon, string caption)
     {
         var tile = Ui.Sprite(name, parent, new Vector2(x, 0), new Vector2(100, 44), Pictures.Button, slice: Pictures.ButtonBorder);
-        Ui.Sprite("Icon", tile.Transform, new Vector2(-28, 0), new Vector2(26, 26), icon, depth: 1);
-        var label = Ui.Label("Label", tile.Transform, new Vector2(14, 0), caption, MenuKit.SmallSize, new Color(0.05f, 0.06f, 0.1f),
-            size: new Vector2(60, 30), depth: 1);
+        Ui.Sprite("Icon", tile.Transform, new Vector2(-32, 0), new Vector2(24, 24), icon, depth: 1);
+        var label = Ui.Label("Label", tile.Transform, new Vector2(18, 0), caption, MenuKit.SmallSize, new Color(0.05f, 0.06f, 0.1f),
+            size: new Vector2(58, 30), depth: 1);
         label.Alignment = TextAlign.MiddleLeft;
         return tile;
     }
