@@ -5,9 +5,9 @@ using Velmora.Game.Data;
 namespace Velmora.Game.FrontEnd;
 
 /// <summary>
-/// The level page's desktop side: the paging keys turn the pages, only the centred page's tiles take clicks and
-/// focus (the others lie clipped beside it), Enter opens the next level to fly on that page, and a keyboard focus
-/// follows to the new page.
+/// The level page's desktop side: the paging keys turn the pages, a page dragged to the middle becomes the current
+/// mode, only the centred page's tiles take clicks and focus (the others lie clipped beside it), Enter opens the
+/// next level to fly on that page, and a keyboard focus follows to the new page.
 /// </summary>
 public class LevelPager : Behaviour
 {
@@ -44,7 +44,14 @@ public class LevelPager : Behaviour
     {
         if (listener == null) return;
         int index = Array.FindIndex(listener.LevelsContainers, p => p != null && p.SceneObject == page);
-        if (index >= 0) ShowPage(index);
+        if (index < 0) return;
+        ShowPage(index);
+        // A page dragged into the middle becomes the current mode, so the arrows and the next turn start from it.
+        if (index != UserData.currentMode)
+        {
+            UserData.currentMode = index;
+            listener.SetLevelsPanel();
+        }
     }
 
     private void ShowPage(int index)

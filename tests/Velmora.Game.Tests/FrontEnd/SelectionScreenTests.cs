@@ -160,6 +160,41 @@ public class SelectionScreenTests
     }
 
     [Fact]
+    public void A_page_dragged_to_the_middle_becomes_the_current_mode()
+    {
+        using var run = HeadlessRunner.Start(seed: 4, frameTime: 1 / 60f);
+        var menus = new Menus(run);
+        menus.ToModes();
+        menus.Hands.Click(menus.Modes[0].Button());
+        menus.Settle();
+        var scroll = menus.Levels.ModesLevelGrid!.GetComponent<ScrollView>()!;
+
+        // The mouse takes the first page by a tile and drags it most of a page to the left, then lets go.
+        Input.SetPointerPosition(new System.Numerics.Vector2(1000, 300));
+        run.Frame();
+        Input.SetMouseButton(0, true);
+        run.Frame();
+        for (int x = 1000; x >= 200; x -= 50)
+        {
+            Input.SetPointerPosition(new System.Numerics.Vector2(x, 300));
+            run.Frame();
+        }
+        Input.SetMouseButton(0, false);
+        run.Frame();
+        menus.Settle();
+
+        Assert.Equal(1, UserData.currentMode);
+        Assert.Same(menus.Levels.LevelsContainers[1].SceneObject, scroll.CenteredObject);
+        Assert.Equal((true, true), (menus.Levels.LeftBtn!.ActiveSelf, menus.Levels.RightBtn!.ActiveSelf));
+        Assert.True(menus.All.levelsmenu!.ActiveSelf, "the drag was taken for a click on a tile");
+        Assert.True(menus.Hands.CanClick(menus.Tile(1, 0).Button()));
+        Assert.False(menus.Hands.CanClick(menus.Tile(0, 0).Button()));
+
+        menus.Hands.Tap(Key.E);
+        Assert.Equal(2, UserData.currentMode);
+    }
+
+    [Fact]
     public void The_episode_panel_is_reached_from_the_level_page_and_sells_the_second_episode()
     {
         using var run = HeadlessRunner.Start(seed: 4, frameTime: 1 / 60f);
