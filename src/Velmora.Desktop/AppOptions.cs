@@ -22,6 +22,10 @@ internal sealed record AppOptions
     /// <summary>Seconds after which the app quits as if Exit were chosen; null runs until the window closes.</summary>
     public float? QuitAfter { get; init; }
 
+    public const int MinWindowSide = 64;
+    /// <summary>Past this the display server refuses the window (an X error, not an exception).</summary>
+    public const int MaxWindowSide = 16384;
+
     public const string Usage =
         "Usage: Velmora.Desktop [--scene <name>] [--screenshot <file.png> [--frames N]] [--size WxH] [--quality 0|1|2]\n" +
         "       [--mission <mode>:<level> [--aircraft N]] [--press T:KEY[,T:KEY...]] [--quit-after SECONDS]\n" +
@@ -60,7 +64,8 @@ internal sealed record AppOptions
                     break;
                 case "--screenshot":
                     o = o with { ScreenshotPath = Next() };
-                    if (o.ScreenshotPath is null) { error = "--screenshot needs a file path"; return null; }
+                    if (string.IsNullOrWhiteSpace(o.ScreenshotPath) || o.ScreenshotPath.Contains('\0') || Path.GetFileName(o.ScreenshotPath).Length == 0)
+                    { error = "--screenshot needs a file path, e.g. shot.png"; return null; }
                     break;
                 case "--frames":
                     if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
@@ -70,8 +75,9 @@ internal sealed record AppOptions
                 case "--size":
                     var parts = (Next() ?? "").Split('x');
                     if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) ||
-                        !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < 64 || h < 64)
-                    { error = "--size needs WIDTHxHEIGHT, e.g. 1280x720"; return null; }
+                        !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) ||
+                        w < MinWindowSide || h < MinWindowSide || w > MaxWindowSide || h > MaxWindowSide)
+                    { error = $"--size needs WIDTHxHEIGHT from {MinWindowSide}x{MinWindowSide} to {MaxWindowSide}x{MaxWindowSide}, e.g. 1280x720"; return null; }
                     o = o with { Width = w, Height = h };
                     break;
                 case "--quality":

@@ -100,10 +100,19 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>Writes what has been drawn so far this frame (overlay included) to a PNG.</summary>
     private static void SaveScreenshot(string path)
     {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error($"Could not write the screenshot {path}: {e.Message}");
+            return;
+        }
         Rlgl.DrawRenderBatchActive();
         var img = Raylib.LoadImageFromScreen();
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         bool ok = Raylib.ExportImage(img, full);
         Raylib.UnloadImage(img);
         if (ok) Log.Info($"Screenshot saved to {full}");

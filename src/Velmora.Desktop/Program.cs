@@ -42,6 +42,8 @@ public static class Program
 
         using var app = new DesktopApp(options.Width, options.Height, uncapped: false);
         if (options.Quality is { } quality) Velmora.Engine.Rendering.QualitySettings.SetQualityLevel(quality);
+        if (Storage.WriteProblem() is { } why)
+            Log.Error($"The data folder {Storage.Location} cannot be written ({why}): the game runs, but what is won or changed now will not be kept");
         Scenes.Load(scene);
         if (options.Mission is var (mode, level))
         {

@@ -53,6 +53,7 @@ public sealed class EngineContext
     internal readonly TweenDriver.State Tweens = new();
     internal readonly UiRoot.State UiRoots = new();
     internal readonly Overlay.State Overlay = new();
+    internal readonly Notice.State Notice = new();
     internal readonly AudioMixer.State Audio = new();
     internal readonly AudioListener.State AudioListeners = new();
     internal readonly Input.State Input = new();

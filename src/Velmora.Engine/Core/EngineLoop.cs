@@ -64,7 +64,7 @@ public static class EngineLoop
         Run(FramePhase.SceneLoading, Scenes.Update);
         Run(FramePhase.LateFrame, World.RunLate);
         Run(FramePhase.Overlay, RecordOverlay);
-        Run(FramePhase.UiOverlay, UiRoot.RecordWidgets);
+        Run(FramePhase.UiOverlay, RecordUiOverlay);
         Run(FramePhase.Audio, UpdateAudio);
         Run(FramePhase.Destruction, World.EndFrame);
         Run(FramePhase.PrefsFlush, Prefs.FlushIfDirty);
@@ -78,6 +78,12 @@ public static class EngineLoop
     {
         Overlay.BeginFrame();
         World.RunOverlay();
+    }
+
+    private static void RecordUiOverlay()
+    {
+        UiRoot.RecordWidgets();
+        Notice.Record();
     }
 
     private static void UpdateAudio() => AudioMixer.Update(GameTime.UnscaledFrameTime);

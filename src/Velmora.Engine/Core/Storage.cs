@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Velmora.Engine.Rendering;
 
 namespace Velmora.Engine;
 
@@ -24,11 +25,14 @@ public static class Storage
     {
         get
         {
-            var folder = overrideFolder ?? DefaultFolder();
+            var folder = Location;
             Directory.CreateDirectory(folder);
             return folder;
         }
     }
+
+    /// <summary>Where the data folder is, without making it.</summary>
+    public static string Location => overrideFolder ?? DefaultFolder();
 
     /// <summary>Points the data folder elsewhere (tests, portable runs); null restores the default.</summary>
     public static void UseFolder(string? folder) => overrideFolder = folder;
@@ -159,12 +163,40 @@ public static class Storage
             KeepDamaged(full);
             File.Move(temp, full, overwrite: true);
         }
-        catch
+        catch (Exception e)
         {
             TryDelete(temp);
+            if (e is IOException or UnauthorizedAccessException) Notice.Show($"Progress cannot be saved: {Reason(e)}");
             throw;
         }
         if (Posix.Available) Posix.SyncFolder(dir);
+    }
+
+    /// <summary>
+    /// Tries a small write in the data folder, as a save would do it; null if it works, else why not
+    /// (read-only, full, not a folder). A failure also shows the on-screen notice.
+    /// </summary>
+    public static string? WriteProblem()
+    {
+        try
+        {
+            var probe = Path.Combine(DataFolder, ".write-check");
+            WriteAllBytesAtomic(probe, "ok"u8);
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (Notice.Current is null) Notice.Show($"Progress cannot be saved: {Reason(e)}");
+            return Reason(e);
+        }
+    }
+
+    /// <summary>The system's reason without the path that .NET appends to it.</summary>
+    private static string Reason(Exception e)
+    {
+        int at = e.Message.IndexOf(" : '", StringComparison.Ordinal);
+        return at > 0 ? e.Message[..at] : e.Message;
     }
 
     private const string TempSuffix = ".tmp";

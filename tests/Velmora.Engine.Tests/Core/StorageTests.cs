@@ -1,4 +1,5 @@
 using Velmora.Engine;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.Testing;
 
 namespace Velmora.Engine.Tests.Core;
@@ -114,5 +115,36 @@ public sealed class StorageTests : IDisposable
         Assert.InRange(new FileInfo(log).Length, 1, Log.MaxFileBytes + 2 * line.Length);
         Assert.InRange(new FileInfo(log + ".1").Length, Log.MaxFileBytes, Log.MaxFileBytes + 2 * line.Length);
         Assert.Equal(2, Directory.GetFiles(run.DataFolder, Log.FileName + "*").Length);
+    }
+
+    private static bool NoticeOnScreen(string fragment) =>
+        Overlay.Commands.Any(c => c.Kind == OverlayCommandKind.Text && c.Text!.Contains(fragment, StringComparison.Ordinal));
+
+    [Fact]
+    public void An_unwritable_data_folder_is_found_at_start_and_shown_on_screen_for_a_while()
+    {
+        Assert.Null(Storage.WriteProblem());
+        Assert.Empty(Directory.GetFileSystemEntries(run.DataFolder, ".write-check*"));
+
+        var file = At("a-file");
+        File.WriteAllText(file, "x");
+        Storage.UseFolder(Path.Combine(file, "Velmora"));
+        Assert.NotNull(Storage.WriteProblem());
+        run.Frame();
+        Assert.True(NoticeOnScreen("Progress cannot be saved"));
+        run.Seconds(Notice.DefaultSeconds + 0.5f);
+        Assert.False(NoticeOnScreen("Progress cannot be saved"));
+    }
+
+    [Fact]
+    public void A_failed_save_puts_the_notice_on_screen_above_everything()
+    {
+        Directory.CreateDirectory(At("PlayerData.dat"));
+        Assert.ThrowsAny<IOException>(() => Storage.WriteAllBytesAtomic(At("PlayerData.dat"), [1]));
+        run.Frame();
+        var notice = Overlay.InDrawOrder().Last();
+        Assert.Equal(OverlayCommandKind.Text, notice.Kind);
+        Assert.StartsWith("Progress cannot be saved", notice.Text);
+        Assert.Empty(Directory.GetFiles(run.DataFolder, ".PlayerData.dat.*"));
     }
 }
