@@ -150,11 +150,12 @@ public static class Storage
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full)!;
         var name = Path.GetFileName(full);
-        Directory.CreateDirectory(dir);
-        RemoveLeftoverTemporaries(dir, name);
-        var temp = Path.Combine(dir, "." + name + "." + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)) + TempSuffix);
+        string? temp = null;
         try
         {
+            Directory.CreateDirectory(dir);
+            RemoveLeftoverTemporaries(dir, name);
+            temp = Path.Combine(dir, "." + name + "." + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)) + TempSuffix);
             using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
@@ -165,9 +166,11 @@ public static class Storage
         }
         catch (Exception e)
         {
-            TryDelete(temp);
-            if (e is IOException or UnauthorizedAccessException) Notice.Show($"Progress cannot be saved: {Reason(e)}");
-            throw;
+            if (temp is not null) TryDelete(temp);
+            if (e is not (IOException or UnauthorizedAccessException)) throw;
+            Notice.Show($"Progress cannot be saved: {Reason(e)}");
+            // The system's reason, without the name of a temporary file the reader never heard of.
+            throw new IOException(Reason(e), e);
         }
         if (Posix.Available) Posix.SyncFolder(dir);
     }

@@ -30,7 +30,7 @@ public static class Notice
         S.Until = GameTime.UnscaledNow + seconds;
     }
 
-    /// <summary>Overlay pass, after the UI: a dark card at the top centre of the screen.</summary>
+    /// <summary>Overlay pass, after the UI: a dark card at the bottom centre of the screen, clear of the top bars.</summary>
     internal static void Record()
     {
         if (Current is not { } text) return;
@@ -40,7 +40,8 @@ public static class Notice
         Overlay.Depth = int.MinValue;
         float maxWidth = MathF.Max(Overlay.ScreenWidth - 2 * Margin - 2 * Padding, 100f);
         var size = Overlay.MeasureText(text, FontSize, maxWidth);
-        var box = new Rect((Overlay.ScreenWidth - size.X) / 2 - Padding, Margin, size.X + 2 * Padding, size.Y + 2 * Padding);
+        float height = size.Y + 2 * Padding;
+        var box = new Rect((Overlay.ScreenWidth - size.X) / 2 - Padding, Overlay.ScreenHeight - Margin - height, size.X + 2 * Padding, height);
         Overlay.FillRect(box, Back);
         Overlay.DrawRect(box, Edge, 2f);
         Overlay.Label(new Rect(box.X + Padding, box.Y + Padding, size.X + 1, size.Y), text, FontSize, TextAlign.UpperCenter, Color.White, wrap: true);
