@@ -209,6 +209,7 @@ public class SelectionScreenTests
         Assert.True(episodes.ActiveSelf);
         Assert.False(menus.All.levelsmenu!.ActiveSelf);
         Assert.Equal("$1500", episodes.GetComponent<EpisodeMenuData>()!.episode2PriceLbl!.Text);
+        Assert.Equal((true, false), (Marked(episodes, 1), Marked(episodes, 2)));
 
         UserData.totalCoins = 1500;
         menus.Hands.Click(episodes, "Cards/Episode2");
@@ -224,10 +225,18 @@ public class SelectionScreenTests
         Assert.Equal("Episode: Canyons", menus.All.levelsmenu.Transform.Find("Episodes/Label")!.SceneObject.GetComponent<Label>()!.Text);
         Assert.Equal(stacked, menus.All.MenuStack.Count);
 
+        menus.Hands.Click(menus.All.levelsmenu, "Episodes");
+        Assert.Equal((false, true), (Marked(episodes, 1), Marked(episodes, 2)));
+        menus.Hands.Click(episodes, "Back");
+        Assert.True(menus.All.levelsmenu.ActiveSelf);
+
         // Back from the level page still returns to the ranks it came from.
         menus.Hands.Click(menus.All.levelsmenu, "Back");
         Assert.True(menus.All.modesmenu!.ActiveSelf);
     }
+
+    private static bool Marked(SceneObject episodes, int episode) =>
+        episodes.Transform.Find($"Cards/Episode{episode}/Current")!.SceneObject.ActiveInHierarchy;
 
     private static void Copy(string from, string to)
     {

@@ -46,6 +46,8 @@ public static class EpisodesPanel
         MenuKit.SlideIn(screen, cards.Transform);
         var first = Card(cards.Transform, o, 0, nameof(EpisodeMenuListener.Episode1));
         var second = Card(cards.Transform, o, 1, nameof(EpisodeMenuListener.Episode2));
+        var current = o.AddComponent<CurrentEpisode>();
+        current.marks = [first.mark, second.mark];
         data.episode1unlockedlevel = first.progress;
         data.episode2unlockedlevel = second.progress;
 
@@ -69,7 +71,7 @@ public static class EpisodesPanel
         return o;
     }
 
-    private static (SceneObject card, Label progress) Card(Transform parent, SceneObject panel, int episode, string method)
+    private static (SceneObject card, Label progress, SceneObject mark) Card(Transform parent, SceneObject panel, int episode, string method)
     {
         var entry = MissionTables.Episodes[episode];
         float x = (episode - 0.5f) * (CardSize.X + 40);
@@ -84,6 +86,9 @@ public static class EpisodesPanel
         var times = GameConstants.timeForLevels;
         MenuKit.Small(t, new Vector2(0, -16), $"Missions of {times[episode, 0]:0} to {times[episode, times.GetLength(1) - 1]:0} seconds", 360);
         var progress = MenuKit.Body(t, new Vector2(0, -70), "", 360);
-        return (button.SceneObject, progress);
+        var mark = Ui.Object("Current", t, new Vector2(0, -128));
+        Ui.Sprite("Icon", mark.Transform, new Vector2(-96, 0), new Vector2(28, 28), Pictures.IconCheck, MenuPalette.Primary, depth: 1);
+        MenuKit.Small(mark.Transform, new Vector2(10, 0), "Flying here now", 200, PaletteRole.Primary);
+        return (button.SceneObject, progress, mark);
     }
 }

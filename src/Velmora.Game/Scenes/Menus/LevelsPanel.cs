@@ -64,7 +64,7 @@ public static class LevelsPanel
             Pictures.ArrowRight, "Episodes", levels, nameof(PanelSwitch.Switch));
         var caption = button.Transform.Find("Label")?.SceneObject.GetComponent<Label>();
         if (caption == null) return;
-        var named = levels.AddComponent<EpisodeCaption>();
+        var named = levels.AddComponent<CurrentEpisode>();
         named.caption = caption;
         named.names = MissionTables.Episodes.Select(e => "Episode: " + e.Name).ToArray();
     }
