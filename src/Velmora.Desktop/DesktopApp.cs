@@ -81,10 +81,14 @@ internal sealed class DesktopApp : IDisposable
 
     private static double Seconds(long ticks) => ticks / (double)Stopwatch.Frequency;
 
-    /// <summary>The window's devices, polled first in every engine frame; F11 or Alt+Enter switch to full screen and back.</summary>
+    /// <summary>
+    /// The window's devices, polled first in every engine frame; F11 or Alt+Enter switch to full screen and
+    /// back, and the window follows <see cref="App.Fullscreen"/> (which the settings set too).
+    /// </summary>
     private sealed class WindowInput : IInputDevice
     {
         private readonly RaylibInput devices = new();
+        private bool fullscreen;
 
         /// <summary>A second look at the window's events while the frame is drawn (see <see cref="RaylibInput.Sample"/>).</summary>
         public void Sample() => devices.Sample();
@@ -93,7 +97,10 @@ internal sealed class DesktopApp : IDisposable
         {
             devices.Poll();
             bool alt = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
-            if (Input.GetKeyDown(Key.F11) || (alt && Input.GetKeyDown(Key.Enter))) Raylib.ToggleBorderlessWindowed();
+            if (Input.GetKeyDown(Key.F11) || (alt && Input.GetKeyDown(Key.Enter))) App.Fullscreen = !App.Fullscreen;
+            if (App.Fullscreen == fullscreen) return;
+            fullscreen = App.Fullscreen;
+            Raylib.ToggleBorderlessWindowed();
         }
     }
 

@@ -10,6 +10,7 @@ public static class App
     {
         public Action<Uri> UrlOpener = OpenWithDesktop;
         public bool IsQuitting;
+        public bool Fullscreen;
     }
 
     private static State S => EngineContext.Current.App;
@@ -20,6 +21,9 @@ public static class App
     public static Action<Uri> UrlOpener { get => S.UrlOpener; set => S.UrlOpener = value; }
 
     public static bool IsQuitting { get => S.IsQuitting; private set => S.IsQuitting = value; }
+
+    /// <summary>Whether the window fills the screen; the desktop window follows this at the next frame.</summary>
+    public static bool Fullscreen { get => S.Fullscreen; set => S.Fullscreen = value; }
 
     /// <summary>
     /// Opens a web or mail link. Anything else (an app-store link, an empty link) is not a fault of the

@@ -33,6 +33,12 @@ public sealed class Button : Behaviour, IPointerPressHandler, IPointerReleaseHan
     public void Click()
     {
         if (!IsClickable) return;
+        // Pressed from the keyboard, the whole object is clicked as the pointer would click it: a toggle
+        // sharing the object flips as well.
+        var components = SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IPointerClickHandler other and Behaviour { IsActiveAndEnabled: true } && !ReferenceEquals(other, this))
+                other.OnPointerClick(default);
         OnClick.Invoke();
         Clicked?.Invoke();
     }

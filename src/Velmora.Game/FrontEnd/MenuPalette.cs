@@ -1,5 +1,4 @@
 using Velmora.Engine.Rendering;
-using Velmora.Engine.UI;
 
 namespace Velmora.Game.FrontEnd;
 
@@ -7,27 +6,13 @@ namespace Velmora.Game.FrontEnd;
 public enum PaletteRole { Primary, Danger, Card, Button, Ink, Soft, Shade, Box }
 
 /// <summary>
-/// The menus' colours in one place. The menu theme sets <see cref="Primary"/> and <see cref="Danger"/>
-/// through <see cref="SetAccents"/>; every widget tinted by a <see cref="PaletteTint"/> follows, and so
-/// does the focus ring.
+/// The menus' colours in one place. The two accents are the menu theme's (<see cref="MenuThemeSettings"/>):
+/// widgets in those roles carry its flags and follow it every frame; the other colours are fixed.
 /// </summary>
 public static class MenuPalette
 {
-    public static readonly Color DefaultPrimary = Color.FromBytes(255, 176, 46);
-    public static readonly Color DefaultDanger = Color.FromBytes(226, 74, 62);
-
-    /// <summary>The accents of this run, kept in the engine context so a reset brings back the defaults.</summary>
-    private sealed class Accents
-    {
-        public Color Primary = DefaultPrimary;
-        public Color Danger = DefaultDanger;
-        public int Version;
-    }
-
-    private static Accents Run => Velmora.Engine.EngineContext.RunState<Accents>();
-
-    public static Color Primary => Run.Primary;
-    public static Color Danger => Run.Danger;
+    public static Color Primary => MenuThemeSettings.Instance.MainThemeColor1;
+    public static Color Danger => MenuThemeSettings.Instance.MainThemeSubColor1;
     /// <summary>Dark translucent card behind every panel's content.</summary>
     public static readonly Color Card = new(0.06f, 0.08f, 0.13f, 0.82f);
     /// <summary>A modal box's card: nearly opaque, so its text reads over the dimmed screen behind it.</summary>
@@ -38,19 +23,6 @@ public static class MenuPalette
     public static readonly Color Soft = Color.FromBytes(176, 190, 212);
     /// <summary>Dims what lies behind a modal box.</summary>
     public static readonly Color Shade = new(0f, 0f, 0f, 0.6f);
-
-    /// <summary>Bumped on every change, so tinted widgets know to recolour.</summary>
-    public static int Version => Run.Version;
-
-    public static void SetAccents(Color primary, Color danger)
-    {
-        var run = Run;
-        run.Primary = primary;
-        run.Danger = danger;
-        run.Version++;
-        var root = Velmora.Engine.SceneObject.FindFirst<UiRoot>();
-        if (root != null) root.FocusColor = primary;
-    }
 
     public static Color Of(PaletteRole role) => role switch
     {

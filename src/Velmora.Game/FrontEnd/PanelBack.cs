@@ -9,6 +9,9 @@ public class PanelBack : Behaviour
     public void Back()
     {
         SoundManager.Instance.PlayButtonPressSound();
-        AllMenus.Instance.Back(SceneObject);
+        Close();
     }
+
+    /// <summary>The step back alone, for a button whose own handler has already clicked.</summary>
+    public void Close() => AllMenus.Instance.Back(SceneObject);
 }

@@ -10,10 +10,20 @@ public class TopBar : Behaviour
     public Label? coinsLabel;
     public Label? gemsLabel;
     public Label? starsLabel;
+    /// <summary>The coin shop, opened on top of this bar's screen by a click on the coins.</summary>
+    public SceneObject? shop;
 
     private int coins = -1, gems = -1, stars = -1, total = -1;
 
     protected override void OnActivate() => Refresh(force: true);
+
+    public void OpenShop()
+    {
+        var screen = Transform.Parent?.SceneObject;
+        if (shop == null || screen == null || shop == screen) return;
+        Services.SoundManager.Instance.PlayButtonPressSound();
+        AllMenus.Instance.ShowMenu(screen, shop);
+    }
 
     protected override void OnFrame() => Refresh(force: false);
 

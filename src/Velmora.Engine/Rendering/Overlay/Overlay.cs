@@ -26,6 +26,7 @@ public static class Overlay
         public float DefaultFontSize = 16;
         public Matrix3x2 Matrix = Matrix3x2.Identity;
         public ITextMeasurer TextMeasurer = ApproximateTextMeasurer.Instance;
+        public float UiScale;
     }
 
     private static State S => EngineContext.Current.Overlay;
@@ -61,7 +62,27 @@ public static class Overlay
     /// <summary>The commands recorded since the pass began, in recording order.</summary>
     public static IReadOnlyList<OverlayCommand> Commands => commands;
 
-    public static float ReferenceScale => MathF.Min(ScreenWidth / ReferenceWidth, ScreenHeight / ReferenceHeight);
+    public const float MinUiScale = 0.75f, MaxUiScale = 1.5f;
+
+    /// <summary>
+    /// The player's size of the UI: 0 fits the reference area to the window (the usual); otherwise screen
+    /// pixels per reference pixel, 0.75 to 1.5, so a large screen can show the menus smaller than fitted.
+    /// The area never grows past the window.
+    /// </summary>
+    public static float UiScale
+    {
+        get => S.UiScale;
+        set => S.UiScale = !float.IsFinite(value) || value <= 0 ? 0 : Math.Clamp(value, MinUiScale, MaxUiScale);
+    }
+
+    public static float ReferenceScale
+    {
+        get
+        {
+            float fit = MathF.Min(ScreenWidth / ReferenceWidth, ScreenHeight / ReferenceHeight);
+            return S.UiScale > 0 ? MathF.Min(fit, S.UiScale) : fit;
+        }
+    }
 
     public static Vector2 ReferenceOffset
     {

@@ -12,7 +12,7 @@ namespace Velmora.Game.SceneBuilders.Menus;
 /// one font in three sizes, icon-and-text buttons in the palette's colours, the top bar and modal boxes
 /// that dim what lies behind them.
 /// </summary>
-public static class MenuKit
+public static partial class MenuKit
 {
     public const float TitleSize = 60;
     public const float BodySize = 26;
@@ -111,22 +111,25 @@ public static class MenuKit
         var bar = Ui.Object("TopBar", screen);
         var anchor = bar.AddComponent<Anchor>();
         anchor.Point = AnchorPoint.TopRight;
-        anchor.Offset = new Vector2(-300, -42);
+        // Right-aligned and narrow enough to leave the top centre to the banner.
+        anchor.Offset = new Vector2(-240, -42);
         var data = bar.AddComponent<TopBar>();
-        data.coinsLabel = Counter(bar.Transform, "Coins", new Vector2(-180, 0), Pictures.Coin);
+        data.coinsLabel = Counter(bar.Transform, "Coins", new Vector2(-150, 0), Pictures.Coin);
+        // The coins open the shop; MenusUi hands every bar the shop once it is built.
+        var coins = data.coinsLabel.Transform.Parent!.Find("Backdrop")!.SceneObject;
+        coins.AddComponent<Button>().OnClick.Add(bar, nameof(FrontEnd.TopBar.OpenShop));
         data.gemsLabel = Counter(bar.Transform, "Gems", new Vector2(0, 0), Pictures.Gem);
-        data.starsLabel = Counter(bar.Transform, "Stars", new Vector2(180, 0), Pictures.StarFull);
+        data.starsLabel = Counter(bar.Transform, "Stars", new Vector2(150, 0), Pictures.StarFull);
         return data;
     }
 
     private static Label Counter(Transform bar, string name, Vector2 position, string icon)
     {
         var holder = Ui.Object(name, bar, position);
-        var back = Ui.Sprite("Backdrop", holder.Transform, Vector2.Zero, new Vector2(164, 48), Pictures.Button, MenuPalette.Card, slice: Pictures.ButtonBorder);
-        Tint(back.SceneObject, PaletteRole.Card);
-        Ui.Sprite("Icon", holder.Transform, new Vector2(-56, 0), new Vector2(34, 34), icon, Color.White, depth: 1);
+        Ui.Sprite("Backdrop", holder.Transform, Vector2.Zero, new Vector2(140, 48), Pictures.Button, MenuPalette.Card, slice: Pictures.ButtonBorder);
+        Ui.Sprite("Icon", holder.Transform, new Vector2(-46, 0), new Vector2(32, 32), icon, Color.White, depth: 1);
         var label = Ui.Label("Value", holder.Transform, new Vector2(16, 0), "0", BodySize, MenuPalette.Ink, TextAlign.MiddleLeft,
-            new Vector2(108, 40), depth: 1);
+            new Vector2(88, 40), depth: 1);
         Tint(label.SceneObject, PaletteRole.Ink);
         return label;
     }
@@ -153,8 +156,28 @@ public static class MenuKit
     public static Sprite Cover(Transform screen, Color colour) =>
         Ui.Sprite("Cover", screen, Vector2.Zero, new Vector2(6000, 6000), "", colour, depth: -5);
 
-    /// <summary>Gives <paramref name="o"/>'s widget its palette colour now and whenever the theme changes.</summary>
-    public static void Tint(SceneObject o, PaletteRole role) => o.AddComponent<PaletteTint>().Role = role;
+    /// <summary>
+    /// Marks <paramref name="o"/>'s widget with the menu theme's flag for its role, so it follows the theme:
+    /// the primary accent is the theme's main colour, the danger accent its sub colour. Other roles keep
+    /// the colour they were made with.
+    /// </summary>
+    public static void Tint(SceneObject o, PaletteRole role)
+    {
+        bool main = role == PaletteRole.Primary, sub = role == PaletteRole.Danger;
+        if (!main && !sub) return;
+        if (o.GetComponent<Label>() != null)
+        {
+            var label = o.AddComponent<MenuThemeLabel>();
+            label.MainThemeColor_1 = main;
+            label.MainThemeSubColor_1 = sub;
+        }
+        else
+        {
+            var sprite = o.AddComponent<MenuThemeSprite>();
+            sprite.MainThemeColor_1 = main;
+            sprite.MainThemeSubColor_1 = sub;
+        }
+    }
 
     /// <summary>
     /// A menu screen whose own content is still to come: its title on a card, the top bar and a Back that

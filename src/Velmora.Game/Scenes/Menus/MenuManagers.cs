@@ -2,6 +2,7 @@ using Velmora.Engine;
 using Velmora.Engine.Audio;
 using Velmora.Game.Content;
 using Velmora.Game.Data;
+using Velmora.Game.FrontEnd;
 using Velmora.Game.Mission;
 using Velmora.Game.Services;
 
@@ -27,8 +28,17 @@ public static class MenuManagers
         Ensure<SoundManager>(Sounds);
         Ensure<GameStatesManager>();
         Ensure<MetaData>();
-        Ensure<AdsManager>();
+        Ensure<MenuThemeSettings>(FirstTheme);
+        // The ads are the game's own tip cards, served beside the facade.
+        Ensure<AdsManager>(ads => ads.SceneObject.AddComponent<HouseAds>());
         Ensure<GoogleEvents>();
+    }
+
+    /// <summary>The first theme until the stored choice is applied with the settings.</summary>
+    private static void FirstTheme(MenuThemeSettings theme)
+    {
+        var c = MenuThemes.Colours;
+        (theme.MainThemeColor1, theme.MainThemeSubColor1, theme.LabelColor1, theme.LabelSubColor1) = (c[0], c[1], c[2], c[3]);
     }
 
     private static void Sounds(SoundManager sound)

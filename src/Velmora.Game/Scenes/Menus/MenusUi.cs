@@ -1,4 +1,6 @@
 using Velmora.Engine;
+using System.Numerics;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Game.Content;
 using Velmora.Game.FrontEnd;
@@ -38,7 +40,7 @@ public static class MenusUi
 
         // Field order; each builder's file is the one place its panel is made.
         menus.mainmenu = MainMenuPanel.Build();
-        menus.settingmenu = SettingsPanel.Build();
+        menus.settingmenu = SettingsPanel.Build(KeysPanel.Build());
         menus.vehiclemenu = HangarPanel.Build();
         // The mode cards count the stars of the level pages, and the episode panel leads back to them.
         var (levels, selection) = LevelsPanel.Build();
@@ -56,8 +58,25 @@ public static class MenusUi
         menus.RatePopup = MessageBoxes.Rate();
         menus.ConfirmationMessage = MessageBoxes.Confirm();
         Shop = ShopPanel.Build();
+        var bars = new List<TopBar>();
+        root.SceneObject.GetComponentsInChildren(bars, includeInactive: true);
+        foreach (var bar in bars) bar.shop = Shop;
+        menus.settingmenu.GetComponent<DesktopSettings>()!.ApplyStored();
+        FrameRate(root.Transform);
 
         menus.mainmenu.SetActive(true);
         return menus;
+    }
+
+    /// <summary>The frame-rate readout in the top-left corner, shown while the settings switch it on.</summary>
+    private static void FrameRate(Transform root)
+    {
+        var o = Ui.Panel("FrameRate", root, depth: MenuKit.BoxDepth + 10).SceneObject;
+        var readout = o.AddComponent<FrameRateReadout>();
+        readout.counter = o.AddComponent<Velmora.Game.Fx.FPScount>();
+        readout.label = Ui.Label("Value", o.Transform, Vector2.Zero, "", MenuKit.SmallSize, MenuPalette.Soft, TextAlign.MiddleLeft, new Vector2(160, 28));
+        var anchor = readout.label.SceneObject.AddComponent<Anchor>();
+        anchor.Point = AnchorPoint.TopLeft;
+        anchor.Offset = new Vector2(90, -16);
     }
 }

@@ -1,16 +1,55 @@
+using System.Numerics;
 using Velmora.Engine;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+using Velmora.Game.Content;
+using Velmora.Game.Data;
+using Velmora.Game.FrontEnd;
 
 namespace Velmora.Game.SceneBuilders.Menus;
 
-/// <summary>The coin shop.</summary>
+/// <summary>The coin shop, opened from the coins of any menu's top bar.</summary>
 public static class ShopPanel
 {
     public const string Name = "ShopMenu";
+    public const string NotSoldText = "Coin packs are not for sale in this edition: earn coins by winning missions.";
 
     public static SceneObject Build()
     {
-        var screen = MenuKit.Screen(Name);
-        MenuKit.StandIn(screen, "Shop");
-        return screen.SceneObject;
+        var screen = MenuKit.Screen(Name, MenuKit.CoverDepth);
+        var o = screen.SceneObject;
+        o.AddComponent<PanelBack>();
+        var shop = o.AddComponent<ShopMenuListner>();
+        Ui.Sprite("Shade", o.Transform, Vector2.Zero, new Vector2(6000, 6000), "", MenuPalette.Shade, depth: -6).SceneObject.AddComponent<ClickArea>();
+        var card = MenuKit.Card(o.Transform, new Vector2(0, -10), new Vector2(1100, 520));
+        MenuKit.SlideIn(screen, card.Transform);
+        var c = card.Transform;
+        MenuKit.Title(c, new Vector2(0, 200), "Coin shop", 600);
+        Ui.Sprite("CoinIcon", c, new Vector2(-60, 130), new Vector2(36, 36), Pictures.Coin, depth: 1);
+        shop.totalCoins = MenuKit.Text(c, "TotalCoins", new Vector2(30, 130), "0", MenuKit.BodySize, PaletteRole.Ink, 140);
+        shop.totalCoins.Alignment = TextAlign.MiddleLeft;
+
+        for (int i = 0; i < MetaData.TOTALPACKAGES; i++)
+        {
+            var pack = MenuKit.Card(c, new Vector2(-420 + i * 210, -10), new Vector2(190, 200), "Pack" + (i + 1));
+            Ui.Sprite("Icon", pack.Transform, new Vector2(0, 55), new Vector2(52 + i * 6, 52 + i * 6), Pictures.Coin, depth: 1);
+            shop.packageAmount[i] = MenuKit.Text(pack.Transform, "Amount", new Vector2(0, 0), "", MenuKit.BodySize, PaletteRole.Primary, 170);
+            var buy = MenuKit.Button(pack.Transform, "Buy", new Vector2(0, -62), new Vector2(160, 48), "", "", null, "");
+            var price = buy.Transform.Find("Label")!.SceneObject.GetComponent<Label>()!;
+            shop.packageAmount[i]!.FontSize = MenuKit.BodySize + 4;
+            shop.packagePrices[i] = price;
+            var packButton = buy.SceneObject.AddComponent<ShopPack>();
+            packButton.shop = shop;
+            packButton.packageNo = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            buy.OnClick.Add(buy.SceneObject, nameof(ShopPack.Buy));
+        }
+
+        MenuKit.Small(c, new Vector2(0, -150), NotSoldText, 900);
+        var close = MenuKit.Button(c, "Close", new Vector2(0, -212), new Vector2(240, MenuKit.ButtonHeight - 8), Pictures.IconClose, "Close", o,
+            nameof(ShopMenuListner.HideShop), PaletteRole.Primary);
+        close.OnClick.Add(o, nameof(PanelBack.Close));
+        screen.BackButton = close;
+        screen.DefaultButton = close;
+        return o;
     }
 }

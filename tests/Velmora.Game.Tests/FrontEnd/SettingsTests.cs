@@ -1,0 +1,296 @@
+using Velmora.Engine;
+using Velmora.Engine.Audio;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Testing;
+using Velmora.Engine.UI;
+using Velmora.Game.Data;
+using Velmora.Game.Flight;
+using Velmora.Game.FrontEnd;
+using Velmora.Game.SceneBuilders;
+using Velmora.Game.SceneBuilders.Menus;
+
+namespace Velmora.Game.Tests.FrontEnd;
+
+/// <summary>The settings, shop and theme panels of the real menus scene.</summary>
+public class SettingsTests
+{
+    private static AllMenus OpenMenus(HeadlessRunner run)
+    {
+        GameScenes.RegisterAll();
+        Scenes.Load(GameConstants.menusScene);
+        run.Frames(2);
+        ButtonSound.Install();
+        return AllMenus.Instance;
+    }
+
+    private static SettingsMenu OpenSettings(HeadlessRunner run, AllMenus menus, SceneObject from)
+    {
+        menus.ShowMenu(from, menus.settingmenu!);
+        run.Frame();
+        return menus.settingmenu!.GetComponent<SettingsMenu>()!;
+    }
+
+    private static Button ButtonOf(Toggle toggle) => toggle.GetComponent<Button>()!;
+
+    [Fact]
+    public void ThePanelOpensOnTheRecordsDefaults()
+    {
+        using var run = HeadlessRunner.Start();
+        var menus = OpenMenus(run);
+        var s = OpenSettings(run, menus, menus.mainmenu!);
+
+        Assert.True(s.LowQualityToggle!.Value);
+        Assert.False(s.HighQualityToggle!.Value);
+        Assert.True(s.TouchControlSlider!.Value);
+        Assert.False(s.TiltControlSlider!.Value || s.SteerControlSlider!.Value);
+        Assert.False(s.HorizontalToggle!.Value || s.VerticalToggle!.Value);
+        Assert.Equal((1f, 1f, 0.5f), (s.SoundSlider!.Value, s.MusicSlider!.Value, s.SensitivitySlider!.Value));
+    }
+
+    [Fact]
+    public void InvertingOnlyTheVerticalAxisStoresOneAndMinusOneAndWritesTheFileOnceOnBack()
+    {
+        using var run = HeadlessRunner.Start();
+        var menus = OpenMenus(run);
+        var s = OpenSettings(run, menus, menus.mainmenu!);
+        File.Delete(UserData.SettingsFilePath);
+
+        ButtonOf(s.VerticalToggle!).Click();
+        Assert.False(File.Exists(UserData.SettingsFilePath));
+        s.Back();
+
+        var record = UserData.Instance.PlayerData;
+        Assert.Equal((1, -1), (record.Horizontal, record.Vertical));
+        Assert.True(File.Exists(UserData.SettingsFilePath));
+        Assert.True(menus.mainmenu!.ActiveSelf);
+        UserData.Instance.PlayerData = new UserData.Player_Data();
+        UserData.Instance.LoadPlayerData();
+        Assert.Equal(-1, UserData.Instance.PlayerData.Vertical);
+    }
+
+    [Fact]
+    public void TheQualityClicksSetTheEnginesLevelAndALowClickWhileLowOnlyClicks()
+    {
+        using var run = HeadlessRunner.Start();
+        var menus = OpenMenus(run);
+        var s = OpenSettings(run, menus, menus.mainmenu!);
+        int level = QualitySettings.Level;
+
+        int clicks = ButtonSound.Count;
+        ButtonOf(s.LowQualityToggle!).Click();
+        Assert.Equal(clicks + 1, ButtonSound.Count);
+        Assert.Equal(level, QualitySettings.Level);
+        Assert.False(Log.Contains(LogLevel.Info, "Set Quality to Low"));
+
+        ButtonOf(s.HighQualityToggle!).Click();
+        Assert.Equal(Enums.Quality.HIGH, UserData.Instance.PlayerData.Quality);
+        Assert.Equal(SettingsMenu.HighQualityLevel, QualitySettings.Level);
+        Assert.True(Log.Contains(LogLevel.Info, "Set Quality to High"));
+        ButtonOf(s.LowQualityToggle!).Click();
+        Assert.Equal(SettingsMenu.LowQualityLevel, QualitySettings.Level);
+        Assert.True(Log.Contains(LogLevel.Info, "Set Quality to Low"));
+    }
+
+    [Fact]
+    public void TheSoundSliderSetsTheMasterVolumeAtOnceAndTheMusicSliderDoesNot()
+    {
+        using var run = HeadlessRunner.Start();
+        var menus = OpenMenus(run);
+        var s = OpenSettings(run, menus, menus.mainmenu!);
+        s.MusicSlider!.Value = 0.2f;
+        Assert.Equal(1f, Audio.MasterVolume);
+        s.SoundSlider!.Value = 0.3f;
+        Assert.Equal(0.3f, Audio.MasterVolume);
+        Assert.Equal(1f, UserData.Instance.PlayerData.SoundVolume);
+    }
+
+    [Fact]
+    public void OpenedFromPauseBackReturnsToPause()
+    {
+        using var run = HeadlessRunner.Start();
+        var menus = OpenMenus(run);
+        menus.mainmenu!.SetActive(false);
+        menus.pausemenu!.SetActive(true);
+        OpenSettings(run, menus, menus.pausemenu).Back();
+        Assert.True(menus.pausemenu.ActiveSelf);
+        Assert.False(menus.settingmenu!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(7, 9)]
+    [InlineData(-1, -3)]
+    public void AStoredControlOrQualityOutOfRangeLeavesTheTogglesAndSavingWritesTheOneThatIsOn(int control, int quality)
+    {
+        using var run = HeadlessRunner.Start();
+        var menus = OpenMenus(run);
+        var record = UserData.Instance.PlayerData;
+        record.Control = (Enums.ControlType)control;
+        record.Quality = (Enums.Quality)quality;
+        var s = OpenSettings(run, menus, menus.mainmenu!);
+        Assert.False(s.TouchControlSlider!.Value || s.TiltControlSlider!.Value || s.SteerControlSlider!.Value);
+
+        ButtonOf(s.TiltControlSlider).Click();
+        s.SaveSettings();
+        Assert.Equal(Enums.ControlType.TILT, record.Control);
+        Assert.Equal((Enums.Quality)quality, record.Quality);
+    }
+
+    [Fact]
+    public void TheShopShowsTheProgressCoinsAndEveryPackAtZeroCoins()
+    {
+        using var run = HeadlessRunner.Start();
+        UserData.totalCoins = 0;
+        var menus = OpenMenus(run);
+        var shop = MenusUi.Shop!;
+        menus.ShowMenu(menus.mainmenu!, shop);
+        run.Frame();
+        var listener = shop.GetComponent<ShopMenuListner>()!;
+        Assert.Equal("0", listener.totalCoins!.Text);
+        Assert.Equal(new[] { "0.99", "1.49", "1.99", "2.49", "2.99" }, listener.packagePrices.Select(l => l!.Text));
+        Assert.Equal(new[] { "+200", "+500", "+800", "+1000", "+2000" }, listener.packageAmount.Select(l => l!.Text));
+
+        int clicks = ButtonSound.Count;
+        shop.Transform.Find("Card")!.Find("Pack3")!.Find("Buy")!.SceneObject.GetComponent<Button>()!.Click();
+        Assert.Equal(clicks + 1, ButtonSound.Count);
+        Assert.Equal(0, UserData.totalCoins);
+        shop.Transform.Find("Card")!.Find("Close")!.SceneObject.GetComponent<Button>()!.Click();
+        Assert.True(menus.mainmenu!.ActiveSelf);
+        Assert.False(shop.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheCoinsOfTheTopBarOpenTheShopOverTheirScreen()
+    {
+        using var run = HeadlessRunner.Start();
+        var menus = OpenMenus(run);
+        var coins = menus.mainmenu!.Transform.Find("TopBar")!.Find("Coins")!.Find("Backdrop")!.SceneObject.GetComponent<Button>()!;
+        coins.Click();
+        Assert.True(MenusUi.Shop!.ActiveSelf);
+        Input.AddKeyPress(Key.Escape);
+        run.Frames(2);
+        Assert.False(MenusUi.Shop.ActiveSelf);
+        Assert.True(menus.mainmenu.ActiveSelf);
+    }
+
+    [Fact]
+    public void ANextThemeRecolorsTheMenusAccentsAndIsKeptForTheNextStart()
+    {
+        using var run = HeadlessRunner.Start();
+        var menus = OpenMenus(run);
+        var face = FindButton(menus.mainmenu!, "Play")!.GetComponent<Sprite>()!;
+        Assert.Equal(MenuThemes.Colours[0], face.Color);
+
+        var settings = OpenSettings(run, menus, menus.mainmenu!);
+        settings.GetComponent<DesktopSettings>()!.NextTheme();
+        settings.Back();
+        run.Frame();
+        Assert.Equal(MenuThemes.Colours[4], face.Color);
+        Assert.Equal(MenuThemes.Colours[4], UiRoot.Instance.FocusColor);
+        Assert.Equal(1, Prefs.GetInt(DesktopSettings.ThemeKey));
+    }
+
+    [Fact]
+    public void AThemeLabelWithNoFlagKeepsItsColourAndWithBothTakesTheMainColour()
+    {
+        using var run = HeadlessRunner.Start();
+        var theme = new SceneObject("Theme").AddComponent<MenuThemeSettings>();
+        Label Make(bool main, bool sub)
+        {
+            var o = new SceneObject("Label");
+            var label = o.AddComponent<Label>();
+            label.Color = Color.White;
+            var flags = o.AddComponent<MenuThemeLabel>();
+            (flags.MainThemeColor_1, flags.MainThemeSubColor_1) = (main, sub);
+            return label;
+        }
+        var none = Make(false, false);
+        var both = Make(true, true);
+        var sub = Make(false, true);
+        run.Frame();
+        Assert.Equal(Color.White, none.Color);
+        Assert.Equal(theme.LabelColor1, both.Color);
+        Assert.Equal(theme.LabelSubColor1, sub.Color);
+
+        theme.LabelColor1 = new Color(0.1f, 0.2f, 0.3f, 1);
+        run.Frame();
+        Assert.Equal(theme.LabelColor1, both.Color);
+    }
+
+    [Fact]
+    public void TheKeysPanelTakesTheNextKeyRefusesATakenOneAndEscapeStaysWithTheSlot()
+    {
+        using var run = HeadlessRunner.Start();
+        var menus = OpenMenus(run);
+        var settings = OpenSettings(run, menus, menus.mainmenu!);
+        settings.GetComponent<DesktopSettings>()!.OpenKeys();
+        var keys = settings.GetComponent<DesktopSettings>()!.keysMenu!;
+        run.Frame();
+        Assert.True(keys.ActiveSelf);
+        var panel = keys.GetComponent<KeyBindingsMenu>()!;
+        var fireSlot = FindButton(keys, "Fire0")!;
+
+        fireSlot.Click();
+        run.Frame();
+        Input.AddKeyPress(Key.C);
+        run.Frame();
+        Assert.Equal("C is already used for Camera", panel.status!.Text);
+        Assert.Equal(Key.Space, ControlBindings.GetKey(MissionControl.Fire, 0));
+
+        fireSlot.Click();
+        run.Frame();
+        Input.AddKeyPress(Key.Escape);
+        run.Frame();
+        Assert.True(keys.ActiveSelf, "Escape gives up the slot, not the panel");
+        Assert.False(panel.IsCapturing);
+
+        fireSlot.Click();
+        run.Frame();
+        Input.AddKeyPress(Key.F);
+        run.Frame();
+        Assert.Equal(Key.F, ControlBindings.GetKey(MissionControl.Fire, 0));
+        Assert.Equal("F", fireSlot.Transform.Find("Label")!.SceneObject.GetComponent<Label>()!.Text);
+
+        Input.AddKeyPress(Key.Escape);
+        run.Frames(2);
+        Assert.False(keys.ActiveSelf);
+        Assert.True(menus.settingmenu!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheUiSizeStepsFromFitThroughItsRangeAndTheDesktopSettingsComeBackAtTheNextStart()
+    {
+        using var run = HeadlessRunner.Start();
+        var menus = OpenMenus(run);
+        var desktop = OpenSettings(run, menus, menus.mainmenu!).GetComponent<DesktopSettings>()!;
+        Overlay.SetScreenSize(2560, 1440);
+        Assert.Equal(2f, Overlay.ReferenceScale);
+
+        desktop.UiScaleUp();
+        Assert.Equal(0.75f, Overlay.ReferenceScale, 3);
+        for (int i = 0; i < 30; i++) desktop.UiScaleUp();
+        Assert.Equal(1.5f, Overlay.ReferenceScale, 3);
+        Assert.Equal("150 %", desktop.uiScaleLabel!.Text);
+        desktop.FullscreenToggle!.GetComponent<Button>()!.Click();
+        Assert.True(App.Fullscreen);
+
+        Prefs.Save();
+        run.RestartPrefs();
+        Overlay.UiScale = 0;
+        App.Fullscreen = false;
+        desktop.ApplyStored();
+        Assert.Equal(1.5f, Overlay.UiScale, 3);
+        Assert.True(App.Fullscreen);
+
+        Overlay.SetScreenSize(1280, 720);
+        Assert.Equal(1f, Overlay.ReferenceScale);
+        for (int i = 0; i < 30; i++) desktop.UiScaleDown();
+        Assert.Equal("Fit", desktop.uiScaleLabel.Text);
+    }
+
+    private static Button? FindButton(SceneObject under, string name)
+    {
+        var buttons = new List<Button>();
+        under.GetComponentsInChildren(buttons, includeInactive: true);
+        return buttons.FirstOrDefault(b => b.Name == name);
+    }
+}
