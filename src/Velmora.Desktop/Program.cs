@@ -44,6 +44,8 @@ public static class Program
         if (options.Quality is { } quality) Velmora.Engine.Rendering.QualitySettings.SetQualityLevel(quality);
         if (Storage.WriteProblem() is { } why)
             Log.Error($"The data folder {Storage.Location} cannot be written ({why}): the game runs, but what is won or changed now will not be kept");
+        // A scripted mission start is for tests and benches: no tip cards over it.
+        Velmora.Game.Services.AdOptions.HouseAds = options.Mission is null;
         Scenes.Load(scene);
         if (options.Mission is var (mode, level))
         {

@@ -7,6 +7,7 @@ public static class QualitySettings
     internal sealed class State
     {
         public int Level = DefaultLevel;
+        public Action? Changed;
     }
 
     private static State S => EngineContext.Current.Quality;
@@ -42,7 +43,12 @@ public static class QualitySettings
     /// <summary>Scale of an object's size on screen when choosing how detailed a version of its mesh to draw.</summary>
     public static float LodBias => presets[Level].LodBias;
 
-    public static event Action? Changed;
+    /// <summary>Raised when the level changes; kept in the context, so each run (and each test) hears only its own.</summary>
+    public static event Action? Changed
+    {
+        add => S.Changed += value;
+        remove => S.Changed -= value;
+    }
 
     /// <param name="applyExpensiveChanges">Accepted for callers that distinguish it; every change here is cheap and applies at once.</param>
     public static void SetQualityLevel(int level, bool applyExpensiveChanges = true)
@@ -51,7 +57,7 @@ public static class QualitySettings
         if (clamped != level) Log.Warning($"Quality level {level} does not exist; using {clamped}");
         if (clamped == Level) return;
         Level = clamped;
-        Changed?.Invoke();
+        S.Changed?.Invoke();
     }
 
     private readonly record struct Preset(float DrawDistance, float ParticleDensity, bool ShadowBlobs, bool SunGlow, float FogNear, float LodBias);

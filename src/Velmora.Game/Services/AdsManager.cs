@@ -41,7 +41,7 @@ public class AdsManager : SingeltonBase<AdsManager>
         service ??= GetComponent<IAdvertising>();
         if (service == null)
         {
-            Log.Warning("AdsManager: no advertising service; no ads will show");
+            Log.Info("AdsManager: no advertising service in this run; no ads will show");
             return;
         }
         service.Initialized += OnSdkInitialized;

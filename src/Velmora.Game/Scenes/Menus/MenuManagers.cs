@@ -29,8 +29,11 @@ public static class MenuManagers
         Ensure<GameStatesManager>();
         Ensure<MetaData>();
         Ensure<MenuThemeSettings>(FirstTheme);
-        // The ads are the game's own tip cards, served beside the facade.
-        Ensure<AdsManager>(ads => ads.SceneObject.AddComponent<HouseAds>());
+        // The ads are the game's own tip cards, served beside the facade when the run shows ads.
+        Ensure<AdsManager>(ads =>
+        {
+            if (AdOptions.HouseAds) ads.SceneObject.AddComponent<HouseAds>();
+        });
         Ensure<GoogleEvents>();
     }
 
