@@ -13,6 +13,8 @@ public sealed class Button : Behaviour, IPointerPressHandler, IPointerReleaseHan
     public UiEvent OnPress = new();
     public UiEvent OnRelease = new();
     public Color PressedTint = new(0.75f, 0.75f, 0.75f, 1f);
+    /// <summary>False keeps the keyboard focus off it: a pointer shortcut beside a panel's own buttons.</summary>
+    public bool Focusable = true;
     public float PressedScale = 0.94f;
 
     public event Action? Clicked;

@@ -113,7 +113,7 @@ internal sealed class FocusNavigator
         {
             if (placed[i].Widget is not ClickArea area || !area.IsClickable || !InSight(placed[i], layout.Canvas)) continue;
             var button = area.GetComponent<Button>();
-            if (button == null || !button.IsClickable || OwnerPanel(area.SceneObject) != top) continue;
+            if (button == null || !button.Focusable || !button.IsClickable || OwnerPanel(area.SceneObject) != top) continue;
             candidates.Add((button, placed[i], area.EffectiveSize));
         }
     }

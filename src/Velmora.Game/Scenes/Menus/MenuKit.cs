@@ -117,7 +117,9 @@ public static partial class MenuKit
         data.coinsLabel = Counter(bar.Transform, "Coins", new Vector2(-150, 0), Pictures.Coin);
         // The coins open the shop; MenusUi hands every bar the shop once it is built.
         var coins = data.coinsLabel.Transform.Parent!.Find("Backdrop")!.SceneObject;
-        coins.AddComponent<Button>().OnClick.Add(bar, nameof(FrontEnd.TopBar.OpenShop));
+        var shop = coins.AddComponent<Button>();
+        shop.Focusable = false;
+        shop.OnClick.Add(bar, nameof(FrontEnd.TopBar.OpenShop));
         data.gemsLabel = Counter(bar.Transform, "Gems", new Vector2(0, 0), Pictures.Gem);
         data.starsLabel = Counter(bar.Transform, "Stars", new Vector2(150, 0), Pictures.StarFull);
         return data;
