@@ -30,11 +30,13 @@ public static class MissionScene
     /// <summary>Horizontal distance from the battle centre beyond which the player is told to turn back.</summary>
     public const float BattleRadius = 1350;
 
-    public static void Build(string sceneName)
+    /// <summary>Builds the scene in pieces, reporting how far it has come, so a loading screen's bar rises with it.</summary>
+    public static IEnumerable<float> Build(string sceneName)
     {
         var content = GameContent.Shared;
         var objects = new ContentObjects(content);
         var land = content.LandscapeFor(sceneName);
+        yield return 0.3f;
 
         var skies = land.Skies.Select(s => s.ToSkyMaterial()).ToArray();
         objects.Sky(land.Skies[Math.Clamp(UserData.currentMode, 0, land.Skies.Count - 1)]);
@@ -52,6 +54,7 @@ public static class MissionScene
         lens.NearClip = 0.5f;
         camera.AddComponent<AudioListener>();
         var view = camera.AddComponent<FlightView>();
+        yield return 0.55f;
 
         var holder = new SceneObject("Templates");
         holder.SetActive(false);
@@ -59,6 +62,7 @@ public static class MissionScene
         var aircraft = new AircraftTemplates(holder, effects, content, objects);
         var players = Enumerable.Range(0, MissionTables.Aircraft.Length).Select(aircraft.Player).ToArray();
         var enemies = Enumerable.Range(0, MissionTables.Enemies.Length).Select(aircraft.Enemy).ToArray();
+        yield return 0.8f;
 
         var spawnerObject = new SceneObject("EnemySpawner");
         spawnerObject.SetActive(false);

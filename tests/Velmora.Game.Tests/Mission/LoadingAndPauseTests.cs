@@ -41,7 +41,7 @@ public class LoadingAndPauseTests
         MissionLaunch.Fly(mode, 3, 0);
         Assert.Equal(scene, loading.levelName);
         Assert.Equal(scene, loading.async!.Name);
-        run.Frames(3);
+        Assert.True(run.Until(() => loading.async.IsDone, 5));
         Assert.Equal(scene, Scenes.ActiveName);
         Assert.Same(SceneObject.FindFirst<GameStartManager>()!.levelsContainer[mode].levels[3]!.startingPosition,
             SceneObject.FindFirst<GameStartManager>()!.vehicleStartingPosition);
@@ -59,15 +59,21 @@ public class LoadingAndPauseTests
 
         // Loading, then the two seconds of the full bar: clicks, Enter and Space all do nothing.
         float loadedAt = -1;
-        for (int i = 0; i < 30 && !loading.TouchToStartLabel!.ActiveSelf; i++)
+        var seen = new HashSet<float>();
+        for (int i = 0; i < 40 && !loading.TouchToStartLabel!.ActiveSelf; i++)
         {
+            seen.Add(loading.progressBar.Value);
             if (loadedAt < 0 && loading.isLoaded) loadedAt = GameTime.Now;
-            if (i % 3 == 0) hands.Click(touch);
+            // A click takes three frames: only while the prompt is surely still to come.
+            if (i % 3 == 0 && (loadedAt < 0 || GameTime.Now - loadedAt < 1.5f)) hands.Click(touch);
             else hands.Tap(i % 3 == 1 ? Key.Enter : Key.Space);
+            if (loading.TouchToStartLabel.ActiveSelf) break;
             Assert.Null(GameStartManager.PlayerVehicle);
             Assert.True(menus.loading.ActiveSelf);
             Assert.False(GameManager.Instance.isGamePlay);
         }
+        // The bar rose with the scene's pieces, not in one jump.
+        Assert.Contains(seen, v => v > 0 && v < 1);
         Assert.True(loading.TouchToStartLabel!.ActiveSelf);
         Assert.False(loading.LoadingLabel!.ActiveSelf);
         Assert.Equal(1, loading.progressBar.Value);
