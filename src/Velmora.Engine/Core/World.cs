@@ -10,7 +10,9 @@ internal static class World
     internal sealed class State
     {
         public readonly List<SceneObject?> objects = [];
-        public bool objectHoles;
+        public int objectHoles;
+        /// <summary>Destroyed objects and components still listed under their tag or type, dropped in batches.</summary>
+        public int staleEntries;
         public readonly Dictionary<string, List<SceneObject>> byTag = new(StringComparer.Ordinal);
         public readonly Dictionary<string, List<SceneObject>> tagResults = new(StringComparer.Ordinal);
         public readonly Dictionary<Type, List<Component>> byType = [];
@@ -22,7 +24,10 @@ internal static class World
         public readonly StepList pending = new(PendingSlot);
         public readonly List<SceneObject> destroyNow = [];
         public readonly List<Component> destroyComponentsNow = [];
-        public readonly List<(object target, float due)> destroyLater = [];
+        /// <summary>Delayed destructions by due time; the sequence number keeps the order among equal times.</summary>
+        public readonly PriorityQueue<(object target, long seq), (float due, long seq)> destroyLater = new();
+        public long destroySeq;
+        public readonly List<(object target, long seq)> destroyDue = [];
         public readonly Stack<List<SceneObject>> changeLists = new();
     }
 
@@ -31,7 +36,8 @@ internal static class World
     private const int FrameSlot = 0, PhysicsSlot = 1, LateSlot = 2, OverlaySlot = 3, PendingSlot = 4;
 
     private static List<SceneObject?> objects => S.objects;
-    private static ref bool objectHoles => ref S.objectHoles;
+    private static ref int objectHoles => ref S.objectHoles;
+    private static ref int staleEntries => ref S.staleEntries;
     private static Dictionary<string, List<SceneObject>> byTag => S.byTag;
     private static Dictionary<string, List<SceneObject>> tagResults => S.tagResults;
     private static Dictionary<Type, List<Component>> byType => S.byType;
@@ -45,7 +51,11 @@ internal static class World
 
     private static List<SceneObject> destroyNow => S.destroyNow;
     private static List<Component> destroyComponentsNow => S.destroyComponentsNow;
-    private static List<(object target, float due)> destroyLater => S.destroyLater;
+    private static PriorityQueue<(object target, long seq), (float due, long seq)> destroyLater => S.destroyLater;
+    private static List<(object target, long seq)> destroyDue => S.destroyDue;
+
+    /// <summary>Fewest holes and stale entries worth a compaction pass, whatever the registry's size.</summary>
+    private const int MinCompaction = 64;
 
     public static int ObjectCount
     {
@@ -310,7 +320,8 @@ internal static class World
     {
         if (delay > 0f)
         {
-            destroyLater.Add((target, GameTime.Now + delay));
+            long seq = S.destroySeq++;
+            destroyLater.Enqueue((target, seq), (GameTime.Now + delay, seq));
             return;
         }
         switch (target)
@@ -328,13 +339,12 @@ internal static class World
     public static void EndFrame()
     {
         float now = GameTime.Now;
-        for (int i = destroyLater.Count - 1; i >= 0; i--)
-        {
-            var (target, due) = destroyLater[i];
-            if (due > now) continue;
-            destroyLater.RemoveAt(i);
-            QueueDestroy(target, 0f);
-        }
+        // Only the due ones are touched; they go in the order they always have, the latest requested first.
+        while (destroyLater.TryPeek(out _, out var first) && first.due <= now)
+            destroyDue.Add(destroyLater.Dequeue());
+        if (destroyDue.Count > 1) destroyDue.Sort(static (a, b) => b.seq.CompareTo(a.seq));
+        for (int i = 0; i < destroyDue.Count; i++) QueueDestroy(destroyDue[i].target, 0f);
+        destroyDue.Clear();
         // Destroying can queue more (a receiver destroying something else): loop until quiet.
         while (destroyNow.Count > 0 || destroyComponentsNow.Count > 0)
         {
@@ -347,7 +357,9 @@ internal static class World
         PhysicsList.Compact();
         LateList.Compact();
         OverlayList.Compact();
-        if (objectHoles) CompactObjects();
+        // Lookups skip holes and stale entries: a pass over everything pays off only once there are many.
+        if (objectHoles > MinCompaction && objectHoles * 4 > objects.Count) CompactObjects();
+        if (staleEntries > MinCompaction && staleEntries * 4 > objects.Count) DropStaleEntries();
     }
 
     /// <summary>Destroys immediately; used for unloading and by end-of-frame processing.</summary>
@@ -377,15 +389,15 @@ internal static class World
             if (c.created) Guard(c, static x => x.RunDestroyed(), "OnDestroyed");
             c.destroyed = true;
             Scheduler.Forget(c);
-            RemoveFromType(c);
+            staleEntries++;
         }
         o.destroyed = true;
-        if (byTag.TryGetValue(o.Tag, out var list)) list.Remove(o);
+        staleEntries++;
         if (o.registryIndex >= 0)
         {
             objects[o.registryIndex] = null;
             o.registryIndex = -1;
-            objectHoles = true;
+            objectHoles++;
         }
     }
 
@@ -396,13 +408,16 @@ internal static class World
         if (c.created) Guard(c, static x => x.RunDestroyed(), "OnDestroyed");
         c.destroyed = true;
         Scheduler.Forget(c);
-        RemoveFromType(c);
+        staleEntries++;
         c.SceneObject.components.Remove(c);
     }
 
-    private static void RemoveFromType(Component c)
+    /// <summary>Drops destroyed objects and components from the tag and type lists, keeping the order of the rest.</summary>
+    private static void DropStaleEntries()
     {
-        if (byType.TryGetValue(c.GetType(), out var list)) list.Remove(c);
+        foreach (var list in byTag.Values) list.RemoveAll(static o => o.destroyed);
+        foreach (var list in byType.Values) list.RemoveAll(static c => c.destroyed);
+        staleEntries = 0;
     }
 
     private static void CompactObjects()
@@ -417,7 +432,7 @@ internal static class World
             w++;
         }
         objects.RemoveRange(w, objects.Count - w);
-        objectHoles = false;
+        objectHoles = 0;
     }
 
     // ---- lookups ----

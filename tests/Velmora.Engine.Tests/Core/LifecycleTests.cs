@@ -177,6 +177,45 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void DelayedDestructionsRequestedOutOfOrderEachTakeEffectInTheFrameTheirDelayPasses()
+    {
+        using var run = HeadlessRunner.Start(frameTime: 0.1f);
+        float[] delays = [0.45f, 0.15f, 0.35f, 0.12f, 0.25f, 0.05f, 0.42f];
+        var objects = delays.Select((d, i) => new SceneObject($"o{i}")).ToArray();
+        for (int i = 0; i < delays.Length; i++) SceneObject.Destroy(objects[i], delays[i]);
+        for (int frame = 1; frame <= 5; frame++)
+        {
+            run.Frame();
+            for (int i = 0; i < delays.Length; i++)
+                Assert.True(objects[i].IsAlive == delays[i] > frame * 0.1f + 1e-4f, $"o{i} (delay {delays[i]}) after frame {frame}");
+        }
+    }
+
+    [Fact]
+    public void LookupsByTagAndTypeKeepTheirOrderThroughManyDestructions()
+    {
+        using var run = HeadlessRunner.Start();
+        var all = Enumerable.Range(0, 400).Select(i =>
+        {
+            var o = new SceneObject($"o{i}") { Tag = "Crowd" };
+            o.AddComponent<Recorder>().Label = $"r{i}";
+            return o;
+        }).ToList();
+        var found = new List<Recorder>();
+        // Destroyed a few at a time, then in bulk: the lists must read the same whether or not they were tidied.
+        foreach (int step in new[] { 7, 3, 2 })
+        {
+            for (int i = 0; i < all.Count; i += step) SceneObject.Destroy(all[i]);
+            run.Frame();
+            all = all.Where(o => o.IsAlive).ToList();
+            Assert.Equal(all.Select(o => o.Name), SceneObject.FindAllWithTag("Crowd").Select(o => o.Name));
+            SceneObject.FindAll(found);
+            Assert.Equal(all.Select(o => "r" + o.Name[1..]), found.Select(r => r.Label));
+            Assert.Same(all[0], SceneObject.FindWithTag("Crowd"));
+        }
+    }
+
+    [Fact]
     public void DestroyedChildrenAndComponentsReadAsEmpty()
     {
         using var run = HeadlessRunner.Start();
