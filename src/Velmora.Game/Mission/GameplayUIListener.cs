@@ -1,11 +1,13 @@
 using Velmora.Engine;
+using Velmora.Game.Flight;
 using Velmora.Game.FrontEnd;
 
 namespace Velmora.Game.Mission;
 
 /// <summary>
-/// The in-mission display's pause button. On the desktop the pause key (P), the gamepad's Start and the
-/// window losing its focus press it too; Escape reaches it as the display's Back.
+/// The in-mission display's pause button. On the desktop the pause key and button (P and the gamepad's
+/// Start unless the player rebound them) and the window losing its focus press it too; Escape reaches it
+/// as the display's Back.
 /// </summary>
 public class GameplayUIListener : Behaviour
 {
@@ -25,7 +27,7 @@ public class GameplayUIListener : Behaviour
 
     protected override void OnFrame()
     {
-        if (!Input.AppFocused || Input.GetKeyDown(Key.P) || Input.GetGamepadButtonDown(GamepadButton.Start))
+        if (!Input.AppFocused || ControlBindings.Pressed(MissionControl.Pause))
             PauseIfInPlay();
     }
 }

@@ -107,4 +107,27 @@ public class ControlBindingTests
         var legend = AllMenus.Instance.gameplayui!.Transform.Find("Keys")!.SceneObject.GetComponent<Label>()!;
         Assert.StartsWith("WASD: stick   F: fire", legend.Text);
     }
+
+    [Fact]
+    public void ARemappedPauseKeyPausesTheMissionAndTheOldOneNoLongerDoes()
+    {
+        using var run = HeadlessRunner.Start();
+        GameScenes.RegisterAll();
+        Scenes.Load(GameScenes.StartScene);
+        run.Frame();
+        var menus = AllMenus.Instance;
+        var loading = menus.loading!.GetComponent<LoadingScene>()!;
+        ControlBindings.BindKey(MissionControl.Pause, 0, Key.K);
+        MissionLaunch.Fly(0, 0, 0);
+        Assert.True(run.Until(() => loading.TouchToStartLabel!.ActiveInHierarchy, 10));
+        Input.AddKeyPress(Key.Enter);
+        run.Frames(5);
+
+        Input.AddKeyPress(Key.P);
+        run.Frame();
+        Assert.False(menus.pausemenu!.ActiveSelf);
+        Input.AddKeyPress(Key.K);
+        run.Frame();
+        Assert.True(menus.pausemenu.ActiveSelf);
+    }
 }
