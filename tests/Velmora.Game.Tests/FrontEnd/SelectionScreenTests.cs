@@ -10,6 +10,7 @@ using Velmora.Game.Tests.Mission;
 namespace Velmora.Game.Tests.FrontEnd;
 
 /// <summary>The mode, level and episode screens of the menus scene, played through the screen as a player would.</summary>
+[Collection(WholeMissions.Name)]
 public class SelectionScreenTests
 {
     private sealed class Menus

@@ -12,6 +12,7 @@ namespace Velmora.Game.Tests.Mission;
 /// Mission after mission in one run of the game, played through the screen's own buttons as a player would:
 /// a win, a loss by crashing and its restart, a mission ended by the clock, and one left from the pause screen.
 /// </summary>
+[Collection(WholeMissions.Name)]
 public class WholeRoadTests
 {
     private const float Frame = 1 / 60f;
