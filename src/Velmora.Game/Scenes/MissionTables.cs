@@ -77,7 +77,7 @@ public static class MissionTables
             new("Crown Strike", 7, 15, "Break the enemy's main wing and earn your place among the aces."),
         ],
         [
-            new("Ace Trial", 3, 16, "Only aces fly here. Prove yourself."),
+            new("Ace Trial", 2, 16, "Only aces fly here. Prove yourself."),
             new("Wolf Pack", 3, 17, "They hunt in packs. Turn the hunt around."),
             new("Thunderhead", 4, 18, "The enemy's best pilots circle under the thunderheads."),
             new("No Retreat", 5, 19, "Outnumbered and far from home, there is no way back."),
