@@ -27,6 +27,8 @@ public static class HangarHall
     private static readonly Color Platform = Color.FromBytes(88, 94, 106);
     private static readonly Color LampLight = new(1.0f, 0.96f, 0.86f);
     private static readonly Color RimLight = new(0.35f, 0.75f, 1.0f);
+    private static readonly Color DoorDay = new(0.72f, 0.84f, 0.96f);
+    private static readonly Color DoorGlow = new(1.0f, 0.93f, 0.75f);
 
     /// <summary>The hall (built inactive) and the hangar aircraft in hangar order.</summary>
     public static (SceneObject hall, SceneObject[] vehicles) Build(GameContent content)
@@ -127,7 +129,18 @@ public static class HangarHall
                 b.Box(new Vector3(x, 14.6f, z), new Vector3(3.2f, 0.15f, 0.7f));
         b.Color = RimLight * 0.8f;
         b.Box(new Vector3(0, 3.2f, 23.6f), new Vector3(40, 0.25f, 0.1f));
-        b.Box(new Vector3(0, 9.5f, 23.6f), new Vector3(40, 0.25f, 0.1f));
+        b.Color = DoorDay;
+        // The open door at the back: daylight over the apron, framed by the lit strip.
+        b.Box(new Vector3(0, 7.6f, 23.62f), new Vector3(20, 7.6f, 0.05f));
+        b.Color = DoorGlow;
+        b.Box(new Vector3(0, 3.85f, 23.6f), new Vector3(20, 0.1f, 0.08f));
+        b.Color = LampLight;
+        // Lamps on the ribs of the side walls, where the camera sees them.
+        for (float z = -17; z <= 18; z += 7)
+        {
+            b.Box(new Vector3(-23.35f, 9f, z), new Vector3(0.12f, 1.6f, 0.35f));
+            b.Box(new Vector3(23.35f, 9f, z), new Vector3(0.12f, 1.6f, 0.35f));
+        }
         return b.ToMesh("HangarLamps");
     }
 
