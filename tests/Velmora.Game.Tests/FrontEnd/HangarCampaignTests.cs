@@ -13,6 +13,7 @@ namespace Velmora.Game.Tests.FrontEnd;
 /// A new player's first evening, clicked through the screen: missions of the first rank won by the scripted pilot
 /// until the coins earned pay for the second aircraft, a paint and an upgrade; then the next mission flown in it.
 /// </summary>
+[Collection(WholeMissions.Name)]
 public sealed class HangarCampaignTests : IDisposable
 {
     private readonly HangarFixture hangar = new();
