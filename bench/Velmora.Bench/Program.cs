@@ -19,6 +19,7 @@ public static class Program
         ["content"] = ContentBench.Run,
         ["mission"] = MissionBench.Run,
         ["scaling"] = MissionBench.Scaling,
+        ["savekill"] = SaveKillBench.Run,
     };
 
     public static int Main(string[] args)
