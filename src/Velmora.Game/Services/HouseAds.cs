@@ -16,6 +16,11 @@ namespace Velmora.Game.Services;
 public class HouseAds : Behaviour, IAdvertising
 {
     public float LoadSeconds = 0.5f;
+    /// <summary>
+    /// While this object shows (the mission's display), the banner keeps out of the way: a card of ours never
+    /// covers the game's own readouts. It comes back when the object hides, if it is still meant to show.
+    /// </summary>
+    public SceneObject? yieldTo;
 
     public static readonly string[] Tips =
     {
@@ -41,8 +46,12 @@ public class HouseAds : Behaviour, IAdvertising
     private bool interstitialReady;
     private int nextTip;
     private Panel? banner, mrec, interstitial;
+    private bool bannerWanted;
 
     public bool IsBannerShown => banner != null && banner.SceneObject.ActiveSelf;
+
+    /// <summary>Whether the facade asked for the banner (it may still be keeping out of the way).</summary>
+    public bool IsBannerWanted => bannerWanted;
     public bool IsMRecShown => mrec != null && mrec.SceneObject.ActiveSelf;
     public bool IsInterstitialShown => interstitial != null && interstitial.SceneObject.ActiveSelf;
 
@@ -66,9 +75,19 @@ public class HouseAds : Behaviour, IAdvertising
 
     public void SetBannerExtraParameter(string adUnitId, string key, string value) { }
 
-    public void ShowBanner(string adUnitId) => Show(banner);
+    public void ShowBanner(string adUnitId)
+    {
+        bannerWanted = true;
+        if (!Yielding) Show(banner);
+    }
 
-    public void HideBanner(string adUnitId) => banner?.SceneObject.SetActive(false);
+    public void HideBanner(string adUnitId)
+    {
+        bannerWanted = false;
+        banner?.SceneObject.SetActive(false);
+    }
+
+    private bool Yielding => yieldTo != null && yieldTo.ActiveInHierarchy;
 
     public void CreateMRec(string adUnitId, AdPosition position) => mrec = Card("HouseMRec", position, new Vector2(300, 250), 20);
 
@@ -106,6 +125,11 @@ public class HouseAds : Behaviour, IAdvertising
 
     protected override void OnFrame()
     {
+        if (banner != null && bannerWanted && banner.SceneObject.ActiveSelf == Yielding)
+        {
+            if (Yielding) banner.SceneObject.SetActive(false);
+            else Show(banner);
+        }
         float now = GameTime.UnscaledNow;
         if (Due(ref initializeAt, now)) Initialized?.Invoke();
         if (Due(ref bannerLoadedAt, now)) BannerLoaded?.Invoke(bannerId);
@@ -137,7 +161,7 @@ public class HouseAds : Behaviour, IAdvertising
         var anchor = panel.SceneObject.AddComponent<Anchor>();
         anchor.Point = position == AdPosition.TopRight ? AnchorPoint.TopRight : AnchorPoint.Top;
         anchor.Offset = position == AdPosition.TopRight ? new Vector2(-size.X / 2 - 8, -size.Y / 2 - 8) : new Vector2(0, -size.Y / 2 - 4);
-        Ui.Sprite("Card", panel.Transform, Vector2.Zero, size, Pictures.Panel, new Color(0.08f, 0.12f, 0.2f, 0.92f), slice: Pictures.PanelBorder);
+        Ui.Sprite("Card", panel.Transform, Vector2.Zero, size, Pictures.Panel, new Color(0.08f, 0.12f, 0.2f, 1f), slice: Pictures.PanelBorder);
         Ui.Label("Badge", panel.Transform, new Vector2(-size.X / 2 + 22, size.Y / 2 - 12), "TIP", 12, new Color(1f, 0.8f, 0.3f, 1f), depth: 1);
         Ui.Label("Tip", panel.Transform, new Vector2(14, 0), "", fontSize, size: size - new Vector2(52, 8), depth: 1).Wrap = true;
         panel.SceneObject.SetActive(false);

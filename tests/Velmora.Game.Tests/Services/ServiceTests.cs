@@ -217,4 +217,26 @@ public class HouseAdsTests
         run.Seconds(1f);
         Assert.True(house.IsInterstitialReady(manager.fullAdUnitId));
     }
+
+    [Fact]
+    public void TheBannerKeepsOutOfTheWayOfTheMissionsDisplayAndComesBackAfterIt()
+    {
+        using var run = HeadlessRunner.Start(frameTime: 0.1f);
+        var display = new SceneObject("Display");
+        display.SetActive(false);
+        var holder = new SceneObject("Ads");
+        var house = holder.AddComponent<HouseAds>();
+        house.yieldTo = display;
+        holder.AddComponent<AdsManager>();
+        run.Seconds(1.5f);
+        Assert.True(house.IsBannerShown);
+
+        display.SetActive(true);
+        run.Frame();
+        Assert.False(house.IsBannerShown);
+        Assert.True(house.IsBannerWanted);
+        display.SetActive(false);
+        run.Frame();
+        Assert.True(house.IsBannerShown);
+    }
 }
