@@ -30,9 +30,14 @@ public sealed class SoundManagerTests : IDisposable
         Assert.Equal(1f, Audio.MasterVolume);
         ui.Run.Seconds(1.5f);
 
+        var button = MenusFixture.Find(ui.Menus.mainmenu, "Sound");
+        Assert.Equal(Pictures.IconSoundOn, MenusFixture.Find(button, "Icon").GetComponent<Velmora.Engine.UI.Sprite>()!.SpriteName);
         Press("Sound");
         Assert.False(UserData.isSound);
         Assert.False(Sound.BackgroundSource!.IsPlaying);
+        // The button shows the switch as it now is.
+        Assert.Equal(Pictures.IconSoundOff, MenusFixture.Find(button, "Icon").GetComponent<Velmora.Engine.UI.Sprite>()!.SpriteName);
+        Assert.Equal("Sound off", MenusFixture.Find(button, "Label").GetComponent<Velmora.Engine.UI.Label>()!.Text);
         Assert.Equal(0f, Audio.MasterVolume);
         Assert.True(SaveFileCodec.TryDecode(File.ReadAllBytes(UserData.ProgressFilePath), out UserData.Savedata? saved, out _));
         Assert.False(saved!.isSound);

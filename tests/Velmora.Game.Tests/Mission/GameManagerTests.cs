@@ -189,6 +189,20 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(written, Velmora.Engine.Log.Contains(level, "radar offline"));
         Assert.Equal(written ? 1 : 0, Velmora.Engine.Log.Recent.Count(e => e.text == "radar offline"));
     }
+    [Fact]
+    public void Changing_the_menu_state_to_settings_leaves_the_main_menu_for_the_settings_panel()
+    {
+        Menus();
+        var states = GameStatesManager.Instance;
+        Assert.Empty(states.StateStack);
+
+        states.ChangeStateTo(GameStatesManager.State.MAINMENU, GameStatesManager.State.SETTINGS);
+
+        Assert.Equal(GameStatesManager.State.SETTINGS, states.currentState);
+        Assert.Equal([GameStatesManager.State.MAINMENU], states.StateStack);
+        Assert.False(ui!.Menus.mainmenu!.ActiveSelf);
+        Assert.True(ui.Menus.settingmenu!.ActiveSelf);
+    }
 }
 
 /// <summary>Counts the "StopVehicle" messages the aircraft receives.</summary>

@@ -26,6 +26,8 @@ public static class MainMenuPanel
         shadow.Depth = 0;
         var name = MenuKit.Text(title.Transform, "Name", Vector2.Zero, "Velmora", 124, PaletteRole.Ink, 760);
         name.Wrap = false;
+        Ui.Label("TaglineShadow", title.Transform, new Vector2(2, -80), "AIR COMBAT", MenuKit.BodySize, new Color(0f, 0.03f, 0.1f, 0.5f),
+            size: new Vector2(760, 40));
         MenuKit.Text(title.Transform, "Tagline", new Vector2(0, -78), "AIR COMBAT", MenuKit.BodySize, PaletteRole.Primary, 760).Wrap = false;
 
         var column = MenuKit.Card(menu.Transform, new Vector2(-420, -110), new Vector2(400, 440), "Buttons");
