@@ -26,8 +26,9 @@ public sealed record HangarEntry(int CarNo, Enums.CarClass Class, string Rank, b
 
 /// <summary>
 /// The hangar's price list. A won level of the first mode pays about 100 to 170 coins (10 for taking part, up to
-/// 100 for health kept, 10 per required kill) and a new player holds 100, so the second aircraft (450) is in
-/// reach after three or four wins and the third (900) after six or seven, near the end of the first mode.
+/// 100 for health kept, 10 per required kill) and a new player holds 100, so the second aircraft (500) is in
+/// reach after four or five wins and the third (800) after six or seven, near the end of the first mode. The
+/// prices are those of the fixed price list, so both ways of buying an aircraft ask the same.
 /// Upgrades and paints are small next to that, so a first upgrade or paint never delays an aircraft by more
 /// than a level.
 /// </summary>
@@ -39,11 +40,11 @@ public static class HangarTables
             Track("Speed", 0.35f, 0.6f, 40), Track("Acceleration", 0.4f, 0.65f, 40),
             Track("Boost", 0.3f, 0.55f, 40), Track("Handling", 0.55f, 0.8f, 40),
             Palette(1), 300),
-        new(2, Enums.CarClass.B, "Captain", true, 450,
+        new(2, Enums.CarClass.B, "Captain", true, 500,
             Track("Speed", 0.55f, 0.8f, 60), Track("Acceleration", 0.5f, 0.75f, 60),
             Track("Boost", 0.45f, 0.7f, 60), Track("Handling", 0.4f, 0.65f, 60),
             Palette(1.5f), 450),
-        new(3, Enums.CarClass.A, "Ace", true, 900,
+        new(3, Enums.CarClass.A, "Ace", true, 800,
             Track("Speed", 0.45f, 0.75f, 80), Track("Acceleration", 0.55f, 0.85f, 80),
             Track("Boost", 0.6f, 0.9f, 80), Track("Handling", 0.5f, 0.8f, 80),
             Palette(2), 600),

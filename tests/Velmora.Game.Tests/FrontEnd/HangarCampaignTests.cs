@@ -99,7 +99,7 @@ public sealed class HangarCampaignTests : IDisposable
             Assert.True(Coins > before, "a won mission paid nothing");
             level++;
         }
-        Assert.InRange(level, 3, 5); // a few won levels, as the price list intends
+        Assert.InRange(level, 3, 6); // a few won levels, as the price list intends
 
         // The second aircraft, bought on its own page of the hangar.
         hands.Click(Hangar, "Right");

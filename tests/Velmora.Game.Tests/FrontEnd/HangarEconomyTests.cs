@@ -19,9 +19,9 @@ public sealed class HangarEconomyTests
     {
         int second = HangarTables.Aircraft[1].Price, third = HangarTables.Aircraft[2].Price;
 
-        Assert.InRange(Enumerable.Range(0, 9).First(w => CoinsAfterWins(w) >= second), 3, 4);
-        Assert.InRange(Enumerable.Range(0, 9).First(w => CoinsAfterWins(w) >= third), 6, 8);
-        Assert.Equal(0, HangarTables.Aircraft[0].Price);
+        Assert.InRange(Enumerable.Range(0, 9).First(w => CoinsAfterWins(w) >= second), 3, 5);
+        Assert.InRange(Enumerable.Range(0, 9).First(w => CoinsAfterWins(w) >= third), 6, 7);
+        Assert.Equal(GameConstants.vehiclesPrices, HangarTables.Aircraft.Select(a => a.Price)); // both ways of buying ask the same
         Assert.False(HangarTables.Aircraft[0].Locked);
         Assert.True(HangarTables.Aircraft[1].Locked && HangarTables.Aircraft[2].Locked);
     }
