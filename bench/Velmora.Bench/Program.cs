@@ -20,6 +20,7 @@ public static class Program
         ["mission"] = MissionBench.Run,
         ["scaling"] = MissionBench.Scaling,
         ["savekill"] = SaveKillBench.Run,
+        ["menus"] = MenuBench.Run,
     };
 
     public static int Main(string[] args)
