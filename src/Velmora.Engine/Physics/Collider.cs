@@ -12,12 +12,10 @@ namespace Velmora.Engine;
 /// </summary>
 public abstract class Collider : Behaviour
 {
-    static int nextId;
-
     [Serialized] bool isTrigger;
     [Serialized] Vector3 center;
 
-    internal readonly int Id = Interlocked.Increment(ref nextId);
+    internal readonly int Id = Physics.NewColliderId();
     internal PhysicsWorld? World;
     internal bool Live;
     internal bool Queued;

@@ -9,11 +9,15 @@ public static class Physics
     internal sealed class State
     {
         public PhysicsWorld? World;
+        public int ColliderIds;
     }
 
     private static State S => EngineContext.Current.Physics;
 
     internal static PhysicsWorld Current => S.World ??= new PhysicsWorld();
+
+    /// <summary>Numbers colliders per run, so the order contact events come in does not hang on what ran before.</summary>
+    internal static int NewColliderId() => ++S.ColliderIds;
 
     /// <summary>Gravity of every rigid body with <see cref="RigidBody.UseGravity"/> set. Default (0, −9.81, 0).</summary>
     public static Vector3 Gravity
