@@ -4,7 +4,10 @@ using Velmora.Engine.Audio;
 
 namespace Velmora.Game.Combat;
 
-/// <summary>Small shared rules of the weapons code: normalising, existence checks, random draws.</summary>
+/// <summary>One object met by <see cref="CombatMath.ScanTargets"/> and its distance from the scanner.</summary>
+internal readonly record struct TargetCandidate(SceneObject Object, float Distance);
+
+/// <summary>Small shared rules of the weapons code: normalising, existence checks, the target scan, random draws.</summary>
 internal static class CombatMath
 {
     /// <summary>Scaled to length 1, or the zero vector when the length is at most 0.00001.</summary>
@@ -25,6 +28,37 @@ internal static class CombatMath
     {
         distance = Vector3.Distance(from, to);
         return FacingCosine(from, forward, to) >= minCosine && distance < range;
+    }
+
+    /// <summary>Any bearing: a scan with this cone looks all round.</summary>
+    public const float AllRound = float.NegativeInfinity;
+
+    /// <summary>
+    /// The live objects carrying any of <paramref name="tags"/> that lie within the cone of cosine
+    /// <paramref name="minCosine"/> around <paramref name="forward"/> and nearer than <paramref name="range"/>,
+    /// written into <paramref name="found"/> (cleared first) with their distances in the order they are
+    /// met (tag by tag). Returns the index of the nearest, the first met on a tie, or −1 when none is
+    /// inside. Allocates nothing once <paramref name="found"/> has grown to the crowd's size. Each caller
+    /// keeps its own rule for which one it takes: the nearest, all of them, or a chance for each in turn.
+    /// </summary>
+    public static int ScanTargets(Vector3 from, Vector3 forward, ReadOnlySpan<string> tags, float minCosine, float range, List<TargetCandidate> found)
+    {
+        found.Clear();
+        int nearest = -1;
+        foreach (var tag in tags)
+        {
+            var tagged = SceneObject.FindAllWithTag(tag);
+            for (int i = 0; i < tagged.Count; i++)
+            {
+                var candidate = tagged[i];
+                if (!Exists(candidate) || !InSight(from, forward, candidate.Transform.Position, minCosine, range, out float d))
+                    continue;
+                if (nearest < 0 || d < found[nearest].Distance)
+                    nearest = found.Count;
+                found.Add(new TargetCandidate(candidate, d));
+            }
+        }
+        return nearest;
     }
 
     public static bool Exists(SceneObject? o) => SceneObject.Alive(o);

@@ -31,6 +31,7 @@ public class MoverMissile : WeaponBase
     private float timeCount;
     private RigidBody? body;
     private Damage? warhead;
+    private readonly List<TargetCandidate> inSight = [];
 
     protected override void OnStart()
     {
@@ -86,27 +87,10 @@ public class MoverMissile : WeaponBase
     /// <summary>The nearest object of any target tag inside the cone and range; the first found wins a tie.</summary>
     private void Search()
     {
-        float best = 2147483648f;
-        var position = Transform.Position;
-        var forward = Transform.Forward;
-        foreach (var tag in TargetTag)
-        {
-            var candidates = SceneObject.FindAllWithTag(tag);
-            for (int i = 0; i < candidates.Count; i++)
-            {
-                var candidate = candidates[i];
-                if (!CombatMath.Exists(candidate))
-                    continue;
-                if (CombatMath.InSight(position, forward, candidate.Transform.Position, TargetLockDirection, DistanceLock, out float d))
-                {
-                    if (best > d)
-                    {
-                        Target = candidate;
-                        best = d;
-                    }
-                    locked = true;
-                }
-            }
-        }
+        int nearest = CombatMath.ScanTargets(Transform.Position, Transform.Forward, TargetTag, TargetLockDirection, DistanceLock, inSight);
+        if (nearest < 0)
+            return;
+        Target = inSight[nearest].Object;
+        locked = true;
     }
 }

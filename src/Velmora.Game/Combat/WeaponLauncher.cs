@@ -73,6 +73,7 @@ public class WeaponLauncher : WeaponBase
     private int currentOuter;
 
     private readonly MarkerLabel lockLabel = new();
+    private readonly List<TargetCandidate> inSight = [];
 
     protected override void OnStart()
     {
@@ -228,18 +229,9 @@ public class WeaponLauncher : WeaponBase
                 continue;
             }
 
-            for (int i = 0; i < candidates.Count; i++)
-            {
-                var candidate = candidates[i];
-                if (!CombatMath.Exists(candidate))
-                    continue;
-                if (CombatMath.InSight(position, forward, candidate.Transform.Position, AimDirection, DistanceLock, out float d)
-                    && best > d && timetolockcount + TimeToLock < now)
-                {
-                    target = candidate;
-                    best = d;
-                }
-            }
+            int nearest = CombatMath.ScanTargets(position, forward, [tag], AimDirection, DistanceLock, inSight);
+            if (nearest >= 0 && timetolockcount + TimeToLock < now)
+                target = inSight[nearest].Object;
         }
     }
 
@@ -312,18 +304,9 @@ public class WeaponLauncher : WeaponBase
                 DrawMarker(target!, locked: true);
             var position = Transform.Position;
             var forward = Transform.Forward;
-            foreach (var tag in TargetTag)
-            {
-                var candidates = SceneObject.FindAllWithTag(tag);
-                for (int i = 0; i < candidates.Count; i++)
-                {
-                    var candidate = candidates[i];
-                    if (!CombatMath.Exists(candidate))
-                        continue;
-                    if (CombatMath.InSight(position, forward, candidate.Transform.Position, AimDirection, DistanceLock, out _))
-                        DrawMarker(candidate, locked: false);
-                }
-            }
+            CombatMath.ScanTargets(position, forward, TargetTag, AimDirection, DistanceLock, inSight);
+            foreach (var candidate in inSight)
+                DrawMarker(candidate.Object, locked: false);
         }
 
         if (ShowCrosshair && CombatMath.Exists(CurrentCamera))

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Engine;
+using Velmora.Game.Combat;
 
 namespace Velmora.Game.Flight;
 
@@ -32,7 +33,7 @@ public class AIController : Behaviour
 
     // Candidates of one tag, copied out of the engine's shared lookup buffer: firing may run
     // other lookups while we walk them. Indexed loops: enumerating the read-only list would allocate.
-    private readonly List<SceneObject> candidates = [];
+    private readonly List<TargetCandidate> candidates = [];
 
     protected override void OnStart()
     {
@@ -83,18 +84,16 @@ public class AIController : Behaviour
     {
         foreach (var tag in TargetTag)
         {
-            candidates.Clear();
-            var found = SceneObject.FindAllWithTag(tag);
-            for (int i = 0; i < found.Count; i++) candidates.Add(found[i]);
+            // Every one of the tag is looked at (the shot test sees them all), in the order met.
+            CombatMath.ScanTargets(Transform.Position, Transform.Forward, [tag], CombatMath.AllRound, float.PositiveInfinity, candidates);
 
             float best = 2147483648f;
-            foreach (var candidate in candidates)
+            foreach (var (candidate, d) in candidates)
             {
                 if (!SceneObject.Alive(candidate)) continue;
                 var position = candidate.Transform.Position;
                 if (GameTime.Now > timetolockcount + TimeToLock)
                 {
-                    float d = Vector3.Distance(Transform.Position, position);
                     if (d < DistanceLock && d < best && !SceneObject.Alive(Target) && Rand.Range(0, 100) >= 81)
                     {
                         Target = candidate;

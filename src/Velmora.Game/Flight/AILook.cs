@@ -15,6 +15,7 @@ public class AILook : Behaviour
     internal SceneObject? target;
     internal WeaponController? weapon;
     internal float timeAIattack;
+    private readonly List<TargetCandidate> found = [];
 
     protected override void OnStart() => weapon = GetComponent<WeaponController>();
 
@@ -42,11 +43,9 @@ public class AILook : Behaviour
         foreach (var tag in TargetTag)
         {
             float best = 2147483648f;
-            var found = SceneObject.FindAllWithTag(tag);
-            for (int i = 0; i < found.Count; i++)
+            CombatMath.ScanTargets(Transform.Position, Transform.Forward, [tag], CombatMath.AllRound, float.PositiveInfinity, found);
+            foreach (var (candidate, d) in found)
             {
-                var candidate = found[i];
-                float d = Vector3.Distance(Transform.Position, candidate.Transform.Position);
                 if (d >= best) continue;
                 target = candidate;
                 if (weapon != null) indexWeapon = Rand.Range(0, weapon.WeaponLists.Length);
