@@ -15,7 +15,7 @@ public static class Prefs
     /// <summary>Files of the first kind hold one copy of the table; they still load.</summary>
     private static readonly byte[] SingleCopyMagic = "VLMPREF1"u8.ToArray();
     private static readonly byte[] Magic = "VLMPREF2"u8.ToArray();
-    private const int MaxFileBytes = 8 * 1024 * 1024;
+    private const int MaxFileBytes = 1024 * 1024;
     private const int MaxEntries = 1_000_000;
     private const int MaxKeyBytes = 4096;
 

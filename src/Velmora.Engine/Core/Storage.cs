@@ -90,25 +90,21 @@ public static class Storage
                 error = $"it is {stream.Length} bytes, more than the {maxBytes} a file of ours can be";
                 return ReadOutcome.Failed;
             }
-            // Devices report no length: read at most one byte past the limit to tell.
-            var buffer = new byte[stream.Length > 0 ? stream.Length + 1 : Math.Min(maxBytes + 1, 4096)];
+            // One byte more than the file claims: a device (which claims nothing) or a file that grows is refused.
+            var buffer = new byte[stream.Length + 1];
             int total = 0;
-            while (true)
+            while (total < buffer.Length)
             {
-                if (total == buffer.Length)
-                {
-                    if (total > maxBytes)
-                    {
-                        error = $"it holds more than the {maxBytes} bytes a file of ours can be";
-                        return ReadOutcome.Failed;
-                    }
-                    Array.Resize(ref buffer, Math.Min(buffer.Length * 2, maxBytes + 1));
-                }
                 int n = stream.Read(buffer, total, buffer.Length - total);
                 if (n == 0) break;
                 total += n;
             }
-            bytes = buffer.AsSpan(0, total).ToArray();
+            if (total > stream.Length)
+            {
+                error = stream.Length == 0 ? "a device is in the file's place" : "the file grew while it was read";
+                return ReadOutcome.Failed;
+            }
+            bytes = buffer[..total];
             return ReadOutcome.Read;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)

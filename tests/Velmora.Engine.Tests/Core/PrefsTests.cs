@@ -1,9 +1,10 @@
+using Xunit.Abstractions;
 using Velmora.Engine;
 using Velmora.Engine.Testing;
 
 namespace Velmora.Engine.Tests.Core;
 
-public class PrefsTests
+public class PrefsTests(ITestOutputHelper output)
 {
     [Fact]
     public void ValuesSurviveARestartAndKeepTheirKind()
@@ -123,7 +124,9 @@ public class PrefsTests
         if (!OperatingSystem.IsLinux()) return;
         HostileFiles.Plant(kind, Prefs.FilePath);
 
-        Assert.True(HostileFiles.EndsWithin(TimeSpan.FromSeconds(5), () => (Prefs.GetInt("launch", 1), Prefs.HasKey("launch")), out var read, out _, out _), $"reading a {kind} hangs");
+        Assert.True(HostileFiles.EndsWithin(TimeSpan.FromSeconds(5), () => (Prefs.GetInt("launch", 1), Prefs.HasKey("launch")), out var read, out var took, out long allocated), $"reading a {kind} hangs");
+        output.WriteLine($"prefs.dat as a {kind}: read in {took.TotalMilliseconds:F1} ms, {allocated} bytes allocated");
+        Assert.InRange(allocated, 0, 1 << 20);
         Assert.Equal((1, false), read);
         Assert.Single(Log.Recent, l => l.level == LogLevel.Error);
 
