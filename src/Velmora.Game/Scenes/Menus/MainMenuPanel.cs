@@ -3,6 +3,7 @@ using Velmora.Engine;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Game.Content;
+using Velmora.Game.Data;
 using Velmora.Game.FrontEnd;
 
 namespace Velmora.Game.SceneBuilders.Menus;
@@ -62,6 +63,17 @@ public static class MainMenuPanel
         icon.caption = sound.Transform.Find("Label")?.SceneObject.GetComponent<Label>();
         icon.onPicture = Pictures.IconSoundOn;
         icon.offPicture = Pictures.IconSoundOff;
+
+        // The keys, for a first look at the menus from the keyboard.
+        var keys = MenuKit.Small(menu.Transform, Vector2.Zero, "Arrows move   Enter selects   Esc quits", 560);
+        var bottom = keys.SceneObject.AddComponent<Anchor>();
+        bottom.Point = AnchorPoint.Bottom;
+        bottom.Offset = new Vector2(60, 30);
+        var version = MenuKit.Small(menu.Transform, Vector2.Zero, "v" + MetaData.VERSION, 120);
+        version.Alignment = TextAlign.MiddleLeft;
+        var corner2 = version.SceneObject.AddComponent<Anchor>();
+        corner2.Point = AnchorPoint.TopLeft;
+        corner2.Offset = new Vector2(84, -28);
 
         MenuKit.TopBar(menu.Transform);
         return menu;
