@@ -148,6 +148,8 @@ public class WholeRoadTests
         Assert.True(SaveFileCodec.TryDecode(File.ReadAllBytes(UserData.ProgressFilePath), out progress, out _));
         Assert.Equal(progressCoins + bonus, progress!.totalCoins);
         Assert.Equal("$" + bonus, menus.levelfail!.GetComponent<LevelFailData>()!.totalLbl!.Text);
+        var reason = menus.levelfail.GetComponent<FailReason>()!.title!;
+        Assert.Equal(FailReason.LostTitle, reason.Text);
 
         // Restart: the loading screen again, the same level's texts, the bar from 0.
         run.Frames(20);
@@ -165,6 +167,7 @@ public class WholeRoadTests
         Assert.Equal(GameConstants.timeForLevels[0, 1], clock.timer, 1);
         Assert.True(run.Until(() => menus.levelfail!.ActiveSelf, GameConstants.timeForLevels[0, 1] + 3), "the clock never ran out");
         Assert.Equal("0", clock.timeLbl!.Text);
+        Assert.Equal(FailReason.TimeUpTitle, reason.Text);
         Assert.True(GameStartManager.PlayerVehicle!.IsAlive, "the aircraft was lost before the clock ran out");
         run.Frames(20);
         road.Click(menus.levelfail, "Continue");

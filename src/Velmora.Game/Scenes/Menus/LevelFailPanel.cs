@@ -23,7 +23,8 @@ public static class LevelFailPanel
         var card = MenuKit.Card(o.Transform, Vector2.Zero, new Vector2(600, 460));
         MenuKit.SlideIn(screen, card.Transform);
         var c = card.Transform;
-        MenuKit.Text(c, "Title", new Vector2(0, 170), "Mission failed", MenuKit.TitleSize, PaletteRole.Danger, 540);
+        o.AddComponent<FailReason>().title =
+            MenuKit.Text(c, "Title", new Vector2(0, 170), FailReason.LostTitle, MenuKit.TitleSize, PaletteRole.Danger, 540);
         MenuKit.Small(c, new Vector2(0, 112), "Every sortie pays something. Fly it again?", 540);
         data.levelBonusLbl = ResultRows.Row(c, "LevelBonus", 50, "Bonus");
         data.timeBonusLbl = ResultRows.Row(c, "TimeBonus", 0, "Time left");
