@@ -1,7 +1,6 @@
 using System.Globalization;
 using Velmora.Engine;
 using Velmora.Engine.UI;
-using Velmora.Game.FrontEnd;
 
 namespace Velmora.Game.Data;
 
@@ -9,7 +8,7 @@ namespace Velmora.Game.Data;
 /// Operations every shop-like screen shares: prices, payments, coins, stars and lock states. A component
 /// without state of its own that a scene may carry; everything is reached statically.
 /// </summary>
-public sealed class Utility : Behaviour
+public sealed partial class Utility : Behaviour
 {
     /// <summary>A price: its currency and the amount. Serializable so copies of hangar objects get their own.</summary>
     [Serializable]
@@ -66,7 +65,7 @@ public sealed class Utility : Behaviour
     /// <summary>Sums the stars of every level button on every level page into the player record.</summary>
     public static void UpdateCollectedStars()
     {
-        var pages = AllMenus.Instance.levelsmenu?.GetComponent<LevelSelectionListener>()?.LevelsContainers;
+        var pages = Menus.LevelPages();
         if (pages is null) return;
         int collected = 0, buttons = 0;
         foreach (var page in pages)
@@ -99,7 +98,7 @@ public sealed class Utility : Behaviour
 
     private static bool Refuse(string message)
     {
-        AllMenus.Instance.PopupMsg?.GetComponent<PopupMessage>()?.showMessage(message);
+        Menus.ShowMessage(message);
         return false;
     }
 }
