@@ -115,6 +115,24 @@ public class DesktopAppTests
         }
     }
 
+    [DisplayFact]
+    public void A_screenshot_that_cannot_be_written_is_an_error_and_an_exit_code_not_a_crash()
+    {
+        string file = Path.Combine(Path.GetTempPath(), $"velmora-not-a-folder-{Guid.NewGuid():N}");
+        File.WriteAllText(file, "x");
+        try
+        {
+            var result = DesktopProcess.Run(["--screenshot", Path.Combine(file, "shot.png"), "--frames", "2"]);
+            Assert.Equal(1, result.ExitCode);
+            Assert.Contains("Could not write the screenshot", result.Errors);
+            Assert.DoesNotContain("Unhandled", result.Errors);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     [Fact]
     public void Without_a_display_the_app_explains_and_exits_with_its_code()
     {
