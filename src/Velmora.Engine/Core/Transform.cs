@@ -56,22 +56,40 @@ public sealed class Transform
         return null;
     }
 
+    // Writing the value already there changes nothing: layouts re-apply anchors every pass, and re-marking a whole
+    // subtree for those would recompute every world matrix below it.
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set
+        {
+            if (value == localPosition) return;
+            localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (q == localRotation) return;
+            localRotation = q;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set
+        {
+            if (value == localScale) return;
+            localScale = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalEulerAngles
