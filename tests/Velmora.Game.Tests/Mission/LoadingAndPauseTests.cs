@@ -217,4 +217,33 @@ public class LoadingAndPauseTests
         hands.Tap(Key.P);
         Assert.False(pause.ActiveSelf);
     }
+
+    [Fact]
+    public void Options_opens_the_settings_over_the_stopped_mission_and_their_back_returns_to_the_pause_screen()
+    {
+        using var run = HeadlessRunner.Start();
+        var (menus, loading, hands) = Menus(run);
+        Ready(run, loading);
+        hands.Tap(Key.Enter);
+        run.Frames(5);
+        hands.Tap(Key.P);
+        var pause = menus.pausemenu!;
+        var settings = menus.settingmenu!;
+
+        hands.Click(pause, "Card/Options");
+        Assert.True(settings.ActiveSelf);
+        Assert.False(pause.ActiveSelf);
+        Assert.Equal(0, GameTime.TimeScale);
+        var where = GameStartManager.PlayerVehicle!.Transform.Position;
+        run.Frames(20);
+        Assert.Equal(where, GameStartManager.PlayerVehicle.Transform.Position);
+
+        hands.Tap(Key.Escape);
+        Assert.False(settings.ActiveSelf);
+        Assert.True(pause.ActiveSelf);
+        Assert.Equal(0, GameTime.TimeScale);
+        hands.Tap(Key.Escape);
+        Assert.True(menus.gameplayui!.ActiveSelf);
+        Assert.Equal(1, GameTime.TimeScale);
+    }
 }
