@@ -49,11 +49,16 @@ internal sealed class PairFilter(ContactTracker tracker) : IBroadPhaseFilter, IN
         collider.IgnoredWith = null;
     }
 
-    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-        ignored.Count == 0
-        || proxyA is not IColliderShape a
-        || proxyB is not IColliderShape b
-        || !ignored.Contains(Key(a.Collider, b.Collider));
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
+        if (BothProjectiles(a.Collider, b.Collider)) return false;
+        return ignored.Count == 0 || !ignored.Contains(Key(a.Collider, b.Collider));
+    }
+
+    /// <summary>Two projectiles: never a contact.</summary>
+    public static bool BothProjectiles(Collider a, Collider b) =>
+        a.Host is { IsProjectile: true } && b.Host is { IsProjectile: true };
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {

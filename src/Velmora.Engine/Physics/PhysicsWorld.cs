@@ -271,16 +271,18 @@ internal sealed class PhysicsWorld : IDisposable
         if (disposed || !(dt > 0f)) return;
         Flush();
         swept.Clear();
-        float fastest = 0f;
+        float fastest = 0f, fastestSolid = 0f;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
             BeforeStep(rb, dt);
             fastest = MathF.Max(fastest, rb.Speed);
+            if (!rb.IsProjectile) fastestSolid = MathF.Max(fastestSolid, rb.Speed);
             if (rb.Swept) swept.Add(rb);
         }
         for (int i = 0; i < statics.Count; i++) SyncStatic(statics[i]);
-        for (int i = 0; i < swept.Count; i++) Sweep(swept[i], dt, fastest);
+        // A projectile meets no other projectile, so only the others' motion widens its search.
+        for (int i = 0; i < swept.Count; i++) Sweep(swept[i], dt, swept[i].IsProjectile ? fastestSolid : fastest);
         world.Step(dt, multiThread: false);
         for (int i = 0; i < bodies.Count; i++) AfterStep(bodies[i]);
         contacts.EndStep();
@@ -361,7 +363,7 @@ internal sealed class PhysicsWorld : IDisposable
                     if (proxy is not IColliderShape owned || owned.Collider.IsTrigger) continue;
                     var target = (RigidBodyShape)proxy;
                     var other = target.RigidBody;
-                    if (ReferenceEquals(other, body) || filter.IsIgnored(collider, owned.Collider)) continue;
+                    if (ReferenceEquals(other, body) || PairFilter.BothProjectiles(collider, owned.Collider) || filter.IsIgnored(collider, owned.Collider)) continue;
                     // Two fast bodies: the faster one looks after the pair.
                     if (other.Tag is RigidBody fast && fast.Swept && (fast.Speed > rb.Speed || (fast.Speed == rb.Speed && fast.WorldIndex < rb.WorldIndex))) continue;
                     JVector otherVelocity = other.MotionType == MotionType.Static ? JVector.Zero : other.Velocity;

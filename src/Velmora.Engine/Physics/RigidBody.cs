@@ -18,6 +18,7 @@ public sealed class RigidBody : Component
     [Serialized] float drag;
     [Serialized] float angularDrag = 0.05f;
     [Serialized] bool continuousCollision;
+    [Serialized] bool projectile;
 
     // Motion while the body is not in the world (inactive object or not yet activated).
     Vector3 velocity, angularVelocity;
@@ -140,6 +141,16 @@ public sealed class RigidBody : Component
     {
         get => continuousCollision;
         set => continuousCollision = value;
+    }
+
+    /// <summary>
+    /// A projectile never touches another projectile: such pairs get no contact at all, and the swept detection of a
+    /// projectile reaches only as far as the fastest body it can meet.
+    /// </summary>
+    public bool IsProjectile
+    {
+        get => projectile;
+        set => projectile = value;
     }
 
     public new Vector3 Position

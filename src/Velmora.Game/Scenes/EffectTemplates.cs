@@ -150,6 +150,7 @@ internal sealed class EffectTemplates
         body.Mass = mass;
         body.UseGravity = false;
         body.AngularDrag = 0;
+        body.IsProjectile = true;
         projectile.AddComponent<SphereCollider>().Radius = radius;
         var warhead = projectile.AddComponent<Damage>();
         warhead.Damage = damage;

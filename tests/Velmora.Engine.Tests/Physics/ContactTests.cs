@@ -168,6 +168,29 @@ public class ContactTests
         Assert.False(Engine.Physics.IsIgnoringContacts(shooter.GetComponent<Collider>(), own.GetComponent<Collider>()));
     }
 
+    [Theory]
+    [InlineData(true, true, false)]
+    [InlineData(true, false, true)]
+    [InlineData(false, false, true)]
+    public void ProjectilesNeverTouchEachOtherButHitEverythingElse(bool aIsProjectile, bool bIsProjectile, bool touch)
+    {
+        using var run = Start();
+        // Head on at 300 units a second each: far enough in one step that only swept detection finds the meeting.
+        var a = Ball("a", new Vector3(0f, 0f, -30f), 0.3f);
+        var aBody = a.Body(mass: 0.1f);
+        aBody.IsProjectile = aIsProjectile;
+        aBody.Velocity = new Vector3(0f, 0f, 300f);
+        var log = a.Listen();
+        var b = Ball("b", new Vector3(0f, 0f, 30f), 0.3f);
+        var bBody = b.Body(mass: 0.1f);
+        bBody.IsProjectile = bIsProjectile;
+        bBody.Velocity = new Vector3(0f, 0f, -300f);
+        run.Frames(12);
+
+        Assert.Equal(touch, log.Contacts.Count > 0);
+        Assert.Equal(touch, aBody.Velocity != new Vector3(0f, 0f, 300f));
+    }
+
     [Fact]
     public void IgnoringATriggerPairSilencesItAndCanBeUndone()
     {
