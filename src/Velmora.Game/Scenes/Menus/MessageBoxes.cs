@@ -17,13 +17,10 @@ public static class MessageBoxes
 
     public static SceneObject Popup()
     {
-        var (box, card) = MenuKit.ModalBox(PopupName, new Vector2(620, 300));
+        var (box, card, text) = TextBox(PopupName, "Notice");
         var o = box.SceneObject;
-        var popup = o.AddComponent<PopupMessage>();
-        MenuKit.Body(card.Transform, new Vector2(0, 104), "Notice", 560, PaletteRole.Primary);
-        popup.messageLbl = MenuKit.Body(card.Transform, new Vector2(0, 20), "", 540);
-        popup.messageLbl.Size = new Vector2(540, 110);
-        var ok = MenuKit.Button(card.Transform, "Ok", new Vector2(0, -100), ButtonSize, Pictures.IconCheck, "OK", o, nameof(PopupMessage.Ok), PaletteRole.Primary);
+        o.AddComponent<PopupMessage>().messageLbl = text;
+        var ok = MenuKit.Button(card, "Ok", new Vector2(0, -100), ButtonSize, Pictures.IconCheck, "OK", o, nameof(PopupMessage.Ok), PaletteRole.Primary);
         box.DefaultButton = ok;
         box.BackButton = ok;
         return o;
@@ -31,18 +28,25 @@ public static class MessageBoxes
 
     public static SceneObject Confirm()
     {
-        var (box, card) = MenuKit.ModalBox(ConfirmName, new Vector2(620, 300));
+        var (box, card, text) = TextBox(ConfirmName, "Please confirm");
         var o = box.SceneObject;
-        var confirm = o.AddComponent<ConfirmMessage>();
-        MenuKit.Body(card.Transform, new Vector2(0, 104), "Please confirm", 560, PaletteRole.Primary);
-        confirm.messageLbl = MenuKit.Body(card.Transform, new Vector2(0, 20), "", 540);
-        confirm.messageLbl.Size = new Vector2(540, 110);
-        MenuKit.Button(card.Transform, "Yes", new Vector2(-130, -100), ButtonSize, Pictures.IconCheck, "Yes", o, nameof(ConfirmMessage.Yes), PaletteRole.Primary);
-        var no = MenuKit.Button(card.Transform, "No", new Vector2(130, -100), ButtonSize, Pictures.IconClose, "No", o, nameof(ConfirmMessage.No));
+        o.AddComponent<ConfirmMessage>().messageLbl = text;
+        MenuKit.Button(card, "Yes", new Vector2(-130, -100), ButtonSize, Pictures.IconCheck, "Yes", o, nameof(ConfirmMessage.Yes), PaletteRole.Primary);
+        var no = MenuKit.Button(card, "No", new Vector2(130, -100), ButtonSize, Pictures.IconClose, "No", o, nameof(ConfirmMessage.No));
         // Enter alone never buys or quits: the safe answer is the default.
         box.DefaultButton = no;
         box.BackButton = no;
         return o;
+    }
+
+    /// <summary>A modal box with a heading and a label for its text, room left at the bottom for its buttons.</summary>
+    private static (Panel box, Transform card, Label text) TextBox(string name, string heading)
+    {
+        var (box, card) = MenuKit.ModalBox(name, new Vector2(620, 300));
+        MenuKit.Body(card.Transform, new Vector2(0, 104), heading, 560, PaletteRole.Primary);
+        var text = MenuKit.Body(card.Transform, new Vector2(0, 20), "", 540);
+        text.Size = new Vector2(540, 110);
+        return (box, card.Transform, text);
     }
 
     public static SceneObject Rate()
