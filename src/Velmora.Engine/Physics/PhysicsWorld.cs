@@ -15,7 +15,7 @@ namespace Velmora.Engine;
 /// </summary>
 internal sealed class PhysicsWorld : IDisposable
 {
-    readonly JWorld world = new();
+    readonly JWorld world = WorldNumbering.Open();
     readonly Dictionary<ulong, Collider> shapeOwners = new();
     readonly ContactTracker contacts;
     readonly PairFilter filter;
@@ -497,6 +497,6 @@ internal sealed class PhysicsWorld : IDisposable
         if (disposed) return;
         disposed = true;
         contacts.Clear();
-        world.Dispose();
+        WorldNumbering.Close(world);
     }
 }

@@ -1,0 +1,37 @@
+using System.Reflection;
+using JWorld = Jitter2.World;
+
+namespace Velmora.Engine;
+
+/// <summary>
+/// The physics library numbers bodies and shapes with one counter for the whole process, and the order in
+/// which it meets contact pairs follows those numbers. A world opened while no other is alive starts the
+/// counter where a fresh process starts it, so a seeded run flies the same fight whatever ran before it.
+/// While another world lives (independent runs side by side) the numbers go on: they must stay unique in it.
+/// </summary>
+internal static class WorldNumbering
+{
+    private static readonly FieldInfo? counter = typeof(JWorld).GetField("_idCounter", BindingFlags.Static | BindingFlags.NonPublic);
+    private static readonly object? firstNumber = counter?.FieldType == typeof(ulong) ? counter.GetValue(null) : null;
+    private static readonly Lock gate = new();
+    private static int open;
+
+    public static JWorld Open()
+    {
+        lock (gate)
+        {
+            if (open == 0 && firstNumber is not null) counter!.SetValue(null, firstNumber);
+            open++;
+            return new JWorld();
+        }
+    }
+
+    public static void Close(JWorld world)
+    {
+        lock (gate)
+        {
+            world.Dispose();
+            open--;
+        }
+    }
+}
