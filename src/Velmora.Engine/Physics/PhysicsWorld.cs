@@ -271,18 +271,26 @@ internal sealed class PhysicsWorld : IDisposable
         if (disposed || !(dt > 0f)) return;
         Flush();
         swept.Clear();
-        float fastest = 0f, fastestSolid = 0f;
+        float fastestSolid = 0f, fastestUnswept = 0f, fastestSweptProjectile = 0f;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
             BeforeStep(rb, dt);
-            fastest = MathF.Max(fastest, rb.Speed);
             if (!rb.IsProjectile) fastestSolid = MathF.Max(fastestSolid, rb.Speed);
+            else if (rb.Swept) fastestSweptProjectile = MathF.Max(fastestSweptProjectile, rb.Speed);
+            if (!rb.Swept) fastestUnswept = MathF.Max(fastestUnswept, rb.Speed);
             if (rb.Swept) swept.Add(rb);
         }
         for (int i = 0; i < statics.Count; i++) SyncStatic(statics[i]);
-        // A projectile meets no other projectile, so only the others' motion widens its search.
-        for (int i = 0; i < swept.Count; i++) Sweep(swept[i], dt, swept[i].IsProjectile ? fastestSolid : fastest);
+        for (int i = 0; i < swept.Count; i++)
+        {
+            var rb = swept[i];
+            // The search reaches as far as the fastest body this one looks after can come: a projectile meets no
+            // other projectile, and a swept projectile faster than this body looks after the pair itself.
+            float reach = MathF.Max(fastestSolid, fastestUnswept);
+            if (!rb.IsProjectile) reach = MathF.Max(reach, MathF.Min(fastestSweptProjectile, rb.Speed));
+            Sweep(rb, dt, reach);
+        }
         world.Step(dt, multiThread: false);
         for (int i = 0; i < bodies.Count; i++) AfterStep(bodies[i]);
         contacts.EndStep();
@@ -338,14 +346,14 @@ internal sealed class PhysicsWorld : IDisposable
     /// and moves it up to just inside that contact, so the step meets the contact instead of jumping past it.
     /// Cheaper than the simulation's own swept mode, and it allocates nothing.
     /// </summary>
-    void Sweep(RigidBody rb, float dt, float fastest)
+    void Sweep(RigidBody rb, float dt, float reach)
     {
         var body = rb.Body!;
         JVector velocity = body.Velocity, position = body.Position;
         JQuaternion orientation = body.Orientation;
         var travel = velocity * dt;
-        // Others move too: reach as far as the fastest of them can come in one step.
-        float margin = fastest * dt;
+        // Others move too: reach as far as the fastest of them that can meet this one comes in one step.
+        float margin = reach * dt;
         float first = float.PositiveInfinity;
         JVector closing = JVector.Zero;
         foreach (var collider in rb.Colliders)
