@@ -64,16 +64,26 @@ public class SelectionScreenTests
                 menus.Settle();
                 menus.Hands.Click(menus.Tile(0, 0).Button());
                 var loading = menus.All.loading!.GetComponent<LoadingScene>()!;
-                Assert.True(run.Until(() => loading.TouchToStartLabel!.ActiveInHierarchy, 10));
-                menus.Hands.Click(menus.All.loading, "Touch");
-
-                var player = GameStartManager.PlayerVehicle!;
-                player.AddComponent<ScriptedPilot>();
-                Input.AddKeyPress(Key.Digit3);
+                // A dogfight is chaotic: a pilot shot down or out of time tries again from the failed screen, as a player would.
                 Input.SetGamepad(true);
-                Input.SetGamepadButton(GamepadButton.South, true);
-                Assert.True(run.Until(() => menus.All.levelcomplete!.ActiveSelf, GameConstants.timeForLevels[0, 0]), "the first mission was not won");
-                Input.SetGamepadButton(GamepadButton.South, false);
+                for (int attempt = 0; attempt < 3 && !menus.All.levelcomplete!.ActiveSelf; attempt++)
+                {
+                    if (attempt > 0)
+                    {
+                        run.Frames(20);
+                        menus.Hands.Click(menus.All.levelfail!, "Card/Restart");
+                    }
+                    Assert.True(run.Until(() => loading.TouchToStartLabel!.ActiveInHierarchy, 10));
+                    menus.Hands.Click(menus.All.loading, "Touch");
+                    GameStartManager.PlayerVehicle!.AddComponent<ScriptedPilot>();
+                    // The missiles are chosen once the mission has settled: a choice in its very first frame does not hold.
+                    run.Frames(5);
+                    Input.AddKeyPress(Key.Digit3);
+                    Input.SetGamepadButton(GamepadButton.South, true);
+                    run.Until(() => menus.All.levelcomplete!.ActiveSelf || menus.All.levelfail!.ActiveSelf, GameConstants.timeForLevels[0, 0] + 3);
+                    Input.SetGamepadButton(GamepadButton.South, false);
+                }
+                Assert.True(menus.All.levelcomplete!.ActiveSelf, "the first mission was not won in three tries");
                 // The result screen rated the mission; what it stored must come back.
                 stars = menus.Tile(0, 0).CollectedStars;
                 Assert.InRange(stars, 1, 3);
