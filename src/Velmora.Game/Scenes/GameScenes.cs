@@ -16,7 +16,7 @@ public static class GameScenes
         Scenes.Register(GameConstants.menusScene, MenusScene.Build);
         Scenes.Register(Classic, () => MissionScene.Build(Classic));
         Scenes.Register(Race, () => MissionScene.Build(Race));
-        Scenes.Register(EmptyScene, () => { });
+        Scenes.Register(EmptyScene, MenusScene.BuildBackdrop);
     }
 
     /// <summary>The scene the game opens with.</summary>

@@ -76,6 +76,10 @@ public sealed class MenuStackTests : IDisposable
         Assert.True(ui.Run.Until(() => !m.loadingmenu.ActiveSelf, 5));
         Assert.Equal(Velmora.Game.SceneBuilders.GameScenes.EmptyScene, Scenes.ActiveName);
         Assert.False(map.IsAlive);
+        // The menus come back over the flying backdrop, with their music.
+        ui.Run.Frame();
+        Assert.NotNull(SceneObject.FindFirst<MenuFlyby>());
+        Assert.True(Velmora.Game.Services.SoundManager.Instance.BackgroundSource is { IsPlaying: true, Clip.Name: Velmora.Game.Content.SoundNames.MenuMusic });
 
         Assert.Equal([HangarPanel.Name], ui.ShownScreens());
         Assert.Equal([m.mainmenu], m.MenuStack);

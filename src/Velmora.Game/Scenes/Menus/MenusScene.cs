@@ -9,8 +9,18 @@ public static class MenusScene
     public static void Build()
     {
         MenuManagers.Ensure();
-        MenuBackdrop.Build();
         MenusUi.Ensure();
+        BuildBackdrop();
+    }
+
+    /// <summary>
+    /// The live backdrop and the menu music alone: the contents of "EmptyScene", which replaces a mission
+    /// scene when the player returns to the menus, so the hangar and the main menu come back over the same
+    /// flying scene and music instead of a black screen in silence.
+    /// </summary>
+    public static void BuildBackdrop()
+    {
+        MenuBackdrop.Build();
         new SceneObject("MenuScene").AddComponent<MenuScene>();
     }
 }
