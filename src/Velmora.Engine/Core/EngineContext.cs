@@ -57,6 +57,7 @@ public sealed class EngineContext
     internal readonly AudioMixer.State Audio = new();
     internal readonly AudioListener.State AudioListeners = new();
     internal readonly Input.State Input = new();
+    internal readonly Replay.State Replay = new();
     internal readonly QualitySettings.State Quality = new();
     internal readonly RenderSettings.State Render = new();
     internal readonly Camera.State Cameras = new();

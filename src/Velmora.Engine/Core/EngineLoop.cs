@@ -11,7 +11,7 @@ namespace Velmora.Engine;
 /// here by name; nothing hooks itself into the frame, so the order never depends on which class a
 /// process happened to use first:
 /// <list type="number">
-/// <item>input poll (the host's input device feeds <see cref="Input"/>);</item>
+/// <item>input poll (the host's input device feeds <see cref="Input"/>; a replay's recording replaces it);</item>
 /// <item>pending starts (<c>OnStart</c> of components new since the last frame);</item>
 /// <item>physics steps: 0, 1 or more fixed steps of game time, each the components' <c>OnPhysicsStep</c>,
 /// then the simulation with its contact and trigger events;</item>
@@ -45,8 +45,9 @@ public static class EngineLoop
     public static void Frame(float unscaledDelta)
     {
         Array.Clear(phaseTicks);
+        unscaledDelta = Replay.BeforeFrame(unscaledDelta);
         GameTime.BeginFrame(unscaledDelta);
-        Run(FramePhase.InputPoll, Input.Poll);
+        Run(FramePhase.InputPoll, Replay.PollInput);
         Run(FramePhase.PendingStarts, World.RunPendingStarts);
 
         int steps = 0;
@@ -68,6 +69,7 @@ public static class EngineLoop
         Run(FramePhase.Audio, UpdateAudio);
         Run(FramePhase.Destruction, World.EndFrame);
         Run(FramePhase.PrefsFlush, Prefs.FlushIfDirty);
+        Replay.AfterFrame();
         Input.EndFrame();
         GameTime.EndFrame();
     }

@@ -85,4 +85,15 @@ public static class GameTime
     internal static void LeavePhysicsStep() => InPhysicsStep = false;
 
     internal static void EndFrame() => FrameCount++;
+
+    /// <summary>The whole clock, as a recording keeps it: a replay goes on from exactly the same readings.</summary>
+    internal readonly record struct Reading(float FrameNow, float PhysicsNow, float Accumulator, float TimeScale, float UnscaledNow, int FrameCount);
+
+    internal static Reading Read() => new(frameNow, physicsNow, accumulator, timeScale, UnscaledNow, FrameCount);
+
+    internal static void Set(Reading r)
+    {
+        (frameNow, physicsNow, accumulator, timeScale) = (r.FrameNow, r.PhysicsNow, r.Accumulator, r.TimeScale);
+        (UnscaledNow, FrameCount) = (r.UnscaledNow, r.FrameCount);
+    }
 }

@@ -8,14 +8,25 @@ public static class Rand
     /// <summary>This subsystem's part of the engine context: a reset starts it fresh.</summary>
     internal sealed class State
     {
-        public Random rng = new(Environment.TickCount);
+        public int seed = Environment.TickCount;
+        public Random rng;
+
+        public State() => rng = new Random(seed);
     }
 
     private static State S => EngineContext.Current.Rand;
 
     private static ref Random rng => ref S.rng;
 
-    public static void Seed(int seed) => rng = new Random(seed);
+    /// <summary>Starts the sequence again from <paramref name="seed"/>: the same seed gives the same draws in any process.</summary>
+    public static void Seed(int seed)
+    {
+        S.seed = seed;
+        rng = new Random(seed);
+    }
+
+    /// <summary>The seed of the current sequence (the last <see cref="Seed"/>, or the one picked at start-up).</summary>
+    public static int CurrentSeed => S.seed;
 
     /// <summary>An integer in [minInclusive, maxExclusive); returns min when the range is empty.</summary>
     public static int Range(int minInclusive, int maxExclusive) =>

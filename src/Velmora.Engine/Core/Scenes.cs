@@ -78,6 +78,7 @@ public static class Scenes
         Rendering.RenderSettings.Reset();
         S.Unloading?.Invoke(name);
         Unload();
+        Physics.StartFreshIfEmpty();
         ActiveName = name;
         load.Steps = build().GetEnumerator();
         current = load;

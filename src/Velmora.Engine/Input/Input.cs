@@ -13,7 +13,7 @@ public interface IInputDevice
 /// Input state of the current frame. The frame loop polls <see cref="Device"/> first and calls
 /// <see cref="EndFrame"/> last; tests feed the state directly before a frame.
 /// </summary>
-public static class Input
+public static partial class Input
 {
     /// <summary>This subsystem's part of the engine context: a reset starts it fresh.</summary>
     internal sealed class State

@@ -23,6 +23,9 @@ internal sealed class ContactTracker
     {
         public int Shapes;    // shape pairs touching now (each terrain triangle is one)
         public int LastStep;  // last step in which the pair touched
+        public int BeganStep; // step of the begin waiting in the pending list, plus one (0: none)
+        public int Pending;   // its index there
+        public ulong Shape1, Shape2; // the shape pair it was taken from
     }
 
     struct Overlap
@@ -48,12 +51,16 @@ internal sealed class ContactTracker
     public void Begin(Arbiter arbiter)
     {
         ref var data = ref arbiter.Handle.Data;
-        if (!shapeOwners.TryGetValue(data.Key.Key1, out var a) || !shapeOwners.TryGetValue(data.Key.Key2, out var b)) return;
+        ulong key1 = data.Key.Key1, key2 = data.Key.Key2;
+        if (!shapeOwners.TryGetValue(key1, out var a) || !shapeOwners.TryGetValue(key2, out var b)) return;
         if (!ReferenceEquals(a.Body, arbiter.Body1)) (a, b) = (b, a);
         ref var touch = ref CollectionsMarshal.GetValueRefOrAddDefault(touching, PairFilter.Key(a, b), out bool known);
         touch.Shapes++;
         touch.LastStep = step;
-        if (known) return;
+        // Shape pairs of one collider pair begin in the simulation's own order, which is not the same in every
+        // process: of those beginning in the same step, the begin reported is the lowest shape pair's.
+        bool replaces = known && touch.BeganStep == step + 1 && (key1 < touch.Shape1 || (key1 == touch.Shape1 && key2 < touch.Shape2));
+        if (known && !replaces) return;
 
         var body1 = arbiter.Body1;
         var body2 = arbiter.Body2;
@@ -67,14 +74,26 @@ internal sealed class ContactTracker
         JVector r1 = c.RelativePosition1, r2 = c.RelativePosition2;
         JVector v1 = body1.Velocity + (body1.AngularVelocity % r1);
         JVector v2 = body2.Velocity + (body2.AngularVelocity % r2);
-        pending.Add(new PendingEvent
+        var e = new PendingEvent
         {
             A = a,
             B = b,
             Point = body1.Position + r1,
             Normal = Vector3.Normalize(c.Normal),
             RelativeVelocity = v2 - v1,
-        });
+        };
+        if (replaces)
+        {
+            pending[touch.Pending] = e;
+        }
+        else
+        {
+            touch.BeganStep = step + 1;
+            touch.Pending = pending.Count;
+            pending.Add(e);
+        }
+        touch.Shape1 = key1;
+        touch.Shape2 = key2;
     }
 
     public void End(Arbiter arbiter)
@@ -157,6 +176,9 @@ internal sealed class ContactTracker
     /// <summary>Delivers the step's begins. Handlers may add, move, deactivate or destroy anything.</summary>
     public void Deliver()
     {
+        // The simulation finds pairs in an order of its own; handlers react in order (and draw random numbers), so
+        // they get the pairs in the order of the colliders' creation instead.
+        pending.Sort(ByPair);
         // New events from a nested step cannot arrive (steps never run from handlers), but handlers may clear the list.
         for (int i = 0; i < pending.Count; i++)
         {
@@ -176,6 +198,8 @@ internal sealed class ContactTracker
         }
         pending.Clear();
     }
+
+    static readonly Comparison<PendingEvent> ByPair = (x, y) => PairFilter.Key(x.A, x.B).CompareTo(PairFilter.Key(y.A, y.B));
 
     static void SendContact(Collider self, Contact contact)
     {

@@ -60,6 +60,21 @@ public static class Physics
         world.DeliverEvents();
     }
 
+    /// <summary>
+    /// After a scene is unloaded: when nothing physical was kept, the next scene starts in a fresh simulation, so what
+    /// happens in it does not depend on what came before (its broad-phase tree, its sleeping islands).
+    /// </summary>
+    internal static void StartFreshIfEmpty()
+    {
+        if (S.World is not { IsEmpty: true } world) return;
+        var gravity = world.Gravity;
+        world.Dispose();
+        S.World = null;
+        if (gravity != DefaultGravity) Gravity = gravity;
+    }
+
+    internal static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
+
     /// <summary>Drops the whole world (the run ends).</summary>
     internal static void Reset()
     {

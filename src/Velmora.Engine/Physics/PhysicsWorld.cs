@@ -36,7 +36,9 @@ internal sealed class PhysicsWorld : IDisposable
 
     public PhysicsWorld()
     {
-        world.Gravity = new JVector(0f, -9.81f, 0f);
+        world.Gravity = Physics.DefaultGravity;
+        // The regular solver walks contacts in an order that differs between processes; replays need the same result.
+        world.SolveMode = Jitter2.SolveMode.Deterministic;
         contacts = new ContactTracker(shapeOwners);
         filter = new PairFilter(contacts) { Next = world.NarrowPhaseFilter };
         world.NarrowPhaseFilter = filter;
@@ -55,6 +57,16 @@ internal sealed class PhysicsWorld : IDisposable
     public PairFilter Pairs => filter;
 
     internal int BodyCount => world.RigidBodies.Count;
+
+    /// <summary>Whether no body and no static collider is left in the simulation (pending removals applied).</summary>
+    public bool IsEmpty
+    {
+        get
+        {
+            Flush();
+            return bodies.Count == 0 && statics.Count == 0;
+        }
+    }
 
     // ---- membership ----------------------------------------------------------------------------
 

@@ -63,6 +63,7 @@ public class GameManager : SingeltonBase<GameManager>
         var menus = AllMenus.Instance;
         menus.HideMenus();
         menus.levelcomplete?.SetActive(true);
+        MissionRecording.End();
 
         int e = UserData.currentEpisode;
         var unlocked = UserData.unlockedLevel;
@@ -105,6 +106,7 @@ public class GameManager : SingeltonBase<GameManager>
     public void ReturnFromGame()
     {
         isGamePlay = false;
+        MissionRecording.End();
         AdsManager.Instance.SetMenuBanner();
         var menus = AllMenus.Instance;
         menus.isReturnFromGamePlay = true;
@@ -171,6 +173,7 @@ public class GameManager : SingeltonBase<GameManager>
         var menus = AllMenus.Instance;
         menus.HideMenus();
         menus.levelfail?.SetActive(true);
+        MissionRecording.End();
         ShowInterstitial(1);
         GoogleEvents.Instance.LevelFailEvent();
     }

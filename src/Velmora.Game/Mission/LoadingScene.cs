@@ -58,11 +58,13 @@ public class LoadingScene : Behaviour
         levelName = scenes[Math.Clamp(episode, 0, scenes.Length - 1)];
         isLoaded = false;
         SceneObject.SetActive(true);
-        Load();
+        // The load itself starts with the recording, at the top of the next frame.
+        MissionRecording.Begin(Load);
     }
 
     public void LoadMenuScene()
     {
+        MissionRecording.End();
         SceneObject.SetActive(true);
         if (progressBar != null) progressBar.Value = 0;
         AllMenus.Instance.HideMenus();

@@ -17,21 +17,25 @@ internal sealed class ScriptedPilot : Behaviour
 
     protected override void OnFrame()
     {
-        var stick = ground != null && ground.PullUp ? PullUp() : Chase();
+        var stick = Stick(Transform, ground);
         Input.SetGamepadAxis(GamepadAxis.LeftX, stick.X);
         Input.SetGamepadAxis(GamepadAxis.LeftY, stick.Y);
     }
 
+    /// <summary>Where this pilot holds the stick of the aircraft at <paramref name="transform"/>.</summary>
+    public static Vector2 Stick(Transform transform, GroundProximity? ground) =>
+        ground != null && ground.PullUp ? PullUp(transform) : Chase(transform);
+
     /// <summary>Wings level, then the stick pulled back (the stick pushed up dives).</summary>
-    private Vector2 PullUp()
+    private static Vector2 PullUp(Transform t)
     {
-        float bank = Transform.EulerAngles.Z;
+        float bank = t.EulerAngles.Z;
         if (bank > 180) bank -= 360;
         // Positive bank is the left wing down: roll right to level it.
         return new Vector2(Math.Clamp(bank / 30, -1, 1), MathF.Abs(bank) < 70 ? -1 : 0);
     }
 
-    private Vector2 Chase()
+    private static Vector2 Chase(Transform t)
     {
         // The enemy easiest to bring onto the nose: near and ahead.
         var enemies = SceneObject.FindAllWithTag(AircraftTemplates.EnemyTag);
@@ -39,9 +43,9 @@ internal sealed class ScriptedPilot : Behaviour
         float bestScore = float.MaxValue;
         for (int i = 0; i < enemies.Count; i++)
         {
-            var to = enemies[i].Transform.Position - Transform.Position;
+            var to = enemies[i].Transform.Position - t.Position;
             float d = to.Length();
-            float score = d * (2.2f - Vector3.Dot(to / d, Transform.Forward));
+            float score = d * (2.2f - Vector3.Dot(to / d, t.Forward));
             if (score < bestScore)
             {
                 bestScore = score;
@@ -50,7 +54,7 @@ internal sealed class ScriptedPilot : Behaviour
         }
         if (chosen == null) return Vector2.Zero;
         // Bank toward it, then pull it up to the nose.
-        var local = Vector3.Normalize(Transform.InverseTransformDirection(chosen.Transform.Position - Transform.Position));
+        var local = Vector3.Normalize(t.InverseTransformDirection(chosen.Transform.Position - t.Position));
         return new Vector2(Math.Clamp(local.X * 3, -1, 1), Math.Clamp(-local.Y * 3, -1, 1));
     }
 }

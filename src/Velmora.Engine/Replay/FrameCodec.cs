@@ -1,0 +1,139 @@
+using System.Numerics;
+
+namespace Velmora.Engine;
+
+/// <summary>
+/// Frames of a recording: each one is its frame time and its input, written as the changes from the frame before,
+/// so a frame in which nothing changes costs one byte.
+/// </summary>
+internal static class FrameCodec
+{
+    [Flags]
+    enum Changed
+    {
+        FrameTime = 1,
+        Keys = 2,
+        Tapped = 4,
+        Buttons = 8,
+        Pointer = 16,
+        Wheel = 32,
+        Pad = 64,
+        Axes = 128,
+        Acceleration = 256,
+        Typed = 512,
+        Screen = 1024,
+    }
+
+    public static void Write(BinaryWriter w, float frameTime, float previousTime, Input.Snapshot now, Input.Snapshot before)
+    {
+        var c = default(Changed);
+        if (BitConverter.SingleToInt32Bits(frameTime) != BitConverter.SingleToInt32Bits(previousTime)) c |= Changed.FrameTime;
+        if (!now.Keys.AsSpan().SequenceEqual(before.Keys)) c |= Changed.Keys;
+        if (Array.IndexOf(now.Tapped, true) >= 0) c |= Changed.Tapped;
+        if (Buttons(now) != Buttons(before)) c |= Changed.Buttons;
+        if (now.Pointer != before.Pointer) c |= Changed.Pointer;
+        if (now.Wheel != 0f) c |= Changed.Wheel;
+        if (!now.Pad.AsSpan().SequenceEqual(before.Pad)) c |= Changed.Pad;
+        if (!Same(now.Axes, before.Axes)) c |= Changed.Axes;
+        if (now.Acceleration != before.Acceleration) c |= Changed.Acceleration;
+        if (now.Typed.Length > 0) c |= Changed.Typed;
+        if (now.ScreenWidth != before.ScreenWidth || now.ScreenHeight != before.ScreenHeight) c |= Changed.Screen;
+
+        w.Write7BitEncodedInt((int)c);
+        if ((c & Changed.FrameTime) != 0) w.Write(frameTime);
+        if ((c & Changed.Keys) != 0) WriteToggles(w, now.Keys, before.Keys);
+        if ((c & Changed.Tapped) != 0) WriteToggles(w, now.Tapped, null);
+        if ((c & Changed.Buttons) != 0) w.Write(Buttons(now));
+        if ((c & Changed.Pointer) != 0) { w.Write(now.Pointer.X); w.Write(now.Pointer.Y); }
+        if ((c & Changed.Wheel) != 0) w.Write(now.Wheel);
+        if ((c & Changed.Pad) != 0) WriteToggles(w, now.Pad, before.Pad);
+        if ((c & Changed.Axes) != 0)
+        {
+            int mask = 0;
+            for (int i = 0; i < now.Axes.Length; i++)
+                if (BitConverter.SingleToInt32Bits(now.Axes[i]) != BitConverter.SingleToInt32Bits(before.Axes[i])) mask |= 1 << i;
+            w.Write((byte)mask);
+            for (int i = 0; i < now.Axes.Length; i++)
+                if ((mask & (1 << i)) != 0) w.Write(now.Axes[i]);
+        }
+        if ((c & Changed.Acceleration) != 0)
+        {
+            w.Write(now.Acceleration.HasValue);
+            if (now.Acceleration is { } a) { w.Write(a.X); w.Write(a.Y); w.Write(a.Z); }
+        }
+        if ((c & Changed.Typed) != 0) w.Write(now.Typed);
+        if ((c & Changed.Screen) != 0) { w.Write(now.ScreenWidth); w.Write(now.ScreenHeight); }
+    }
+
+    /// <summary>Reads the next frame over <paramref name="state"/> (which holds the frame before) and returns its frame time.</summary>
+    public static float Read(BinaryReader r, float previousTime, Input.Snapshot state)
+    {
+        var c = (Changed)r.Read7BitEncodedInt();
+        if ((int)c >= (int)Changed.Screen * 2) throw new InvalidDataException($"unknown frame contents {(int)c}");
+        float frameTime = (c & Changed.FrameTime) != 0 ? r.ReadSingle() : previousTime;
+        if ((c & Changed.Keys) != 0) ReadToggles(r, state.Keys);
+        Array.Clear(state.Tapped);
+        if ((c & Changed.Tapped) != 0) ReadToggles(r, state.Tapped);
+        if ((c & Changed.Buttons) != 0) SetButtons(state, r.ReadByte());
+        if ((c & Changed.Pointer) != 0) state.Pointer = new Vector2(r.ReadSingle(), r.ReadSingle());
+        state.Wheel = (c & Changed.Wheel) != 0 ? r.ReadSingle() : 0f;
+        if ((c & Changed.Pad) != 0) ReadToggles(r, state.Pad);
+        if ((c & Changed.Axes) != 0)
+        {
+            int mask = r.ReadByte();
+            for (int i = 0; i < state.Axes.Length; i++)
+                if ((mask & (1 << i)) != 0) state.Axes[i] = r.ReadSingle();
+        }
+        if ((c & Changed.Acceleration) != 0)
+            state.Acceleration = r.ReadBoolean() ? new Vector3(r.ReadSingle(), r.ReadSingle(), r.ReadSingle()) : null;
+        state.Typed = (c & Changed.Typed) != 0 ? r.ReadString() : "";
+        if ((c & Changed.Screen) != 0) (state.ScreenWidth, state.ScreenHeight) = (r.ReadInt32(), r.ReadInt32());
+        return frameTime;
+    }
+
+    static byte Buttons(Input.Snapshot s)
+    {
+        int b = 0;
+        for (int i = 0; i < s.Mouse.Length; i++) if (s.Mouse[i]) b |= 1 << i;
+        if (s.PointerTapped) b |= 1 << 4;
+        if (s.Focused) b |= 1 << 5;
+        if (s.PadConnected) b |= 1 << 6;
+        return (byte)b;
+    }
+
+    static void SetButtons(Input.Snapshot s, byte b)
+    {
+        for (int i = 0; i < s.Mouse.Length; i++) s.Mouse[i] = (b & (1 << i)) != 0;
+        s.PointerTapped = (b & (1 << 4)) != 0;
+        s.Focused = (b & (1 << 5)) != 0;
+        s.PadConnected = (b & (1 << 6)) != 0;
+    }
+
+    static bool Same(float[] a, float[] b)
+    {
+        for (int i = 0; i < a.Length; i++)
+            if (BitConverter.SingleToInt32Bits(a[i]) != BitConverter.SingleToInt32Bits(b[i])) return false;
+        return true;
+    }
+
+    /// <summary>The indices whose value differs from <paramref name="before"/> (or that are set, with no before).</summary>
+    static void WriteToggles(BinaryWriter w, bool[] now, bool[]? before)
+    {
+        int n = 0;
+        for (int i = 0; i < now.Length; i++) if (now[i] != (before?[i] ?? false)) n++;
+        w.Write7BitEncodedInt(n);
+        for (int i = 0; i < now.Length; i++) if (now[i] != (before?[i] ?? false)) w.Write7BitEncodedInt(i);
+    }
+
+    static void ReadToggles(BinaryReader r, bool[] into)
+    {
+        int n = r.Read7BitEncodedInt();
+        if (n < 0 || n > into.Length) throw new InvalidDataException("too many input changes in one frame");
+        for (int k = 0; k < n; k++)
+        {
+            int i = r.Read7BitEncodedInt();
+            if ((uint)i >= (uint)into.Length) throw new InvalidDataException($"input index {i} out of range");
+            into[i] = !into[i];
+        }
+    }
+}

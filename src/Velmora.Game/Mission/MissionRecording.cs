@@ -1,0 +1,202 @@
+using System.Globalization;
+using System.Text;
+using Velmora.Engine;
+using Velmora.Game.Combat;
+using Velmora.Game.Data;
+using Velmora.Game.FrontEnd;
+using Velmora.Game.SceneBuilders;
+
+namespace Velmora.Game.Mission;
+
+/// <summary>
+/// Every mission is recorded: its start goes through the engine's replay, which seeds the generator and keeps the
+/// frames; the choices kept with it are the mode, level, episode and aircraft and the three files that hold the
+/// settings the controls read (bindings, control type, sensitivity, inversion) and the progress (coins, upgrades).
+/// The last <see cref="Kept"/> recordings stay in the data folder's <see cref="FolderName"/>.
+/// </summary>
+public static class MissionRecording
+{
+    public const string FolderName = "replays";
+    public const string Extension = ".vreplay";
+    public const int Kept = 20;
+
+    static readonly byte[] ChoicesMagic = "VLMCHOICE1"u8.ToArray();
+
+    public static string FolderPath => Path.Combine(Storage.DataFolder, FolderName);
+
+    /// <summary>The mission starts (<paramref name="start"/> runs at the top of the next frame), recorded.</summary>
+    public static void Begin(Action start) => Replay.BeginMission(Choices, start, Probe, Keep);
+
+    /// <summary>The mission ended (its result shows, or the player left it).</summary>
+    public static void End() => Replay.EndMission();
+
+    /// <summary>The newest kept recording, or null when there is none.</summary>
+    public static string? Latest()
+    {
+        var all = Recordings();
+        return all.Length > 0 ? all[^1] : null;
+    }
+
+    /// <summary>Kept recordings, oldest first (their names are their times).</summary>
+    public static string[] Recordings()
+    {
+        var folder = Path.Combine(Storage.Location, FolderName);
+        if (!Directory.Exists(folder)) return [];
+        var files = Directory.GetFiles(folder, "*" + Extension);
+        Array.Sort(files, StringComparer.Ordinal);
+        return files;
+    }
+
+    /// <summary>What the game's state is, in a fixed order: every aircraft's pose and hit points, kills, shots alive, coins.</summary>
+    public static void Probe(ReplayProbe p)
+    {
+        var player = GameStartManager.PlayerVehicle;
+        p.Add("alive", player != null && player.IsAlive ? 1 : 0, keep: true);
+        if (player != null && player.IsAlive)
+        {
+            p.Add("player", player.Transform.Position, keep: true);
+            p.Add("player", player.Transform.Rotation, keep: true);
+            p.Add("player.hp", player.GetComponent<DamageManager>()?.HP ?? 0, keep: true);
+        }
+        var enemies = SceneObject.FindAllWithTag(AircraftTemplates.EnemyTag);
+        p.Add("enemies", enemies.Count, keep: true);
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            var t = enemies[i].Transform;
+            p.Add("enemy", t.Position);
+            p.Add("enemy", t.Rotation);
+            p.Add("enemy.hp", enemies[i].GetComponent<DamageManager>()?.HP ?? 0);
+        }
+        p.Add("kills", AllMenus.Instance.flightInput?.totalKilled ?? 0, keep: true);
+        var shots = new List<WeaponBase>();
+        SceneObject.FindAll(shots);
+        p.Add("shots", shots.Count, keep: true);
+        p.Add("coins", UserData.totalCoins, keep: true);
+        p.Add("time left", UserData.remainingTimeForLevel, keep: true);
+    }
+
+    // ---- choices ----
+
+    /// <summary>What a mission was started with, as kept in its recording.</summary>
+    public sealed record Choice(int Mode, int Level, int Episode, int Aircraft, IReadOnlyList<(string name, byte[] bytes)> Files);
+
+    static readonly string[] FileNames = ["prefs.dat", GameConstants.fileName.TrimStart('/'), GameConstants.PlayerDataFile.TrimStart('/')];
+
+    static byte[] Choices()
+    {
+        // The files are written from what is in memory now, so they are what the game would read back.
+        Prefs.Save();
+        try
+        {
+            UserData.Instance.SaveData();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Logged by the save; the recording keeps what is on disk.
+        }
+        UserData.Instance.SavePlayerData();
+
+        using var m = new MemoryStream();
+        using (var w = new BinaryWriter(m, Encoding.UTF8))
+        {
+            w.Write(ChoicesMagic);
+            w.Write(UserData.currentMode);
+            w.Write(UserData.currentLevel);
+            w.Write(UserData.currentEpisode);
+            w.Write(UserData.currentVehicle);
+            var files = new List<(string, byte[])>();
+            foreach (var name in FileNames)
+            {
+                var path = Path.Combine(Storage.DataFolder, name);
+                try
+                {
+                    if (File.Exists(path)) files.Add((name, File.ReadAllBytes(path)));
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Error($"Recording the mission: {path} could not be read ({e.Message}); its replay starts without it");
+                }
+            }
+            w.Write(files.Count);
+            foreach (var (name, bytes) in files)
+            {
+                w.Write(name);
+                w.Write(bytes.Length);
+                w.Write(bytes);
+            }
+        }
+        return m.ToArray();
+    }
+
+    /// <summary>Reads the choices of a recording; false when they are not a mission's.</summary>
+    public static bool TryReadChoices(byte[] bytes, out Choice? choice, out string error)
+    {
+        choice = null;
+        try
+        {
+            using var r = new BinaryReader(new MemoryStream(bytes), Encoding.UTF8);
+            if (!r.ReadBytes(ChoicesMagic.Length).AsSpan().SequenceEqual(ChoicesMagic)) throw new InvalidDataException("not a mission's choices");
+            int mode = r.ReadInt32(), level = r.ReadInt32(), episode = r.ReadInt32(), aircraft = r.ReadInt32();
+            int n = r.ReadInt32();
+            if (n < 0 || n > FileNames.Length) throw new InvalidDataException("unexpected files");
+            var files = new List<(string, byte[])>();
+            for (int i = 0; i < n; i++)
+            {
+                string name = r.ReadString();
+                if (Array.IndexOf(FileNames, name) < 0) throw new InvalidDataException($"unexpected file '{name}'");
+                int length = r.ReadInt32();
+                if (length < 0 || length > SaveFileCodec.MaxFileBytes * 16) throw new InvalidDataException("a file too long");
+                var b = r.ReadBytes(length);
+                if (b.Length != length) throw new EndOfStreamException();
+                files.Add((name, b));
+            }
+            choice = new Choice(mode, level, episode, aircraft, files);
+            error = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or ArgumentException)
+        {
+            error = $"the replay's mission choices are damaged ({e.Message})";
+            return false;
+        }
+    }
+
+    /// <summary>Writes the recorded files into the data folder (a fresh one: a replay never touches the player's own).</summary>
+    public static void WriteFiles(Choice choice)
+    {
+        foreach (var (name, bytes) in choice.Files) Storage.WriteAllBytesAtomic(Path.Combine(Storage.DataFolder, name), bytes);
+    }
+
+    // ---- keeping ----
+
+    static void Keep(ReplayData data)
+    {
+        var folder = FolderPath;
+        Directory.CreateDirectory(folder);
+        var name = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        var path = Path.Combine(folder, name + Extension);
+        for (int i = 2; File.Exists(path); i++) path = Path.Combine(folder, $"{name}-{i}{Extension}");
+        try
+        {
+            Storage.WriteAllBytesAtomic(path, data.Encode());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The mission's recording could not be written to {path}: {e.Message}");
+            return;
+        }
+        Log.Info($"Mission recorded: {path} ({data.FrameCount} frames, {data.Seconds:0.0} s)");
+        var all = Recordings();
+        for (int i = 0; i < all.Length - Kept; i++)
+        {
+            try
+            {
+                File.Delete(all[i]);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"An old recording could not be removed: {e.Message}");
+            }
+        }
+    }
+}

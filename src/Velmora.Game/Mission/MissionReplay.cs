@@ -1,0 +1,64 @@
+using Velmora.Engine;
+using Velmora.Game.Data;
+
+namespace Velmora.Game.Mission;
+
+/// <summary>
+/// Plays a recorded mission: the recorded settings and progress go into the (fresh) data folder, the menus load as at
+/// start-up, and the mission starts through the menus' own mission start; from then on the recording feeds the frames.
+/// </summary>
+public static class MissionReplay
+{
+    /// <summary>Reads a recording file; false with a clear reason when it is missing, damaged or not a recording.</summary>
+    public static bool TryOpen(string path, out ReplayData? data, out MissionRecording.Choice? choice, out string error)
+    {
+        data = null;
+        choice = null;
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                error = $"{path}: no such file";
+                return false;
+            }
+            if (info.Length > ReplayData.MaxFileBytes)
+            {
+                error = $"{path}: {info.Length} bytes, larger than any recording";
+                return false;
+            }
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"{path}: {e.Message}";
+            return false;
+        }
+        if (!ReplayData.TryDecode(bytes, out data, out error) || !MissionRecording.TryReadChoices(data!.Choices, out choice, out error))
+        {
+            error = $"{path}: {error}";
+            data = null;
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Puts the recorded files into the data folder and loads the menus. The caller has reset the engine and pointed
+    /// the data folder at a fresh folder; after one frame it calls <see cref="Launch"/>.
+    /// </summary>
+    public static void Prepare(ReplayData data, MissionRecording.Choice choice)
+    {
+        MissionRecording.WriteFiles(choice);
+        Replay.Play(data);
+        Scenes.Load(GameConstants.menusScene);
+    }
+
+    /// <summary>Starts the recorded mission as the menus start one.</summary>
+    public static void Launch(MissionRecording.Choice choice)
+    {
+        UserData.currentEpisode = choice.Episode;
+        MissionLaunch.Fly(choice.Mode, choice.Level, choice.Aircraft);
+    }
+}

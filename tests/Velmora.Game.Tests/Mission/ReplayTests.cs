@@ -1,0 +1,150 @@
+using Velmora.Engine;
+using Velmora.Engine.Testing;
+using Velmora.Game.Combat;
+using Velmora.Game.Flight;
+using Velmora.Game.FrontEnd;
+using Velmora.Game.Mission;
+using Velmora.Game.SceneBuilders;
+
+namespace Velmora.Game.Tests.Mission;
+
+/// <summary>
+/// A mission flown through the menus is recorded, and its recording played in a fresh run reaches the same state,
+/// checked every second; a change to the flight model shows up as a divergence at the first second after it.
+/// </summary>
+public class ReplayTests
+{
+    /// <summary>Records a mission: a kill with the trigger held, two weapon switches and a pause left through its button.</summary>
+    internal static (byte[] file, ReplayData data) RecordFight(int seed)
+    {
+        using var run = HeadlessRunner.Start(seed, frameTime: 1 / 60f);
+        GameScenes.RegisterAll();
+        Scenes.Load(GameScenes.StartScene);
+        run.Frame();
+        var menus = AllMenus.Instance;
+        var loading = menus.loading!.GetComponent<LoadingScene>()!;
+        var hands = new PlayerHands(run);
+        MissionLaunch.Fly(0, 0, 0);
+        Assert.True(run.Until(() => loading.TouchToStartLabel!.ActiveInHierarchy, 10));
+        Assert.True(Replay.IsRecording);
+        hands.Tap(Key.Space);
+        var player = GameStartManager.PlayerVehicle!;
+        var ground = player.GetComponent<GroundProximity>();
+        var weapons = player.GetComponent<WeaponController>()!;
+        var controls = menus.flightInput!;
+
+        Input.SetGamepad(true);
+        Input.SetGamepadButton(GamepadButton.South, true);
+        bool switchedToMissile = false, paused = false;
+        // The pilot's stick is set between frames, as a device would: what a frame reads is what was recorded.
+        for (int frame = 0; frame < 90 * 60 && (controls.totalKilled < 1 || frame < 20 * 60); frame++)
+        {
+            if (frame == 4 * 60) Input.AddKeyPress(Key.Digit2);
+            if (frame == 6 * 60)
+            {
+                Input.AddKeyPress(Key.Digit3);
+                switchedToMissile = true;
+            }
+            if (frame == 7 * 60) Assert.Equal(FlightInput.Missile, weapons.CurrentWeapon);
+            if (frame == 2 * 60)
+            {
+                Input.AddKeyPress(Key.P);
+                run.Frames(30);
+                Assert.Equal(0f, GameTime.TimeScale);
+                hands.Click(menus.pausemenu!, "Card/Resume");
+                Assert.Equal(1f, GameTime.TimeScale);
+                paused = true;
+            }
+            if (player.IsAlive)
+            {
+                var stick = ScriptedPilot.Stick(player.Transform, ground);
+                Input.SetGamepadAxis(GamepadAxis.LeftX, stick.X);
+                Input.SetGamepadAxis(GamepadAxis.LeftY, stick.Y);
+            }
+            run.Frame();
+        }
+        Assert.True(controls.totalKilled >= 1, "the scripted fight made no kill");
+        Assert.True(switchedToMissile && paused);
+        MissionRecording.End();
+        run.Frame();
+        Assert.False(Replay.IsRecording);
+
+        var path = MissionRecording.Latest();
+        Assert.NotNull(path);
+        var bytes = File.ReadAllBytes(path);
+        Assert.True(ReplayData.TryDecode(bytes, out var data, out var error), error);
+        return (bytes, data!);
+    }
+
+    /// <summary>Plays a recording in a fresh run; <paramref name="meddle"/> runs between frames with the game seconds played.</summary>
+    internal static void Play(byte[] file, Action<float>? meddle = null)
+    {
+        using var run = HeadlessRunner.Start(seed: 99, frameTime: 1 / 60f);
+        var path = Path.Combine(run.DataFolder, "played" + MissionRecording.Extension);
+        File.WriteAllBytes(path, file);
+        Assert.True(MissionReplay.TryOpen(path, out var data, out var choice, out var error), error);
+        GameScenes.RegisterAll();
+        MissionReplay.Prepare(data!, choice!);
+        run.Frame();
+        MissionReplay.Launch(choice!);
+        float start = GameTime.Now;
+        for (int i = 0; i < data!.FrameCount + 10 && !Replay.Finished; i++)
+        {
+            meddle?.Invoke(GameTime.Now - start);
+            run.Frame();
+        }
+        Assert.True(Replay.Finished);
+        Outcome = (Replay.Divergence, Replay.LastChecksum, Replay.Frames);
+    }
+
+    [ThreadStatic] private static (ReplayDivergence? divergence, ulong? checksum, int frames) Outcome;
+
+    [Fact]
+    public void A_recorded_fight_replays_bit_for_bit_and_a_flight_model_change_is_found_at_the_next_second()
+    {
+        var (file, data) = RecordFight(seed: 5);
+        Assert.True(data.Checkpoints.Count >= 12, $"only {data.Checkpoints.Count} checks");
+        Assert.NotNull(data.Final);
+
+        Play(file);
+        Assert.Null(Outcome.divergence);
+        Assert.Equal(data.Final!.Checksum, Outcome.checksum);
+        Assert.Equal(data.FrameCount, Outcome.frames);
+
+        // The player's aircraft rolls a little faster from 9.5 s on: the check of second 10 must catch it.
+        bool changed = false;
+        Play(file, seconds =>
+        {
+            if (changed || seconds < 9.5f || GameStartManager.PlayerVehicle?.GetComponent<FlightSystem>() is not { } flight) return;
+            flight.SpeedRoll *= 1.01f;
+            changed = true;
+        });
+        Assert.True(changed);
+        var divergence = Outcome.divergence;
+        Assert.NotNull(divergence);
+        Assert.Equal(10, divergence.Second);
+        Assert.Equal(data.Checkpoints.First(c => c.Second == 10).Frame, divergence.Frame);
+        Assert.Contains(divergence.Differences, d => d.StartsWith("player."));
+    }
+
+    [Fact]
+    public void Damaged_or_foreign_recordings_are_refused_with_a_reason()
+    {
+        var (file, _) = RecordFight(seed: 11);
+        var cut = file[..(file.Length / 2)];
+        var flipped = (byte[])file.Clone();
+        flipped[flipped.Length / 2] ^= 0x40;
+        var newer = (byte[])file.Clone();
+        newer[15] = 9;
+        var cases = new (byte[] bytes, string reason)[]
+        {
+            (cut, "damaged"), (flipped, "damaged"), (newer, "format 9"), ("PNG not a replay"u8.ToArray(), "not a Velmora replay"), ([], "not a Velmora replay"),
+        };
+        foreach (var (bytes, reason) in cases)
+        {
+            Assert.False(ReplayData.TryDecode(bytes, out var data, out var error));
+            Assert.Null(data);
+            Assert.Contains(reason, error);
+        }
+    }
+}
