@@ -21,6 +21,10 @@ internal sealed record AppOptions
     public IReadOnlyList<(float at, Velmora.Engine.Key key)> Presses { get; init; } = [];
     /// <summary>Seconds after which the app quits as if Exit were chosen; null runs until the window closes.</summary>
     public float? QuitAfter { get; init; }
+    /// <summary>A recorded mission to play instead of the menus.</summary>
+    public string? Replay { get; init; }
+    /// <summary>With <see cref="Replay"/>: no window, as fast as it goes, the final state printed.</summary>
+    public bool Headless { get; init; }
 
     public const int MinWindowSide = 64;
     /// <summary>Past this the display server refuses the window (an X error, not an exception).</summary>
@@ -29,6 +33,7 @@ internal sealed record AppOptions
     public const string Usage =
         "Usage: Velmora.Desktop [--scene <name>] [--screenshot <file.png> [--frames N]] [--size WxH] [--quality 0|1|2]\n" +
         "       [--mission <mode>:<level> [--aircraft N]] [--press T:KEY[,T:KEY...]] [--quit-after SECONDS]\n" +
+        "       [--replay <file> [--headless]]\n" +
         "  --scene <name>       open a registered scene instead of the start scene\n" +
         "  --screenshot <file>  render N frames (default 10), save the window as PNG and quit\n" +
         "  --frames N           frames to render before the screenshot\n" +
@@ -37,7 +42,9 @@ internal sealed record AppOptions
         "  --mission M:L        fly level L (0-7) of mode M (0-2) through its loading screen\n" +
         "  --aircraft N         the aircraft of that mission, in hangar order (0-2, default 0)\n" +
         "  --press T:KEY,...    press KEY (Enter, Escape, Up, Down, Left, Right, a letter…) T seconds after the first frame\n" +
-        "  --quit-after S       quit after S seconds, saving as Exit does";
+        "  --quit-after S       quit after S seconds, saving as Exit does\n" +
+        "  --replay <file>      play a recorded mission (kept in the data folder's replays/): keys 1, 2, 4 set the speed, Space pauses\n" +
+        "  --headless           with --replay: no window, as fast as it goes; prints the final state and the speed";
 
     private static readonly int MissionModes = Enum.GetValues<Velmora.Game.Data.Enums.ModeType>().Length;
     private const int MissionLevels = Velmora.Game.Data.GameConstants.totalLevelPerEpisode;
@@ -108,6 +115,13 @@ internal sealed record AppOptions
                     { error = "--quit-after needs a positive number of seconds"; return null; }
                     o = o with { QuitAfter = after };
                     break;
+                case "--replay":
+                    o = o with { Replay = Next() };
+                    if (string.IsNullOrWhiteSpace(o.Replay) || o.Replay.Contains('\0')) { error = "--replay needs a recording's file path"; return null; }
+                    break;
+                case "--headless":
+                    o = o with { Headless = true };
+                    break;
                 case "-h" or "--help":
                     o = o with { Help = true };
                     break;
@@ -116,6 +130,8 @@ internal sealed record AppOptions
                     return null;
             }
         }
+        if (o.Headless && o.Replay is null) { error = "--headless goes with --replay <file>"; return null; }
+        if (o.Replay is not null && o.Mission is not null) { error = "--replay plays its own mission: leave out --mission"; return null; }
         return o;
     }
 

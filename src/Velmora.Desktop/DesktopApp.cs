@@ -47,14 +47,18 @@ internal sealed class DesktopApp : IDisposable
 
     public static bool ShouldClose => Raylib.WindowShouldClose() || App.IsQuitting;
 
-    /// <summary>Runs one frame. <paramref name="fixedStep"/> replaces the measured frame time (screenshots, benchmarks).</summary>
-    public void Frame(float? fixedStep = null, string? screenshotPath = null)
+    /// <summary>
+    /// Runs one frame. <paramref name="fixedStep"/> replaces the measured frame time (screenshots, benchmarks);
+    /// with <paramref name="engineFrames"/> 0 the picture of the last engine frame is drawn again (a paused replay,
+    /// or one whose engine frames the caller ran).
+    /// </summary>
+    public void Frame(float? fixedStep = null, string? screenshotPath = null, int engineFrames = 1)
     {
         float dt = fixedStep ?? MathF.Min(Raylib.GetFrameTime(), MaxFrameStep);
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         Overlay.SetScreenSize(w, h);
         long t0 = Stopwatch.GetTimestamp();
-        EngineLoop.Frame(dt);
+        if (engineFrames > 0) EngineLoop.Frame(dt);
 
         long t1 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();

@@ -25,6 +25,13 @@ public static class Program
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
+        if (options.Headless)
+        {
+            using var headless = ReplayRun.Open(options.Replay!);
+            if (headless is null) return ReplayRun.UnreadableExitCode;
+            registerScenes();
+            return headless.RunHeadless();
+        }
         if (DisplayCheck.Problem() is { } problem)
         {
             Console.Error.WriteLine($"Velmora cannot open its window: {problem}.");
@@ -40,12 +47,20 @@ public static class Program
             return UsageExitCode;
         }
 
+        using var replay = options.Replay is { } recording ? ReplayRun.Open(recording) : null;
+        if (options.Replay is not null && replay is null) return ReplayRun.UnreadableExitCode;
         using var app = new DesktopApp(options.Width, options.Height, uncapped: false);
         if (options.Quality is { } quality) Velmora.Engine.Rendering.QualitySettings.SetQualityLevel(quality);
         if (Storage.WriteProblem() is { } why)
             Log.Error($"The data folder {Storage.Location} cannot be written ({why}): the game runs, but what is won or changed now will not be kept");
         // A scripted mission start is for tests and benches: no tip cards over it.
         Velmora.Game.Services.AdOptions.HouseAds = options.Mission is null;
+        if (replay is not null)
+        {
+            replay.Start(() => app.Frame(1f / 60f));
+            while (!DesktopApp.ShouldClose) replay.WindowFrame(app);
+            return 0;
+        }
         Scenes.Load(scene);
         if (options.Mission is var (mode, level))
         {
@@ -66,6 +81,8 @@ public static class Program
             script.BeforeFrame();
             app.Frame();
         }
+        // Closing the window in the middle of a mission ends it: its recording is kept.
+        Replay.CloseRecording();
         return 0;
     }
 }

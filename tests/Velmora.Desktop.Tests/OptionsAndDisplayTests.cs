@@ -57,6 +57,9 @@ public class OptionsAndDisplayTests
     [InlineData(new[] { "--press", "Enter" }, "--press needs")]
     [InlineData(new[] { "--press", "-1:Enter" }, "--press needs")]
     [InlineData(new[] { "--quit-after", "0" }, "--quit-after needs")]
+    [InlineData(new[] { "--replay" }, "--replay needs")]
+    [InlineData(new[] { "--headless" }, "--headless goes with --replay")]
+    [InlineData(new[] { "--replay", "a.vreplay", "--mission", "0:0" }, "leave out --mission")]
     public void Bad_options_are_refused_with_a_reason(string[] args, string reason)
     {
         Assert.Null(AppOptions.Parse(args, out var error));

@@ -93,6 +93,12 @@ public static class Replay
         if (S.recording) S.stopAfterFrame = true;
     }
 
+    /// <summary>The program ends between frames: the recording so far is closed and kept now.</summary>
+    public static void CloseRecording()
+    {
+        if (S.recording) Close(S);
+    }
+
     /// <summary>Top of a frame: starts a pending mission, and while playing returns the recorded frame time.</summary>
     internal static float BeforeFrame(float frameTime)
     {

@@ -58,7 +58,8 @@ public class LoadingScene : Behaviour
         levelName = scenes[Math.Clamp(episode, 0, scenes.Length - 1)];
         isLoaded = false;
         SceneObject.SetActive(true);
-        // The load itself starts with the recording, at the top of the next frame.
+        // The load itself starts with the recording, at the top of the next frame; until then the last load is not this one's.
+        async = null;
         MissionRecording.Begin(Load);
     }
 

@@ -142,9 +142,11 @@ public sealed class EpisodeMenuTests : IDisposable
         buttons[4].PlayLevel();
         var loading = f.Menus.loading!.GetComponent<LoadingScene>()!;
         Assert.Equal(0, UserData.currentLevel);
+        run.Frame();
         Assert.Null(loading.async);
         buttons[3].PlayLevel();
         Assert.Equal((3, "Race"), (UserData.currentLevel, loading.levelName));
+        run.Frame();
         Assert.NotNull(loading.async);
         Assert.Equal((true, false), (f.Menus.loading.ActiveSelf, f.Menus.levelsmenu.ActiveSelf));
     }

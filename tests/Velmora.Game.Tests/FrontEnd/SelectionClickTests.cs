@@ -60,6 +60,7 @@ public sealed class SelectionClickTests : IDisposable
 
         Assert.Equal(0, ButtonSound.Count);
         Assert.Equal(0, UserData.currentLevel);
+        run.Frame();
         Assert.Null(Loading.async);
         Assert.True(f.Menus.levelsmenu!.ActiveSelf);
     }
@@ -76,6 +77,7 @@ public sealed class SelectionClickTests : IDisposable
         Assert.Equal(1, ButtonSound.Count);
         Assert.Equal(4, UserData.currentLevel);
         Assert.Equal("Classic", Loading.levelName);
+        run.Frame();
         Assert.NotNull(Loading.async);
         Assert.Same(f.Level(0, 4), GameManager.Instance.currentLevel);
         Assert.Equal((false, true), (f.Menus.levelsmenu!.ActiveSelf, f.Menus.loading!.ActiveSelf));

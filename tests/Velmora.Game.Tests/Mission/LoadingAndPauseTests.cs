@@ -40,6 +40,7 @@ public class LoadingAndPauseTests
         UserData.currentEpisode = episode;
         MissionLaunch.Fly(mode, 3, 0);
         Assert.Equal(scene, loading.levelName);
+        run.Frame();
         Assert.Equal(scene, loading.async!.Name);
         Assert.True(run.Until(() => loading.async.IsDone, 5));
         Assert.Equal(scene, Scenes.ActiveName);

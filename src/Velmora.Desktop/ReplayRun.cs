@@ -1,0 +1,128 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Velmora.Engine;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Mission;
+
+namespace Velmora.Desktop;
+
+/// <summary>
+/// Plays a recorded mission (<c>--replay FILE</c>): in the window at 1×, 2× or 4× (keys 1, 2, 4; Space pauses), or
+/// headless as fast as it goes, printing the final state and the speed. The replay's game runs in a data folder of
+/// its own, so whatever it wins or changes never touches the player's.
+/// </summary>
+internal sealed class ReplayRun : IDisposable
+{
+    public const int DivergedExitCode = 3;
+    public const int UnreadableExitCode = 4;
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "velmora-replay-" + Guid.NewGuid().ToString("N"));
+    private readonly ReplayData data;
+    private readonly MissionRecording.Choice choice;
+    private float startUnscaled;
+
+    private ReplayRun(ReplayData data, MissionRecording.Choice choice)
+    {
+        this.data = data;
+        this.choice = choice;
+    }
+
+    /// <summary>Opens the recording; null after saying why on the error stream.</summary>
+    public static ReplayRun? Open(string path)
+    {
+        if (MissionReplay.TryOpen(path, out var data, out var choice, out var error)) return new ReplayRun(data!, choice!);
+        Console.Error.WriteLine($"Velmora cannot replay {error}");
+        return null;
+    }
+
+    /// <summary>Loads the menus with the recording's files and starts its mission; <paramref name="frame"/> runs one frame.</summary>
+    public void Start(Action frame)
+    {
+        Directory.CreateDirectory(folder);
+        Storage.UseFolder(folder);
+        MissionReplay.Prepare(data, choice);
+        frame();
+        MissionReplay.Launch(choice);
+        startUnscaled = GameTime.UnscaledNow;
+        Log.Info($"Replaying {data.FrameCount} frames ({data.Seconds:0.0} s of game time) of mode {choice.Mode}, level {choice.Level}");
+    }
+
+    /// <summary>Headless: every frame as fast as it goes, then the final state and the speed on standard output.</summary>
+    public int RunHeadless()
+    {
+        Log.ToConsole = false;
+        Start(() => EngineLoop.Frame(1f / 60f));
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i <= data.FrameCount && !Replay.Finished; i++) EngineLoop.Frame(0f);
+        double wall = clock.Elapsed.TotalSeconds;
+        float played = GameTime.UnscaledNow - startUnscaled;
+        Console.WriteLine(Summary());
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"speed: {played:0.0} s of play replayed in {wall:0.000} s, {played / Math.Max(wall, 1e-6):0.0}x real time"));
+        return Replay.Divergence is null ? 0 : DivergedExitCode;
+    }
+
+    /// <summary>What the replay ended with: its frames, its verdict and the state it reached.</summary>
+    public static string Summary()
+    {
+        var lines = new List<string> { $"frames: {Replay.Frames}" };
+        lines.Add(Replay.Divergence is { } d ? "result: " + d : "result: the replay matches the recording to the end");
+        lines.Add($"checksum: {Replay.LastChecksum:x16}");
+        foreach (var value in Replay.LastState) lines.Add("state: " + value);
+        return string.Join(Environment.NewLine, lines);
+    }
+
+    // ---- in the window ----
+
+    private int speed = 1;
+    private bool paused, reported;
+    private float owed;
+
+    /// <summary>One window frame of the replay: as many recorded frames as the speed asks for, then one picture.</summary>
+    public void WindowFrame(DesktopApp app)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.One) || Raylib.IsKeyPressed(KeyboardKey.Kp1)) speed = 1;
+        if (Raylib.IsKeyPressed(KeyboardKey.Two) || Raylib.IsKeyPressed(KeyboardKey.Kp2)) speed = 2;
+        if (Raylib.IsKeyPressed(KeyboardKey.Four) || Raylib.IsKeyPressed(KeyboardKey.Kp4)) speed = 4;
+        if (Raylib.IsKeyPressed(KeyboardKey.Space)) paused = !paused;
+
+        if (!Replay.IsPlaying)
+        {
+            if (!reported)
+            {
+                reported = true;
+                Log.Info("Replay ended: " + Summary().Replace(Environment.NewLine, "; "));
+                Notice.Show(Replay.Divergence is { } d ? "Replay " + d : "Replay ended: it matches the recording", 30f);
+            }
+            app.Frame();
+            return;
+        }
+        if (paused)
+        {
+            app.Frame(engineFrames: 0);
+            return;
+        }
+        // Recorded frames follow the window's clock: each takes the time it took when it was played.
+        owed += MathF.Min(Raylib.GetFrameTime(), 0.1f) * speed;
+        int frames = 0;
+        while (owed > 0f && frames < 4 * GameTime.MaxPhysicsStepsPerFrame && Replay.IsPlaying)
+        {
+            EngineLoop.Frame(0f);
+            owed -= GameTime.UnscaledFrameTime;
+            frames++;
+        }
+        app.Frame(engineFrames: 0);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,88 @@
+using System.Text.RegularExpressions;
+using Velmora.Engine;
+using Velmora.Engine.Testing;
+using Velmora.Game.FrontEnd;
+using Velmora.Game.Mission;
+using Velmora.Game.SceneBuilders;
+
+namespace Velmora.Desktop.Tests;
+
+/// <summary>
+/// A mission recorded here is replayed by the desktop program in two processes of its own: both reach the state the
+/// recording ended with, bit for bit (nothing in the simulation may depend on the process it runs in).
+/// </summary>
+public class ReplayProcessTests
+{
+    /// <summary>Flies the first mission for 25 s with the trigger held and the stick swept, then leaves it.</summary>
+    private static (string path, ulong checksum) Record(string folder)
+    {
+        using var run = HeadlessRunner.Start(seed: 21, frameTime: 1 / 60f);
+        GameScenes.RegisterAll();
+        Scenes.Load(GameScenes.StartScene);
+        run.Frame();
+        var loading = AllMenus.Instance.loading!.GetComponent<LoadingScene>()!;
+        MissionLaunch.Fly(0, 0, 0);
+        Assert.True(run.Until(() => loading.TouchToStartLabel!.ActiveInHierarchy, 10));
+        Input.AddKeyPress(Key.Space);
+        run.Frame();
+        Input.SetGamepad(true);
+        Input.SetGamepadButton(GamepadButton.South, true);
+        for (int frame = 0; frame < 25 * 60; frame++)
+        {
+            // Measured-looking frame times: a window never gives the same one twice.
+            run.FrameTime = 1 / 60f + (frame % 7 - 3) * 0.0007f;
+            Input.SetGamepadAxis(GamepadAxis.LeftX, MathF.Sin(frame * 0.013f));
+            Input.SetGamepadAxis(GamepadAxis.LeftY, 0.4f * MathF.Cos(frame * 0.021f));
+            run.Frame();
+        }
+        Replay.CloseRecording();
+        var recorded = MissionRecording.Latest()!;
+        Assert.True(ReplayData.TryDecode(File.ReadAllBytes(recorded), out var data, out var error), error);
+        var path = Path.Combine(folder, "fight" + MissionRecording.Extension);
+        File.Copy(recorded, path);
+        return (path, data!.Final!.Checksum);
+    }
+
+    [Fact]
+    public void Two_processes_replay_a_recorded_mission_to_the_same_final_state_as_the_recording()
+    {
+        var folder = Directory.CreateTempSubdirectory("velmora-replay-test-").FullName;
+        try
+        {
+            var (path, checksum) = Record(folder);
+            var outputs = new List<string>();
+            for (int i = 0; i < 2; i++)
+            {
+                var result = DesktopProcess.Run(["--replay", path, "--headless"]);
+                Assert.True(result.ExitCode == 0, result.Output + result.Errors);
+                Assert.Contains("matches the recording to the end", result.Output);
+                Assert.Matches(@"speed: .* [0-9.]+x real time", result.Output);
+                outputs.Add(Regex.Replace(result.Output, "(?m)^speed: .*$", ""));
+            }
+            Assert.Equal(outputs[0], outputs[1]);
+            Assert.Contains($"checksum: {checksum:x16}", outputs[0]);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_file_that_is_not_a_recording_gets_a_clear_error_and_no_crash()
+    {
+        var path = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(path, "hello");
+            var result = DesktopProcess.Run(["--replay", path, "--headless"]);
+            Assert.Equal(ReplayRun.UnreadableExitCode, result.ExitCode);
+            Assert.Contains("not a Velmora replay", result.Errors);
+            Assert.DoesNotContain("Exception", result.Errors + result.Output);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+}
