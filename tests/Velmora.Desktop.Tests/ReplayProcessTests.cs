@@ -1,7 +1,9 @@
 using System.Text.RegularExpressions;
 using Velmora.Engine;
 using Velmora.Engine.Testing;
+using Velmora.Game.Flight;
 using Velmora.Game.FrontEnd;
+using Velmora.Game.Tests.Mission;
 using Velmora.Game.Mission;
 using Velmora.Game.SceneBuilders;
 
@@ -13,28 +15,35 @@ namespace Velmora.Desktop.Tests;
 /// </summary>
 public class ReplayProcessTests
 {
-    /// <summary>Flies the first mission for 25 s with the trigger held and the stick swept, then leaves it.</summary>
+    /// <summary>Flies the first mission at the enemies with the trigger held until four kills (wrecks, debris), then leaves it.</summary>
     private static (string path, ulong checksum) Record(string folder)
     {
         using var run = HeadlessRunner.Start(seed: 21, frameTime: 1 / 60f);
         GameScenes.RegisterAll();
         Scenes.Load(GameScenes.StartScene);
         run.Frame();
-        var loading = AllMenus.Instance.loading!.GetComponent<LoadingScene>()!;
-        MissionLaunch.Fly(0, 0, 0);
+        var menus = AllMenus.Instance;
+        var loading = menus.loading!.GetComponent<LoadingScene>()!;
+        MissionLaunch.Fly(0, 7, 0);
         Assert.True(run.Until(() => loading.TouchToStartLabel!.ActiveInHierarchy, 10));
         Input.AddKeyPress(Key.Space);
         run.Frame();
+        var player = GameStartManager.PlayerVehicle!;
+        var ground = player.GetComponent<GroundProximity>();
+        Input.AddKeyPress(Key.Digit3);
         Input.SetGamepad(true);
         Input.SetGamepadButton(GamepadButton.South, true);
-        for (int frame = 0; frame < 25 * 60; frame++)
+        for (int frame = 0; frame < 120 * 60 && menus.flightInput!.totalKilled < 4 && player.IsAlive && Replay.IsRecording; frame++)
         {
             // Measured-looking frame times: a window never gives the same one twice.
             run.FrameTime = 1 / 60f + (frame % 7 - 3) * 0.0007f;
-            Input.SetGamepadAxis(GamepadAxis.LeftX, MathF.Sin(frame * 0.013f));
-            Input.SetGamepadAxis(GamepadAxis.LeftY, 0.4f * MathF.Cos(frame * 0.021f));
+            var stick = ScriptedPilot.Stick(player.Transform, ground);
+            Input.SetGamepadAxis(GamepadAxis.LeftX, stick.X);
+            Input.SetGamepadAxis(GamepadAxis.LeftY, stick.Y);
             run.Frame();
         }
+        Assert.True(menus.flightInput!.totalKilled >= 1, $"the recorded fight made no kill (alive {player.IsAlive}, recording {Replay.IsRecording})");
+        run.Frames(3 * 60);
         Replay.CloseRecording();
         var recorded = MissionRecording.Latest()!;
         Assert.True(ReplayData.TryDecode(File.ReadAllBytes(recorded), out var data, out var error), error);
