@@ -89,7 +89,7 @@ public class HouseAds : Behaviour, IAdvertising
 
     private bool Yielding => yieldTo != null && yieldTo.ActiveInHierarchy;
 
-    public void CreateMRec(string adUnitId, AdPosition position) => mrec = Card("HouseMRec", position, new Vector2(300, 250), 20);
+    public void CreateMRec(string adUnitId, AdPosition position) => mrec = Card("HouseMRec", position, new Vector2(220, 200), 19);
 
     public void ShowMRec(string adUnitId) => Show(mrec);
 
