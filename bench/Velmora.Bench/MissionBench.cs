@@ -23,6 +23,7 @@ public static class MissionBench
 
     public static void Run()
     {
+        WarmUp();
         Headless(BusyEnemies, frames: 3000);
         if (DisplayCheck.Problem() is { } problem)
         {
@@ -35,8 +36,7 @@ public static class MissionBench
     /// <summary>13, 26, 52 and 104 enemies, headless, side by side.</summary>
     public static void Scaling()
     {
-        // A first run only to compile the game's code at its final tier, so the first count is not charged for it.
-        Headless(ScalingEnemies[0], frames: 600, report: false);
+        WarmUp();
         var results = ScalingEnemies.Select(n => Headless(n, frames: 1800)).ToArray();
         Console.WriteLine("mission scaling, headless:");
         for (int i = 0; i < results.Length; i++)
@@ -44,6 +44,9 @@ public static class MissionBench
                 ScalingEnemies[i], results[i].MsPerIteration, results[i].BytesPerIteration, results[i].CpuMsPerIteration,
                 results[i].MsPerIteration / results[0].MsPerIteration, ScalingEnemies[0], results[i].CpuMsPerIteration / results[0].CpuMsPerIteration));
     }
+
+    /// <summary>A first fight only to compile the game's code at its final tier, so the measured run is not charged for it.</summary>
+    private static void WarmUp() => Headless(BusyEnemies, frames: 600, report: false);
 
     private static Measure.Result Headless(int enemies, int frames, bool report = true)
     {
