@@ -99,6 +99,14 @@ public class Indicator : Behaviour
     /// <summary>Markers over every target object ahead of the aircraft (within about 45 degrees) and within sight.</summary>
     public void DrawNavEnemy()
     {
+        // Over the on-screen buttons while the mission runs, so no marker hides under them.
+        if (HudKit.Showing) Overlay.Depth = HudKit.OverButtons;
+        DrawMarkers();
+        Overlay.Depth = 0;
+    }
+
+    private void DrawMarkers()
+    {
         var position = Transform.Position;
         var forward = Transform.Forward;
         for (int t = 0; t < TargetTag.Length; t++)

@@ -19,6 +19,7 @@ public static class SoundNames
     public const string LevelFailed = "level_failed";
     public const string MenuMusic = "menu_music";
     public const string MissionMusic = "mission_music";
+    public const string MissileWarning = "missile_warning";
 }
 
 /// <summary>
@@ -49,6 +50,7 @@ public static class SoundLibrary
             (SoundNames.LevelFailed, LevelFailed, EffectRate),
             (SoundNames.MenuMusic, MenuMusic, MusicRate),
             (SoundNames.MissionMusic, MissionMusic, MusicRate),
+            (SoundNames.MissileWarning, MissileWarning, EffectRate),
         ];
         var clips = new SoundClip[recipes.Length];
         Parallel.For(0, recipes.Length, i =>
@@ -189,6 +191,21 @@ public static class SoundLibrary
         Clack(s, 0.005f, 1100f, 1f);
         Clack(s, 0.09f, 1600f, 0.8f);
         s.Finish(0.75f, true);
+        return s.Samples;
+    }
+
+    /// <summary>The missile warning: two quick high beeps, repeated by the display while a missile homes in.</summary>
+    private static float[] MissileWarning(int seed)
+    {
+        var s = new Synth(0.5f, EffectRate, seed);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)EffectRate;
+            float beep = t % 0.16f;
+            float on = t < 0.32f && beep < 0.1f ? Synth.Gate(beep, 0.1f, 0.004f, 0.012f) : 0f;
+            s.Samples[i] = (MathF.Sin(1320f * t * MathF.Tau) + 0.3f * MathF.Sin(2640f * t * MathF.Tau)) * on;
+        }
+        s.Finish(0.6f, true);
         return s.Samples;
     }
 

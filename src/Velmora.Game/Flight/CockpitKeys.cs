@@ -86,6 +86,7 @@ public class CockpitKeys : Behaviour
         if (SteerOrder.Select(c => ControlBindings.GetKey(c, 1)).SequenceEqual(Arrows)) steer += " / arrows";
         return $"{steer}: stick   {First(MissionControl.Fire)}: fire   {First(MissionControl.WeaponChooser)}: weapons   " +
             $"{First(MissionControl.Weapon1)}-{First(MissionControl.Weapon4)}: pick weapon   {First(MissionControl.Camera)}: camera   " +
-            $"{First(MissionControl.Boost)}: boost   {First(MissionControl.Pause)}: pause   F1: keys";
+            $"{First(MissionControl.Boost)}: boost   {First(MissionControl.LookAtTarget)}: look at target   " +
+            $"{First(MissionControl.Pause)}: pause   F1: keys";
     }
 }

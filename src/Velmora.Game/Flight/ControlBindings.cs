@@ -20,7 +20,7 @@ public static class ControlBindings
         { Key.A, Key.Left }, { Key.D, Key.Right }, { Key.W, Key.Up }, { Key.S, Key.Down },
         { Key.Space, Key.LeftControl }, { Key.Tab, Key.None },
         { Key.Digit1, Key.None }, { Key.Digit2, Key.None }, { Key.Digit3, Key.None }, { Key.Digit4, Key.None },
-        { Key.C, Key.None }, { Key.LeftShift, Key.RightShift }, { Key.P, Key.None },
+        { Key.C, Key.None }, { Key.LeftShift, Key.RightShift }, { Key.P, Key.None }, { Key.V, Key.None },
     };
 
     // The stick steers with the gamepad's left stick; the weapon buttons answer while the chooser is open.
@@ -28,7 +28,7 @@ public static class ControlBindings
     {
         null, null, null, null, GamepadButton.South, GamepadButton.North,
         GamepadButton.DpadLeft, GamepadButton.DpadUp, GamepadButton.DpadRight, GamepadButton.DpadDown,
-        GamepadButton.RightBumper, GamepadButton.LeftBumper, GamepadButton.Start,
+        GamepadButton.RightBumper, GamepadButton.LeftBumper, GamepadButton.Start, GamepadButton.West,
     };
 
     /// <summary>Keys the game itself answers to in a mission (help, full screen, closing the chooser).</summary>
@@ -134,6 +134,7 @@ public static class ControlBindings
         MissionControl.Weapon2 => "Double gun",
         MissionControl.Weapon3 => "Missile",
         MissionControl.Weapon4 => "Rocket",
+        MissionControl.LookAtTarget => "Look at target",
         _ => control.ToString(),
     };
 

@@ -95,19 +95,55 @@ internal sealed class AircraftTemplates
         var listener = cockpit.AddComponent<AudioListener>();
         listener.Enabled = false;
 
-        var indicator = aircraft.AddComponent<Indicator>();
+        // The cockpit display: the weapons draw the crosshair; the indicator adds the reticle ring, the enemy markers,
+        // the horizon and pitch ladder that turn with the roll, and the speed.
+        var indicator = aircraft.AddComponent<ModernIndicator>();
         indicator.TargetTag = [EnemyTag];
         indicator.NavTexture = [ScenePictures.Get(Pictures.LockOn)];
-        // The weapons draw the crosshair; the indicator adds the fixed cockpit reticle ring and the enemy markers.
         indicator.Crosshair_in = ScenePictures.Get(Pictures.CrosshairCockpit);
+        indicator.HlineTexture = ScenePictures.Get(Pictures.HorizonLine);
+        indicator.HlineStepTexture = ScenePictures.Get(Pictures.PitchLadder);
         indicator.DistanceSee = 1200;
         indicator.CockpitCamera = [camera];
+        Display(aircraft);
 
         aircraft.AddComponent<GroundProximity>();
         aircraft.AddComponent<PlayerManager>();
         aircraft.AddComponent<PlayerController>();
         aircraft.AddComponent<GameplayPlayer>().MeshMaterials = airframe.Paintable;
         return aircraft;
+    }
+
+    /// <summary>
+    /// The flight display's pieces on the player's aircraft: the radar (under the hull bar, turning with the heading),
+    /// the readouts by the crosshair, the warnings above it, the arrows to enemies off screen and the hit feedback.
+    /// </summary>
+    private void Display(SceneObject aircraft)
+    {
+        var radar = aircraft.AddComponent<RadarSystem>();
+        radar.EnemyTag = [EnemyTag];
+        radar.Navtexture = [ScenePictures.Get(Pictures.RadarBlip)];
+        radar.NavBG = ScenePictures.Get(Pictures.RadarBackground);
+        radar.NavCompass = ScenePictures.Get(Pictures.RadarCompass);
+        radar.Size = 170;
+        radar.PositionAlignment = Alignment.LeftTop;
+        radar.PositionOffset = new Vector2(24, 76);
+        // 85 pixels from the centre to the rim cover 1200 units around the player.
+        radar.Scale = 14;
+        radar.Distance = 86;
+        radar.Alpha = 0.85f;
+        radar.MapRotation = true;
+        aircraft.AddComponent<RadarOn>();
+
+        aircraft.AddComponent<FlightReadouts>().WeaponNames = GameplayHud.WeaponNames;
+        var warnings = aircraft.AddComponent<HudWarnings>();
+        warnings.BattleRadius = MissionScene.BattleRadius;
+        warnings.MissileTone = effects.Clips(SoundNames.MissileWarning)[0];
+        warnings.Arrow = ScenePictures.Get(Pictures.ArrowUp);
+        var arrows = aircraft.AddComponent<EnemyArrows>();
+        arrows.TargetTag = EnemyTag;
+        arrows.Arrow = ScenePictures.Get(Pictures.ArrowUp);
+        aircraft.AddComponent<HitFeedback>();
     }
 
     /// <summary>An enemy fighter of type <paramref name="index"/>, hunting the player's tag.</summary>
@@ -144,6 +180,7 @@ internal sealed class AircraftTemplates
         Hitpoints(airframe, model, entry.HitPoints);
         Crash(aircraft, entry.HitPoints);
         aircraft.AddComponent<EnemyDead>();
+        aircraft.AddComponent<HitReport>();
 
         var pilot = aircraft.AddComponent<AIController>();
         pilot.TargetTag = [PlayerTag];

@@ -73,7 +73,9 @@ public static class GameplayHud
 
         controls.weaponsPanel = WeaponChooser(hud);
 
-        var legend = Ui.Label("Keys", hud.Transform, Vector2.Zero, CockpitKeys.LegendText(), 17, Soft, size: new Vector2(1100, 28));
+        // A dark strip under the legend, so it reads over bright haze and snow.
+        var legend = Ui.Label("Keys", hud.Transform, Vector2.Zero, CockpitKeys.LegendText(), 17, Ink, size: new Vector2(1100, 28), depth: 1);
+        Ui.Sprite("Backdrop", legend.Transform, Vector2.Zero, new Vector2(1130, 30), Pictures.Panel, new Color(1, 1, 1, 0.85f), slice: Pictures.PanelBorder);
         Anchor(legend.SceneObject, AnchorPoint.Bottom, new Vector2(0, 24));
         var keys = hud.AddComponent<CockpitKeys>();
         keys.flightInput = controls;

@@ -54,6 +54,8 @@ public static class MissionScene
         lens.NearClip = 0.5f;
         camera.AddComponent<AudioListener>();
         var view = camera.AddComponent<FlightView>();
+        camera.AddComponent<TargetView>().TargetTag = AircraftTemplates.EnemyTag;
+        camera.AddComponent<CameraShake>();
         yield return 0.55f;
 
         var holder = new SceneObject("Templates");

@@ -99,7 +99,7 @@ public class ControlBindingTests
     public void TheKeyLegendShowsTheKeysAsBound()
     {
         using var run = HeadlessRunner.Start(seed: 2);
-        Assert.Equal("WASD / arrows: stick   Space: fire   Tab: weapons   1-4: pick weapon   C: camera   L-Shift: boost   P: pause   F1: keys",
+        Assert.Equal("WASD / arrows: stick   Space: fire   Tab: weapons   1-4: pick weapon   C: camera   L-Shift: boost   V: look at target   P: pause   F1: keys",
             CockpitKeys.LegendText());
         ControlBindings.BindKey(MissionControl.Fire, 0, Key.F);
         ControlBindings.BindKey(MissionControl.SteerUp, 1, Key.None);

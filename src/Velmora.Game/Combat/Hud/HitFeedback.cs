@@ -1,0 +1,107 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Flight;
+
+namespace Velmora.Game.Combat;
+
+/// <summary>
+/// What a fight feels like on the display: a hit marker round the crosshair when the player's rounds land,
+/// "&lt;enemy&gt; down" under the kill counter for a kill, and a red flash at the screen's edges with a short shake
+/// of the chase camera when the player's own aircraft is hit.
+/// </summary>
+public class HitFeedback : Behaviour
+{
+    public float MarkerSeconds = 0.22f;
+    public float KillSeconds = 2.5f;
+    public float FlashSeconds = 0.35f;
+    /// <summary>Shake of the chase camera, degrees, for a hit of 100 points (a crash shakes hardest).</summary>
+    public float ShakePerHundred = 1.2f;
+
+    public const string DownSuffix = " down";
+
+    /// <summary>The kill line shown now, or null.</summary>
+    public string? KillLine => GameTime.Now < killUntil ? killLine : null;
+    public bool MarkerShowing => GameTime.Now < markerUntil;
+    public bool FlashShowing => GameTime.Now < flashUntil;
+
+    private float markerUntil = float.NegativeInfinity, killUntil = float.NegativeInfinity, flashUntil = float.NegativeInfinity;
+    private string? killLine;
+    private DamageManager? hull;
+    private int lastHp;
+    private readonly Dictionary<string, string> downLines = [];
+
+    protected override void OnStart()
+    {
+        hull = GetComponent<DamageManager>();
+        lastHp = hull?.HP ?? 0;
+    }
+
+    /// <summary>Sent by an enemy's <see cref="HitReport"/> when this aircraft's rounds hit it.</summary>
+    public void OnTargetHit(SceneObject target) => markerUntil = GameTime.Now + MarkerSeconds;
+
+    /// <summary>Sent by an enemy's <see cref="HitReport"/> when this aircraft brings it down.</summary>
+    public void OnTargetDown(SceneObject target)
+    {
+        if (!downLines.TryGetValue(target.Name, out var line))
+            downLines[target.Name] = line = target.Name + DownSuffix;
+        killLine = line;
+        killUntil = GameTime.Now + KillSeconds;
+        markerUntil = GameTime.Now + MarkerSeconds * 2;
+    }
+
+    protected override void OnFrame()
+    {
+        if (hull == null) return;
+        int hp = hull.HP;
+        if (hp < lastHp)
+        {
+            flashUntil = GameTime.Now + FlashSeconds;
+            SceneObject.FindFirst<CameraShake>()?.Shake(ShakePerHundred * MathF.Min(lastHp - hp, 400) / 100f);
+        }
+        lastHp = hp;
+    }
+
+    protected override void OnOverlay()
+    {
+        if (!HudKit.Showing) return;
+        HudKit.Begin();
+        var c = HudKit.Centre;
+        if (MarkerShowing)
+        {
+            var colour = KillLine != null && killUntil - GameTime.Now > KillSeconds - MarkerSeconds * 2 ? HudKit.Danger : HudKit.Ink;
+            for (int i = 0; i < 4; i++)
+            {
+                var d = new Vector2(i % 2 == 0 ? 1 : -1, i < 2 ? 1 : -1);
+                Overlay.DrawLine(c + d * 14, c + d * 26, colour, 3);
+            }
+        }
+        if (KillLine is { } text)
+        {
+            var box = HudKit.Around(new Vector2(c.X, 146), Overlay.MeasureText(text, 24).X + 36, 34);
+            Overlay.FillRect(box, HudKit.Shadow);
+            HudKit.Text(box, text, 24, TextAlign.MiddleCenter, HudKit.Accent);
+        }
+        Overlay.EndReferenceSpace();
+        // In window pixels: the frame hugs the window's own edges at any shape of window.
+        if (FlashShowing) EdgeFlash((flashUntil - GameTime.Now) / FlashSeconds, new Vector2(Overlay.ScreenWidth, Overlay.ScreenHeight));
+        Overlay.BeginReferenceSpace();
+        HudKit.End();
+    }
+
+    /// <summary>A red frame, strongest at the edge and fading inward, as bright as <paramref name="strength"/> (0 to 1).</summary>
+    private static void EdgeFlash(float strength, Vector2 size)
+    {
+        const int bands = 4;
+        float width = 18 * Overlay.ReferenceScale;
+        for (int b = 0; b < bands; b++)
+        {
+            var colour = HudKit.Danger with { a = 0.5f * strength * (bands - b) / bands };
+            float o = b * width;
+            Overlay.FillRect(new Rect(o, o, size.X - 2 * o, width), colour);
+            Overlay.FillRect(new Rect(o, size.Y - o - width, size.X - 2 * o, width), colour);
+            Overlay.FillRect(new Rect(o, o + width, width, size.Y - 2 * o - 2 * width), colour);
+            Overlay.FillRect(new Rect(size.X - o - width, o + width, width, size.Y - 2 * o - 2 * width), colour);
+        }
+    }
+}

@@ -1,0 +1,79 @@
+using System.Globalization;
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Mission;
+
+namespace Velmora.Game.Combat;
+
+/// <summary>
+/// What the flight display's pieces share: when they show, their colours, a cache of number texts (the display
+/// draws every frame and must not build strings), and the placing of world points on the reference screen.
+/// </summary>
+public static class HudKit
+{
+    public static readonly Color Ink = new(0.93f, 0.97f, 1f, 0.95f);
+    public static readonly Color Soft = new(0.75f, 0.85f, 0.95f, 0.85f);
+    public static readonly Color Accent = Color.FromBytes(255, 176, 46);
+    public static readonly Color Danger = Color.FromBytes(255, 70, 50);
+    public static readonly Color Shadow = new(0, 0, 0, 0.55f);
+
+    /// <summary>Reference screen (1280 x 720), as the in-mission display is laid out.</summary>
+    public static readonly Vector2 Size = new(1280, 720);
+    public static Vector2 Centre => Size / 2;
+
+    /// <summary>Above the UI's buttons, so nothing the player must see hides under them.</summary>
+    public const int OverButtons = -1;
+
+    private static readonly string?[] numbers = new string?[4096];
+
+    /// <summary>The decimal text of <paramref name="n"/>, made once per value for the values a display shows.</summary>
+    public static string Number(int n)
+    {
+        if (n < 0 || n >= numbers.Length) return n.ToString(CultureInfo.InvariantCulture);
+        return numbers[n] ??= n.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The display shows while a mission is in play and the clock runs (no pause screen, no chooser over it).</summary>
+    public static bool Showing => GameTime.TimeScale > 0 && GameManager.Instance.isGamePlay;
+
+    /// <summary>
+    /// Where <paramref name="world"/> shows on the reference screen through <paramref name="camera"/>; false when it
+    /// lies behind the camera (the point is then mirrored, so it still tells the direction to turn).
+    /// </summary>
+    public static bool ToReference(Camera camera, Vector3 world, out Vector2 point)
+    {
+        var s = camera.WorldToScreenPoint(world);
+        bool ahead = s.Z > 0;
+        var overlay = new Vector2(s.X, Overlay.ScreenHeight - s.Y);
+        point = Overlay.ScreenToReference(overlay);
+        if (!ahead) point = Centre - (point - Centre) * 1000;
+        return ahead;
+    }
+
+    /// <summary>
+    /// Starts a piece of the display: drawn over the UI's buttons, in reference pixels, untinted (an indicator may
+    /// have left its tint on the overlay).
+    /// </summary>
+    public static void Begin()
+    {
+        Overlay.Color = Color.White;
+        Overlay.Depth = OverButtons;
+        Overlay.BeginReferenceSpace();
+    }
+
+    public static void End()
+    {
+        Overlay.EndReferenceSpace();
+        Overlay.Depth = 0;
+    }
+
+    /// <summary>Text with a soft shadow, so it reads over bright haze and snow alike.</summary>
+    public static void Text(Rect rect, string text, float size, TextAlign align, Color colour)
+    {
+        Overlay.Label(new Rect(rect.X + 2, rect.Y + 2, rect.Width, rect.Height), text, size, align, Shadow);
+        Overlay.Label(rect, text, size, align, colour);
+    }
+
+    public static Rect Around(Vector2 centre, float width, float height) => new(centre.X - width / 2, centre.Y - height / 2, width, height);
+}

@@ -1,0 +1,187 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Testing;
+using Velmora.Game.Combat;
+using Velmora.Game.Flight;
+using Velmora.Game.FrontEnd;
+using Velmora.Game.Mission;
+using Velmora.Game.SceneBuilders;
+using Velmora.Game.Tests.Mission;
+
+namespace Velmora.Game.Tests.Combat;
+
+/// <summary>The flight display of a running mission: what it shows, and that it answers to the fight.</summary>
+public class FlightDisplayTests
+{
+    private sealed class Fight
+    {
+        public readonly GameStartManager Manager;
+        public readonly SceneObject Player;
+        public readonly FlightInput Controls;
+
+        public Fight(HeadlessRunner run, bool enemies = false)
+        {
+            Overlay.SetScreenSize(1280, 720);
+            Manager = MissionFixture.Load(GameScenes.Classic);
+            run.Frames(2);
+            if (!enemies) Manager.enemySpawner!.SetActive(false);
+            Player = GameStartManager.PlayerVehicle!;
+            Controls = AllMenus.Instance.flightInput!;
+        }
+
+        /// <summary>An enemy of the first type placed ahead of the player, flying straight (its pilot off), or coming at it.</summary>
+        public SceneObject Enemy(Vector3 offset, bool pilot = false, float speed = 20)
+        {
+            var template = Manager.enemySpawner!.GetComponent<EnemySpawner>()!.Objectman[0]!;
+            var t = Player.Transform;
+            var enemy = SceneObject.Instantiate(template, t.Position + Rotations.Rotate(t.Rotation, offset), t.Rotation);
+            enemy.Tag = AircraftTemplates.EnemyTag;
+            enemy.GetComponent<AIController>()!.Enabled = pilot;
+            enemy.GetComponent<FlightSystem>()!.Speed = speed;
+            return enemy;
+        }
+    }
+
+    private static IEnumerable<OverlayCommand> Drawn => Overlay.Commands;
+    private static bool Wrote(string text) => Drawn.Any(c => c.Kind == OverlayCommandKind.Text && c.Text == text);
+
+    [Fact]
+    public void The_display_shows_radar_readouts_ammunition_and_an_arrow_to_an_enemy_behind()
+    {
+        using var run = HeadlessRunner.Start(seed: 3);
+        var f = new Fight(run);
+        var radar = f.Player.GetComponent<RadarSystem>()!;
+        var behind = f.Enemy(new Vector3(0, 0, -400));
+        run.Frames(3);
+
+        Assert.True(radar.Enabled, "the radar switched itself off and nothing turned it on");
+        Assert.Contains(Drawn, c => c.Texture == radar.NavBG);
+        Assert.Contains(Drawn, c => c.Texture == radar.Navtexture[0]);
+        Assert.True(Wrote("SPD") && Wrote("ALT"));
+        Assert.True(Wrote(GameplayHud.WeaponNames[FlightInput.DoubleGun]) && Wrote("120"));
+
+        // The enemy behind has no marker on screen, so an arrow at the edge points to it, with its distance.
+        var arrow = f.Player.GetComponent<EnemyArrows>()!.Arrow;
+        var drawnArrow = Drawn.Single(c => c.Texture == arrow);
+        var at = Vector2.Transform(drawnArrow.Rect.Center, drawnArrow.Matrix);
+        Assert.True(at.Y > 600, $"the arrow to an enemy straight behind should sit at the bottom edge, is at {at}");
+        Assert.True(Wrote("400") || Wrote("399") || Wrote("401"));
+        Assert.All(Drawn.Where(c => c.Texture == arrow), c => Assert.True(c.Depth < 0, "arrows must draw over the buttons"));
+
+        // The same enemy ahead, on screen: no arrow.
+        behind.Transform.Position = f.Player.Transform.Position + f.Player.Transform.Forward * 300;
+        run.Frame();
+        Assert.DoesNotContain(Drawn, c => c.Texture == arrow);
+    }
+
+    [Fact]
+    public void Rounds_that_hit_show_a_marker_and_the_kill_names_the_enemy()
+    {
+        using var run = HeadlessRunner.Start(seed: 3);
+        var f = new Fight(run);
+        var enemy = f.Enemy(new Vector3(0, 0, 200));
+        var feedback = f.Player.GetComponent<HitFeedback>()!;
+        Assert.False(feedback.MarkerShowing);
+
+        f.Controls.OnFirePress();
+        Assert.True(run.Until(() => feedback.MarkerShowing, 3), "no hit marker while the double gun hit the enemy ahead");
+        Assert.Contains(Drawn, c => c.Kind == OverlayCommandKind.Line);
+        Assert.True(run.Until(() => !enemy.IsAlive, 4));
+        run.Frame();
+        Assert.Equal("Raider down", feedback.KillLine);
+        Assert.True(Wrote("Raider down"));
+        f.Controls.OnFireRelease();
+        run.Seconds(feedback.KillSeconds + 0.1f);
+        Assert.Null(feedback.KillLine);
+    }
+
+    [Fact]
+    public void A_hit_on_the_player_flashes_the_edges_and_shakes_the_chase_camera()
+    {
+        using var run = HeadlessRunner.Start(seed: 3);
+        var f = new Fight(run);
+        var feedback = f.Player.GetComponent<HitFeedback>()!;
+        var camera = SceneObject.FindFirst<FlightView>()!;
+        run.Frame();
+        Assert.False(feedback.FlashShowing);
+
+        f.Player.SendMessage(DamagePackage.ApplyDamageMessage, new DamagePackage(120, null));
+        run.Frame();
+        Assert.True(feedback.FlashShowing);
+        var red = Drawn.Where(c => c.Kind == OverlayCommandKind.FillRect && c.Color.r > 0.9f && c.Color.g < 0.4f).ToList();
+        Assert.True(red.Count >= 4, "the edges show no red");
+
+        // The shake turns the view a little away from where the chase camera aims, and dies away.
+        var aim = f.Player.Transform.Position + f.Player.Transform.Forward * camera.Offset.X;
+        float Off() => Vector3.Dot(Vector3.Normalize(aim - camera.Transform.Position), camera.Transform.Forward);
+        Assert.True(Off() < 0.99999f);
+        run.Seconds(0.5f);
+        Assert.False(feedback.FlashShowing);
+    }
+
+    [Fact]
+    public void The_warnings_come_with_their_causes()
+    {
+        using var run = HeadlessRunner.Start(seed: 3);
+        var f = new Fight(run);
+        var warnings = f.Player.GetComponent<HudWarnings>()!;
+        run.Seconds(2);
+        Assert.False(warnings.PullUp || warnings.MissileIncoming || warnings.OutOfBounds);
+
+        var body = f.Player.GetComponent<RigidBody>()!;
+        // A cliff of the landscape 200 units ahead, two seconds away: pull up.
+        var cliff = new SceneObject("Cliff") { Tag = Velmora.Game.Content.ContentObjects.SceneTag };
+        cliff.Transform.Position = f.Player.Transform.Position + f.Player.Transform.Forward * 200;
+        cliff.Transform.Rotation = f.Player.Transform.Rotation;
+        cliff.AddComponent<BoxCollider>().Size = new Vector3(400, 400, 10);
+        run.Frames(2);
+        Assert.True(warnings.PullUp, $"no warning at {body.Velocity.Length():0} units a second toward a cliff 200 ahead");
+        run.Until(() => GameTime.UnscaledNow * 3 % 1 < 0.5f, 1);
+        Assert.True(Wrote(HudWarnings.PullUpText));
+        SceneObject.Destroy(cliff);
+
+        // Far out beyond the battle area: told to turn back.
+        var centre = SceneObject.FindFirst<BattleCenter>()!.Transform.Position;
+        f.Player.Transform.Position = centre + new Vector3(MissionScene.BattleRadius + 200, 300, 0);
+        f.Player.Transform.Rotation = Quaternion.Identity;
+        run.Frame();
+        Assert.True(warnings.OutOfBounds);
+        Assert.True(Wrote(HudWarnings.ReturnText));
+
+        // An enemy missile homing on the player.
+        var enemy = f.Enemy(new Vector3(0, 0, -300));
+        var missile = new SceneObject("Missile");
+        missile.Transform.Position = enemy.Transform.Position;
+        missile.AddComponent<MoverMissile>().Target = f.Player;
+        run.Frame();
+        Assert.True(warnings.MissileIncoming);
+        SceneObject.Destroy(missile);
+        run.Frames(2);
+        Assert.False(warnings.MissileIncoming);
+    }
+
+    [Fact]
+    public void Holding_the_look_key_turns_the_chase_camera_onto_the_nearest_enemy()
+    {
+        using var run = HeadlessRunner.Start(seed: 3);
+        var f = new Fight(run);
+        var near = f.Enemy(new Vector3(300, 0, 0));
+        f.Enemy(new Vector3(-900, 0, 0));
+        var camera = SceneObject.FindFirst<FlightView>()!.Transform;
+        run.Frame();
+        float Facing() => Vector3.Dot(Vector3.Normalize(near.Transform.Position - camera.Position), camera.Forward);
+        Assert.True(Facing() < 0.5f);
+
+        Input.SetKey(Key.V, true);
+        run.Seconds(0.5f);
+        Assert.True(Facing() > 0.99f, $"facing {Facing()}");
+        // The player's aircraft stays in the picture, between the camera and the enemy.
+        var toPlayer = Vector3.Normalize(f.Player.Transform.Position - camera.Position);
+        Assert.True(Vector3.Dot(toPlayer, camera.Forward) > 0.8f);
+
+        Input.SetKey(Key.V, false);
+        run.Seconds(2);
+        Assert.True(Facing() < 0.5f);
+    }
+}
