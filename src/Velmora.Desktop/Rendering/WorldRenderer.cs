@@ -371,6 +371,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>
+    /// Trails are ribbons turned to face the eye, soft across their width (the blob picture's middle row gives the
+    /// falloff), widening and fading with age like smoke, and thinning out close to the eye so a trail that starts
+    /// beside the camera never fills the view.
+    /// </summary>
     private void DrawTrails(EngineCamera cam, Vector3 eye)
     {
         if (trails.Count == 0) return;
@@ -384,23 +389,23 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (n < 2) continue;
             Rlgl.SetBlendMode(tr.Additive ? BlendMode.Additive : BlendMode.Alpha);
             Rlgl.CheckRenderBatchLimit((n - 1) * 4);
-            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            Rlgl.SetTexture(blob.Id);
             Rlgl.Begin(DrawMode.Quads);
             var prev = tr.GetPoint(0);
             var prevSide = Side(tr, prev, tr.GetPoint(1).Position, eye, out var prevColor);
+            var c0 = TrailColour(tr, prevColor, prev.Position, eye, fog, fogColor);
             for (int i = 1; i < n; i++)
             {
                 var p = tr.GetPoint(i);
                 var side = Side(tr, p, prev.Position, eye, out var color);
-                var c0 = RlConvert.ToRl(Fogged(prevColor, Vector3.Distance(prev.Position, eye), fog, fogColor, tr.Additive));
-                var c1 = RlConvert.ToRl(Fogged(color, Vector3.Distance(p.Position, eye), fog, fogColor, tr.Additive));
-                Vertex(prev.Position - prevSide, c0);
-                Vertex(prev.Position + prevSide, c0);
-                Vertex(p.Position + side, c1);
-                Vertex(p.Position - side, c1);
+                var c1 = TrailColour(tr, color, p.Position, eye, fog, fogColor);
+                RibbonVertex(prev.Position - prevSide, c0, 0f);
+                RibbonVertex(prev.Position + prevSide, c0, 1f);
+                RibbonVertex(p.Position + side, c1, 1f);
+                RibbonVertex(p.Position - side, c1, 0f);
                 prev = p;
                 prevSide = side;
-                prevColor = color;
+                c0 = c1;
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
@@ -411,12 +416,30 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>Distance from the eye within which a trail thins out to nothing, and where it is whole again.</summary>
+    private const float TrailNear = 3f, TrailWhole = 30f;
+
+    private static RlColor TrailColour(TrailRenderer tr, EngineColor c, Vector3 p, Vector3 eye, Vector2 fog, EngineColor fogColor)
+    {
+        float d = Vector3.Distance(p, eye);
+        float near = Math.Clamp((d - TrailNear) / (TrailWhole - TrailNear), 0f, 1f);
+        return RlConvert.ToRl(Fogged(c.WithAlpha(c.a * near * near), d, fog, fogColor, tr.Additive));
+    }
+
+    private static void RibbonVertex(Vector3 p, RlColor c, float across)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(across, 0.5f);
+        V(p);
+    }
+
     /// <summary>Half-width vector across the ribbon at a point, facing the eye.</summary>
     private static Vector3 Side(TrailRenderer tr, in TrailPoint p, Vector3 neighbour, Vector3 eye, out EngineColor color)
     {
         float age = tr.AgeFraction(p);
         color = EngineColor.Lerp(tr.StartColor, tr.EndColor, age);
-        float half = (tr.StartWidth + (tr.EndWidth - tr.StartWidth) * age) * 0.5f;
+        // Smoke spreads fast at first, then slower: the width follows the square root of the age.
+        float half = (tr.StartWidth + (tr.EndWidth - tr.StartWidth) * MathF.Sqrt(age)) * 0.5f;
         var along = neighbour - p.Position;
         var across = Vector3.Cross(along, eye - p.Position);
         float len = across.Length();

@@ -122,6 +122,14 @@ public sealed class ContentObjects
         return root;
     }
 
+    /// <summary>The boost flame at an exhaust, hidden until a boost shows it.</summary>
+    public SceneObject Afterburner(SceneObject? parent = null)
+    {
+        var flame = Renderer("Afterburner", content.Effects.Afterburner, glow, parent).SceneObject;
+        flame.SetActive(false);
+        return flame;
+    }
+
     public SceneObject Tracer(SceneObject? parent = null) => Renderer("Tracer", content.Effects.Tracer, glow, parent).SceneObject;
 
     /// <summary>A missile with its smoke ribbon trailing from the tail.</summary>

@@ -87,6 +87,16 @@ public static class EffectVisuals
         return b.ToMesh("MuzzleFlash");
     }
 
+    /// <summary>The boost flame: a white-hot core inside an orange cone, along -z from the nozzle, 1 unit long (scaled in use).</summary>
+    public static Mesh Afterburner()
+    {
+        var b = new MeshBuilder { Color = HotWhite };
+        b.Tube(Vector3.Zero, new Vector3(0f, 0f, -0.55f), 0.45f, 0.05f, 10);
+        b.Color = new Color(1f, 0.55f, 0.15f);
+        b.Tube(new Vector3(0f, 0f, 0.05f), new Vector3(0f, 0f, -1f), 0.8f, 0.1f, 10);
+        return b.ToMesh("Afterburner");
+    }
+
     /// <summary>A glowing tracer streak 3 units long along +z (its head at the origin).</summary>
     public static Mesh Tracer()
     {
@@ -194,12 +204,12 @@ public static class EffectVisuals
         new Color(0.8f, 0.78f, 0.74f, 0.35f), new Color(0.8f, 0.78f, 0.74f, 0f), new Vector3(0f, 1f, 0f), 20f, Drag: 2f, MaxParticles: 12);
 
     /// <summary>The white smoke ribbon behind a missile, long and slow to fade.</summary>
-    public static TrailLook MissileTrail { get; } = new("MissileTrail", 2.2f, 0.5f, 3.5f,
-        new Color(0.95f, 0.94f, 0.92f, 0.85f), new Color(0.75f, 0.75f, 0.76f, 0f));
+    public static TrailLook MissileTrail { get; } = new("MissileTrail", 2.4f, 0.6f, 5f,
+        new Color(0.95f, 0.94f, 0.92f, 0.75f), new Color(0.78f, 0.78f, 0.8f, 0f));
 
     /// <summary>The shorter, greyer ribbon behind an unguided rocket.</summary>
-    public static TrailLook RocketTrail { get; } = new("RocketTrail", 1.0f, 0.35f, 2f,
-        new Color(0.85f, 0.82f, 0.78f, 0.7f), new Color(0.6f, 0.6f, 0.6f, 0f));
+    public static TrailLook RocketTrail { get; } = new("RocketTrail", 1.2f, 0.4f, 3f,
+        new Color(0.85f, 0.82f, 0.78f, 0.6f), new Color(0.6f, 0.6f, 0.6f, 0f));
 
     /// <summary>The faint vapour from the wing tips in a hard turn.</summary>
     public static TrailLook WingVapour { get; } = new("WingVapour", 0.6f, 0.12f, 0.4f,

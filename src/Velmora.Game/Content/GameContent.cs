@@ -7,6 +7,7 @@ namespace Velmora.Game.Content;
 public sealed class EffectMeshes
 {
     public required Mesh MuzzleFlash { get; init; }
+    public required Mesh Afterburner { get; init; }
     public required Mesh Tracer { get; init; }
     public required Mesh Missile { get; init; }
     public required Mesh Rocket { get; init; }
@@ -16,6 +17,7 @@ public sealed class EffectMeshes
     public static EffectMeshes Build() => new()
     {
         MuzzleFlash = EffectVisuals.MuzzleFlash(),
+        Afterburner = EffectVisuals.Afterburner(),
         Tracer = EffectVisuals.Tracer(),
         Missile = EffectVisuals.Missile(),
         Rocket = EffectVisuals.Rocket(),

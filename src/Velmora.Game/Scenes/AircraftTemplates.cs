@@ -108,6 +108,7 @@ internal sealed class AircraftTemplates
         Display(aircraft);
 
         aircraft.AddComponent<GroundProximity>();
+        aircraft.AddComponent<BoostEffects>().Flame = objects.Afterburner(airframe.Anchors[AircraftAnchors.Exhaust]);
         aircraft.AddComponent<PlayerManager>();
         aircraft.AddComponent<PlayerController>();
         aircraft.AddComponent<GameplayPlayer>().MeshMaterials = airframe.Paintable;

@@ -48,6 +48,7 @@ internal sealed class EffectTemplates
         objects.Particles("Smoke", EffectVisuals.WreckSmoke, Debris).Transform.LocalScale = new Vector3(0.3f);
 
         Muzzle = Tagged(objects.MuzzleFlash(holder));
+        Muzzle.AddComponent<Velmora.Game.Fx.HideNearCamera>();
 
         Shell = Tagged(objects.ShellCase(holder));
         Shell.AddComponent<RigidBody>().Mass = 0.02f;

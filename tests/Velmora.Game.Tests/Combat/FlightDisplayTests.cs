@@ -184,4 +184,46 @@ public class FlightDisplayTests
         run.Seconds(2);
         Assert.True(Facing() < 0.5f);
     }
+
+    [Fact]
+    public void A_boost_shows_a_flame_and_a_wider_view_until_it_fades()
+    {
+        using var run = HeadlessRunner.Start(seed: 3);
+        var f = new Fight(run);
+        var boost = f.Player.GetComponent<BoostEffects>()!;
+        var chase = SceneObject.FindFirst<FlightView>()!.GetComponent<Camera>()!;
+        run.Seconds(3);
+        float fov = chase.FieldOfView;
+        Assert.False(boost.Flame!.ActiveSelf);
+
+        f.Controls.ChangeSpeed();
+        run.Frames(2);
+        Assert.True(boost.Flame.ActiveSelf);
+        Assert.True(boost.Flame.Transform.LocalScale.Z > 1.5f);
+        Assert.True(chase.FieldOfView > fov + 3);
+        Assert.Contains(Drawn, c => c.Kind == OverlayCommandKind.Line);
+
+        run.Seconds(5);
+        Assert.False(boost.Flame.ActiveSelf);
+        Assert.Equal(fov, chase.FieldOfView, 2);
+    }
+
+    [Fact]
+    public void In_the_cockpit_the_muzzle_flash_does_not_cover_the_view()
+    {
+        using var run = HeadlessRunner.Start(seed: 3);
+        var f = new Fight(run);
+        f.Controls.ChangeCamera();
+        f.Controls.OnFirePress();
+        run.Frames(3);
+        var flashes = new List<Velmora.Game.Fx.HideNearCamera>();
+        SceneObject.FindAll(flashes);
+        Assert.NotEmpty(flashes);
+        var renderers = new List<MeshRenderer>();
+        foreach (var flash in flashes)
+        {
+            flash.SceneObject.GetComponentsInChildren(renderers);
+            Assert.All(renderers, r => Assert.False(r.Enabled, "a muzzle flash shows under the cockpit camera"));
+        }
+    }
 }
