@@ -11,7 +11,14 @@ namespace Velmora.Game.Tests.Mission;
 /// </summary>
 internal sealed class ScriptedPilot : Behaviour
 {
+    /// <summary>
+    /// Work the trigger as a plain player does: held only while the enemy chased is inside this cone around the nose
+    /// (cosine). Zero leaves the trigger to the test.
+    /// </summary>
+    public float FireCone;
+
     private GroundProximity? ground;
+    private SceneObject? chosen;
 
     protected override void OnStart() => ground = GetComponent<GroundProximity>();
 
@@ -20,6 +27,9 @@ internal sealed class ScriptedPilot : Behaviour
         var stick = Stick(Transform, ground);
         Input.SetGamepadAxis(GamepadAxis.LeftX, stick.X);
         Input.SetGamepadAxis(GamepadAxis.LeftY, stick.Y);
+        if (FireCone > 0)
+            Input.SetGamepadButton(GamepadButton.South, chosen != null && chosen.IsAlive &&
+                Vector3.Dot(Vector3.Normalize(chosen.Transform.Position - Transform.Position), Transform.Forward) > FireCone);
     }
 
     /// <summary>Where this pilot holds the stick of the aircraft at <paramref name="transform"/>.</summary>
@@ -39,7 +49,7 @@ internal sealed class ScriptedPilot : Behaviour
     {
         // The enemy easiest to bring onto the nose: near and ahead.
         var enemies = SceneObject.FindAllWithTag(AircraftTemplates.EnemyTag);
-        SceneObject? chosen = null;
+        chosen = null;
         float bestScore = float.MaxValue;
         for (int i = 0; i < enemies.Count; i++)
         {
