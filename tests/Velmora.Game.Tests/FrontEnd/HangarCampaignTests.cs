@@ -44,11 +44,10 @@ public sealed class HangarCampaignTests : IDisposable
     /// </summary>
     private bool FlyAndReturn(SceneObject aircraft)
     {
-        aircraft.AddComponent<ScriptedPilot>();
+        aircraft.AddComponent<ScriptedPilot>().FireCone = ScriptedPilot.CrosshairCone;
         hangar.Run.Frames(2); // the controls take the aircraft over first
         hands.Tap(Key.Digit3);
         Input.SetGamepad(true);
-        Input.SetGamepadButton(GamepadButton.South, true);
         Assert.True(hangar.Run.Until(() => !GameManager.Instance.isGamePlay, 240), "the mission never ended");
         Input.SetGamepadButton(GamepadButton.South, false);
 

@@ -75,11 +75,10 @@ public class SelectionScreenTests
                     }
                     Assert.True(run.Until(() => loading.TouchToStartLabel!.ActiveInHierarchy, 10));
                     menus.Hands.Click(menus.All.loading, "Touch");
-                    GameStartManager.PlayerVehicle!.AddComponent<ScriptedPilot>();
+                    GameStartManager.PlayerVehicle!.AddComponent<ScriptedPilot>().FireCone = ScriptedPilot.CrosshairCone;
                     // The missiles are chosen once the mission has settled: a choice in its very first frame does not hold.
                     run.Frames(5);
                     Input.AddKeyPress(Key.Digit3);
-                    Input.SetGamepadButton(GamepadButton.South, true);
                     run.Until(() => menus.All.levelcomplete!.ActiveSelf || menus.All.levelfail!.ActiveSelf, GameConstants.timeForLevels[0, 0] + 3);
                     Input.SetGamepadButton(GamepadButton.South, false);
                 }

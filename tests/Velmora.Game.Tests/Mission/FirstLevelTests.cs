@@ -16,9 +16,6 @@ namespace Velmora.Game.Tests.Mission;
 [Collection(WholeMissions.Name)]
 public class FirstLevelTests(ITestOutputHelper output)
 {
-    /// <summary>About 14 degrees around the nose: where the gun's crosshair sits on the enemy.</summary>
-    private const float CrosshairCone = 0.97f;
-
     [Theory]
     [InlineData(0, 4)]
     [InlineData(0, 19)]
@@ -36,7 +33,9 @@ public class FirstLevelTests(ITestOutputHelper output)
         run.Frames(2);
         var controls = AllMenus.Instance.flightInput!;
         var player = GameStartManager.PlayerVehicle!;
-        player.AddComponent<ScriptedPilot>().FireCone = CrosshairCone;
+        player.AddComponent<ScriptedPilot>().FireCone = ScriptedPilot.CrosshairCone;
+        // The missile is chosen once the mission has settled, as a player would after the take-off.
+        run.Frames(5);
         Input.AddKeyPress(Key.Digit3);
         Input.SetGamepad(true);
         float time = GameConstants.timeForLevels[0, 0];

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Engine;
+using Velmora.Game.Combat;
 using Velmora.Game.Flight;
 using Velmora.Game.SceneBuilders;
 
@@ -13,9 +14,13 @@ internal sealed class ScriptedPilot : Behaviour
 {
     /// <summary>
     /// Work the trigger as a plain player does: held only while the enemy chased is inside this cone around the nose
-    /// (cosine). Zero leaves the trigger to the test.
+    /// (cosine), and with a seeking missile only once its lock marker has closed on a target. Zero leaves the trigger
+    /// to the test.
     /// </summary>
     public float FireCone;
+
+    /// <summary>About 14 degrees around the nose: where the crosshair sits on the enemy.</summary>
+    public const float CrosshairCone = 0.97f;
 
     private GroundProximity? ground;
     private SceneObject? chosen;
@@ -27,9 +32,15 @@ internal sealed class ScriptedPilot : Behaviour
         var stick = Stick(Transform, ground);
         Input.SetGamepadAxis(GamepadAxis.LeftX, stick.X);
         Input.SetGamepadAxis(GamepadAxis.LeftY, stick.Y);
-        if (FireCone > 0)
-            Input.SetGamepadButton(GamepadButton.South, chosen != null && chosen.IsAlive &&
-                Vector3.Dot(Vector3.Normalize(chosen.Transform.Position - Transform.Position), Transform.Forward) > FireCone);
+        if (FireCone > 0) Input.SetGamepadButton(GamepadButton.South, Trigger());
+    }
+
+    private bool Trigger()
+    {
+        if (chosen == null || !chosen.IsAlive) return false;
+        bool inCone = Vector3.Dot(Vector3.Normalize(chosen.Transform.Position - Transform.Position), Transform.Forward) > FireCone;
+        var launcher = GetComponent<WeaponController>()?.GetCurrentWeapon();
+        return inCone && (launcher == null || !launcher.Seeker || launcher.target != null && launcher.target.IsAlive);
     }
 
     /// <summary>Where this pilot holds the stick of the aircraft at <paramref name="transform"/>.</summary>

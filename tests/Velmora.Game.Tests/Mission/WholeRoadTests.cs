@@ -113,11 +113,10 @@ public class WholeRoadTests
                 road.Click(menus.levelfail!, "Restart");
                 road.TakeOff(loading);
             }
-            GameStartManager.PlayerVehicle!.AddComponent<ScriptedPilot>();
+            GameStartManager.PlayerVehicle!.AddComponent<ScriptedPilot>().FireCone = ScriptedPilot.CrosshairCone;
             // The missiles are chosen once the mission has settled: a choice in its very first frame does not hold.
             run.Frames(5);
             road.Hands.Tap(Key.Digit3);
-            Input.SetGamepadButton(GamepadButton.South, true);
             run.Until(() => menus.levelcomplete!.ActiveSelf || menus.levelfail!.ActiveSelf, GameConstants.timeForLevels[0, 0] + 3);
             Input.SetGamepadButton(GamepadButton.South, false);
             Input.SetGamepadAxis(GamepadAxis.LeftX, 0);
