@@ -29,7 +29,7 @@ internal sealed class ScriptedPilot : Behaviour
 
     protected override void OnFrame()
     {
-        var stick = Stick(Transform, ground);
+        var stick = Stick(Transform, ground, out chosen);
         Input.SetGamepadAxis(GamepadAxis.LeftX, stick.X);
         Input.SetGamepadAxis(GamepadAxis.LeftY, stick.Y);
         if (FireCone > 0) Input.SetGamepadButton(GamepadButton.South, Trigger());
@@ -44,8 +44,14 @@ internal sealed class ScriptedPilot : Behaviour
     }
 
     /// <summary>Where this pilot holds the stick of the aircraft at <paramref name="transform"/>.</summary>
-    public static Vector2 Stick(Transform transform, GroundProximity? ground) =>
-        ground != null && ground.PullUp ? PullUp(transform) : Chase(transform);
+    public static Vector2 Stick(Transform transform, GroundProximity? ground) => Stick(transform, ground, out _);
+
+    /// <summary>As <see cref="Stick(Transform, GroundProximity?)"/>, telling which enemy the pilot is after.</summary>
+    public static Vector2 Stick(Transform transform, GroundProximity? ground, out SceneObject? chased)
+    {
+        var chase = Chase(transform, out chased);
+        return ground != null && ground.PullUp ? PullUp(transform) : chase;
+    }
 
     /// <summary>Wings level, then the stick pulled back (the stick pushed up dives).</summary>
     private static Vector2 PullUp(Transform t)
@@ -56,7 +62,7 @@ internal sealed class ScriptedPilot : Behaviour
         return new Vector2(Math.Clamp(bank / 30, -1, 1), MathF.Abs(bank) < 70 ? -1 : 0);
     }
 
-    private static Vector2 Chase(Transform t)
+    private static Vector2 Chase(Transform t, out SceneObject? chosen)
     {
         // The enemy easiest to bring onto the nose: near and ahead.
         var enemies = SceneObject.FindAllWithTag(AircraftTemplates.EnemyTag);
