@@ -17,7 +17,7 @@ internal sealed class ScriptedPilot : Behaviour
     /// (cosine), and with a seeking missile only once its lock marker has closed on a target. Zero leaves the trigger
     /// to the test.
     /// </summary>
-    public float FireCone;
+    public float FireCone = 0;
 
     /// <summary>About 14 degrees around the nose: where the crosshair sits on the enemy.</summary>
     public const float CrosshairCone = 0.97f;
