@@ -86,8 +86,10 @@ internal sealed class ReplayRun : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.Two) || Raylib.IsKeyPressed(KeyboardKey.Kp2)) speed = 2;
         if (Raylib.IsKeyPressed(KeyboardKey.Four) || Raylib.IsKeyPressed(KeyboardKey.Kp4)) speed = 4;
         if (Raylib.IsKeyPressed(KeyboardKey.Space)) paused = !paused;
+        if (Raylib.IsKeyPressed(KeyboardKey.One) || Raylib.IsKeyPressed(KeyboardKey.Two) || Raylib.IsKeyPressed(KeyboardKey.Four) || Raylib.IsKeyPressed(KeyboardKey.Space))
+            Log.Info(paused ? "Replay paused" : $"Replay at {speed}x");
 
-        if (!Replay.IsPlaying)
+        if (Replay.Finished)
         {
             if (!reported)
             {
@@ -103,10 +105,11 @@ internal sealed class ReplayRun : IDisposable
             app.Frame(engineFrames: 0);
             return;
         }
-        // Recorded frames follow the window's clock: each takes the time it took when it was played.
-        owed += MathF.Min(Raylib.GetFrameTime(), 0.1f) * speed;
+        // Recorded frames follow the window's clock: each takes the time it took when it was played. A slow window
+        // runs several of them between pictures.
+        owed += MathF.Min(Raylib.GetFrameTime(), GameTime.MaxFrameTime) * speed;
         int frames = 0;
-        while (owed > 0f && frames < 4 * GameTime.MaxPhysicsStepsPerFrame && Replay.IsPlaying)
+        while (owed > 0f && frames < 64 && !Replay.Finished)
         {
             EngineLoop.Frame(0f);
             owed -= GameTime.UnscaledFrameTime;

@@ -5,6 +5,7 @@ using Velmora.Game.Combat;
 using Velmora.Game.Data;
 using Velmora.Game.FrontEnd;
 using Velmora.Game.SceneBuilders;
+using Velmora.Game.Services;
 
 namespace Velmora.Game.Mission;
 
@@ -78,7 +79,7 @@ public static class MissionRecording
     // ---- choices ----
 
     /// <summary>What a mission was started with, as kept in its recording.</summary>
-    public sealed record Choice(int Mode, int Level, int Episode, int Aircraft, IReadOnlyList<(string name, byte[] bytes)> Files);
+    public sealed record Choice(int Mode, int Level, int Episode, int Aircraft, bool HouseAds, IReadOnlyList<(string name, byte[] bytes)> Files);
 
     static readonly string[] FileNames = ["prefs.dat", GameConstants.fileName.TrimStart('/'), GameConstants.PlayerDataFile.TrimStart('/')];
 
@@ -104,6 +105,8 @@ public static class MissionRecording
             w.Write(UserData.currentLevel);
             w.Write(UserData.currentEpisode);
             w.Write(UserData.currentVehicle);
+            // Tip cards take keys and clicks while they show: a replay must have them where the recording had them.
+            w.Write(AdOptions.HouseAds);
             var files = new List<(string, byte[])>();
             foreach (var name in FileNames)
             {
@@ -137,6 +140,7 @@ public static class MissionRecording
             using var r = new BinaryReader(new MemoryStream(bytes), Encoding.UTF8);
             if (!r.ReadBytes(ChoicesMagic.Length).AsSpan().SequenceEqual(ChoicesMagic)) throw new InvalidDataException("not a mission's choices");
             int mode = r.ReadInt32(), level = r.ReadInt32(), episode = r.ReadInt32(), aircraft = r.ReadInt32();
+            bool houseAds = r.ReadBoolean();
             int n = r.ReadInt32();
             if (n < 0 || n > FileNames.Length) throw new InvalidDataException("unexpected files");
             var files = new List<(string, byte[])>();
@@ -150,7 +154,7 @@ public static class MissionRecording
                 if (b.Length != length) throw new EndOfStreamException();
                 files.Add((name, b));
             }
-            choice = new Choice(mode, level, episode, aircraft, files);
+            choice = new Choice(mode, level, episode, aircraft, houseAds, files);
             error = "";
             return true;
         }

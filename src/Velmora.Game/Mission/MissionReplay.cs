@@ -51,6 +51,7 @@ public static class MissionReplay
     public static void Prepare(ReplayData data, MissionRecording.Choice choice)
     {
         MissionRecording.WriteFiles(choice);
+        Services.AdOptions.HouseAds = choice.HouseAds;
         Replay.Play(data);
         Scenes.Load(GameConstants.menusScene);
     }
