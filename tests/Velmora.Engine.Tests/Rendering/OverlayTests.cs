@@ -91,6 +91,25 @@ public class OverlayTests : IDisposable
         Assert.Equal(Matrix3x2.Identity, after);
     }
 
+    [Theory]
+    // A half turn has exact zeros off the diagonal, but it is still a turn: the picture must be drawn upside down.
+    [InlineData(180f, false)]
+    [InlineData(-180f, false)]
+    [InlineData(90f, false)]
+    [InlineData(0f, true)]
+    public void Only_an_unturned_picture_counts_as_axis_aligned(float degrees, bool aligned)
+    {
+        Record(() =>
+        {
+            Overlay.BeginReferenceSpace();
+            Overlay.RotateAround(degrees, new Vector2(100, 100));
+            Overlay.DrawTexture(new Rect(90, 90, 20, 20), Picture());
+            Overlay.EndReferenceSpace();
+        });
+        run.Frame();
+        Assert.Equal(aligned, Overlay.Commands[0].IsAxisAligned);
+    }
+
     [Fact]
     public void Nested_clips_intersect_in_window_pixels_and_pop_back()
     {

@@ -148,6 +148,12 @@ public class FlightDisplayTests
         run.Frame();
         Assert.True(warnings.OutOfBounds);
         Assert.True(Wrote(HudWarnings.ReturnText));
+        // The arrow home points where the centre lies as the pilot sees it: up the screen is ahead, right is right.
+        var home = Drawn.Single(c => c.Texture == warnings.Arrow);
+        var up = Vector2.Normalize(Vector2.TransformNormal(-Vector2.UnitY, home.Matrix));
+        var local = f.Player.Transform.InverseTransformDirection(centre - f.Player.Transform.Position);
+        var expected = Vector2.Normalize(new Vector2(local.X, -local.Z));
+        Assert.True(Vector2.Dot(up, expected) > 0.9f, $"the arrow home points {up}, the centre lies {expected}");
 
         // An enemy missile homing on the player.
         var enemy = f.Enemy(new Vector3(0, 0, -300));
@@ -159,6 +165,23 @@ public class FlightDisplayTests
         SceneObject.Destroy(missile);
         run.Frames(2);
         Assert.False(warnings.MissileIncoming);
+    }
+
+    [Fact]
+    public void Flown_idle_out_of_the_battle_area_the_arrow_points_back_home()
+    {
+        using var run = HeadlessRunner.Start(seed: 3);
+        var f = new Fight(run);
+        var warnings = f.Player.GetComponent<HudWarnings>()!;
+        Assert.True(run.Until(() => warnings.OutOfBounds, 40), "an idle flight never left the battle area");
+        run.Seconds(3);
+        var centre = SceneObject.FindFirst<BattleCenter>()!.Transform.Position;
+        var home = Drawn.Single(c => c.Texture == warnings.Arrow);
+        var up = Vector2.Normalize(Vector2.TransformNormal(-Vector2.UnitY, home.Matrix));
+        var local = f.Player.Transform.InverseTransformDirection(centre - f.Player.Transform.Position);
+        // The start heads across the centre, so once out the centre lies behind: the arrow points down the screen.
+        Assert.True(local.Z < 0, "the idle flight is not heading away from the centre");
+        Assert.True(up.Y > 0.8f, $"the arrow home points {up}, the centre lies at {local} in the aircraft's frame");
     }
 
     [Fact]

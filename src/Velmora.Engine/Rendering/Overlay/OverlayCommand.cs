@@ -34,6 +34,9 @@ public struct OverlayCommand
     public int Depth;
     public int Sequence;
 
-    /// <summary>True when <see cref="Matrix"/> only scales and translates (no rotation or shear).</summary>
-    public readonly bool IsAxisAligned => Matrix.M12 == 0 && Matrix.M21 == 0;
+    /// <summary>
+    /// True when <see cref="Matrix"/> only scales up or down and translates: no rotation, shear or mirroring. A half
+    /// turn has no off-diagonal terms either (the library rounds them to zero), but it flips both axes.
+    /// </summary>
+    public readonly bool IsAxisAligned => Matrix.M12 == 0 && Matrix.M21 == 0 && Matrix.M11 > 0 && Matrix.M22 > 0;
 }
