@@ -36,13 +36,19 @@ internal sealed class DesktopApp : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape is the game's Back key
         Raylib.SetTargetFPS(uncapped ? 0 : 60);
         fonts = new FontLibrary();
-        Overlay.TextMeasurer = fonts;
         world = new WorldRenderer(meshes, textures);
         overlay = new OverlayRenderer(textures, fonts);
         audio = RaylibAudio.Open();
+        Attach();
+        Log.Info($"Window {width}x{height}, font {fonts.Source}, audio {(audio is null ? "silent" : "on")}");
+    }
+
+    /// <summary>Hands the window's devices to the engine (again after a reset, which starts the engine afresh).</summary>
+    public void Attach()
+    {
+        Overlay.TextMeasurer = fonts;
         if (audio is not null) AudioMix.Device = audio;
         Input.Device = input;
-        Log.Info($"Window {width}x{height}, font {fonts.Source}, audio {(audio is null ? "silent" : "on")}");
     }
 
     public static bool ShouldClose => Raylib.WindowShouldClose() || App.IsQuitting;

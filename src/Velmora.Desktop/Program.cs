@@ -10,6 +10,33 @@ public static class Program
 
     public static int Main(string[] args) => Run(args, SceneCatalog.RegisterAll);
 
+    /// <summary>
+    /// The result screen's "Replay last mission": the engine starts afresh for the replay, and afresh again after it
+    /// (when it ends or Escape is pressed), back on the menus with the player's own data folder.
+    /// </summary>
+    private static void ReplayFromGame(DesktopApp app, string path, Action registerScenes)
+    {
+        using var replay = ReplayRun.Open(path, Velmora.Engine.Rendering.Notice.Show);
+        if (replay is null) return;
+        var home = Storage.Location;
+        bool houseAds = Velmora.Game.Services.AdOptions.HouseAds;
+        Prefs.Save();
+        Restart(app, registerScenes, home);
+        replay.Start(() => app.Frame(1f / 60f));
+        while (!DesktopApp.ShouldClose && !replay.Over) replay.WindowFrame(app);
+        Restart(app, registerScenes, home);
+        Velmora.Game.Services.AdOptions.HouseAds = houseAds;
+        Scenes.Load(SceneCatalog.StartScene);
+    }
+
+    private static void Restart(DesktopApp app, Action registerScenes, string dataFolder)
+    {
+        EngineLoop.ResetAll();
+        Storage.UseFolder(dataFolder);
+        app.Attach();
+        registerScenes();
+    }
+
     /// <summary>Opens the window on the scene the arguments name, after <paramref name="registerScenes"/> has made the scenes known.</summary>
     internal static int Run(string[] args, Action registerScenes)
     {
@@ -80,6 +107,7 @@ public static class Program
         {
             script.BeforeFrame();
             app.Frame();
+            if (Velmora.Game.Mission.MissionReplay.TakeRequest() is { } asked) ReplayFromGame(app, asked, registerScenes);
         }
         // Closing the window in the middle of a mission ends it: its recording is kept.
         Replay.CloseRecording();

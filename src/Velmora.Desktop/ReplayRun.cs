@@ -28,13 +28,26 @@ internal sealed class ReplayRun : IDisposable
         this.choice = choice;
     }
 
-    /// <summary>Opens the recording; null after saying why on the error stream.</summary>
-    public static ReplayRun? Open(string path)
+    /// <summary>Opens the recording; null after saying why (on the error stream, or to <paramref name="tell"/>).</summary>
+    public static ReplayRun? Open(string path, Action<string, float>? tell = null)
     {
         if (MissionReplay.TryOpen(path, out var data, out var choice, out var error)) return new ReplayRun(data!, choice!);
-        Console.Error.WriteLine($"Velmora cannot replay {error}");
+        var text = $"Velmora cannot replay {error}";
+        if (tell is null)
+        {
+            Console.Error.WriteLine(text);
+            return null;
+        }
+        Log.Error(text);
+        tell(text, Notice.DefaultSeconds);
         return null;
     }
+
+    /// <summary>A replay started from the game is over: Escape was pressed, or it ended a few seconds ago.</summary>
+    public bool Over => Raylib.IsKeyPressed(KeyboardKey.Escape) || (Replay.Finished && GameTime.UnscaledNow > endedAt + EndedSeconds);
+
+    private const float EndedSeconds = 5f;
+    private float endedAt = float.MaxValue;
 
     /// <summary>Loads the menus with the recording's files and starts its mission; <paramref name="frame"/> runs one frame.</summary>
     public void Start(Action frame)
@@ -94,6 +107,7 @@ internal sealed class ReplayRun : IDisposable
             if (!reported)
             {
                 reported = true;
+                endedAt = GameTime.UnscaledNow;
                 Log.Info("Replay ended: " + Summary().Replace(Environment.NewLine, "; "));
                 Notice.Show(Replay.Divergence is { } d ? "Replay " + d : "Replay ended: it matches the recording", 30f);
             }

@@ -1,4 +1,5 @@
 using Velmora.Engine;
+using Velmora.Engine.Rendering;
 using Velmora.Game.Data;
 
 namespace Velmora.Game.Mission;
@@ -54,6 +55,33 @@ public static class MissionReplay
         Services.AdOptions.HouseAds = choice.HouseAds;
         Replay.Play(data);
         Scenes.Load(GameConstants.menusScene);
+    }
+
+    /// <summary>The window's host plays the recording asked for here after the frame (the engine starts afresh for it).</summary>
+    private sealed class Request
+    {
+        public string? Path;
+    }
+
+    /// <summary>Asks for the newest recording to be played; with none yet, the player is told so.</summary>
+    public static void RequestLast()
+    {
+        var latest = MissionRecording.Latest();
+        if (latest is null)
+        {
+            Notice.Show("No mission has been recorded yet.");
+            return;
+        }
+        EngineContext.RunState<Request>().Path = latest;
+    }
+
+    /// <summary>The recording asked for since the last call, if any.</summary>
+    public static string? TakeRequest()
+    {
+        var request = EngineContext.RunState<Request>();
+        var path = request.Path;
+        request.Path = null;
+        return path;
     }
 
     /// <summary>Starts the recorded mission as the menus start one.</summary>

@@ -147,4 +147,57 @@ public class ReplayTests
             Assert.Contains(reason, error);
         }
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_result_screens_replay_button_asks_for_the_newest_recording(bool won)
+    {
+        using var run = HeadlessRunner.Start();
+        GameScenes.RegisterAll();
+        Scenes.Load(GameScenes.StartScene);
+        run.Frame();
+        var menus = AllMenus.Instance;
+        var screen = won ? menus.levelcomplete! : menus.levelfail!;
+        var hands = new PlayerHands(run);
+        menus.HideMenus();
+        screen.SetActive(true);
+        run.Frames(60);
+
+        hands.Click(screen, "ReplayLast");
+        Assert.Null(MissionReplay.TakeRequest());
+        Assert.Contains("No mission has been recorded yet", Engine.Rendering.Notice.Current);
+
+        Directory.CreateDirectory(MissionRecording.FolderPath);
+        var older = Path.Combine(MissionRecording.FolderPath, "20260101-100000-000" + MissionRecording.Extension);
+        var newer = Path.Combine(MissionRecording.FolderPath, "20260101-100500-000" + MissionRecording.Extension);
+        File.WriteAllBytes(newer, [1]);
+        File.WriteAllBytes(older, [1]);
+        hands.Click(screen, "ReplayLast");
+        Assert.Equal(newer, MissionReplay.TakeRequest());
+        Assert.Null(MissionReplay.TakeRequest());
+    }
+
+    [Fact]
+    public void A_mission_ends_with_its_recording_written_and_only_the_newest_twenty_kept()
+    {
+        using var run = HeadlessRunner.Start();
+        Directory.CreateDirectory(MissionRecording.FolderPath);
+        var old = Enumerable.Range(0, 25).Select(i => Path.Combine(MissionRecording.FolderPath, $"20000101-0000{i:00}-000{MissionRecording.Extension}")).ToList();
+        foreach (var path in old) File.WriteAllBytes(path, [1]);
+        GameScenes.RegisterAll();
+        Scenes.Load(GameScenes.StartScene);
+        run.Frame();
+        MissionLaunch.Fly(0, 0, 0);
+        run.Frames(30);
+        MissionRecording.End();
+        run.Frame();
+
+        var kept = MissionRecording.Recordings();
+        Assert.Equal(MissionRecording.Kept, kept.Length);
+        Assert.Equal(old[^(MissionRecording.Kept - 1)..], kept[..^1]);
+        Assert.True(ReplayData.TryDecode(File.ReadAllBytes(kept[^1]), out var data, out var error), error);
+        Assert.Equal(31, data!.FrameCount);
+        Assert.False(Directory.EnumerateFiles(MissionRecording.FolderPath, "*.tmp*").Any());
+    }
 }

@@ -68,6 +68,7 @@ public static class LevelCompletePanel
             nameof(LevelCompleteListener.Continue), PaletteRole.Primary);
         screen.DefaultButton = done;
         screen.BackButton = done;
+        ReplayLastButton.Add(o, new Vector2(0, -334));
         return o;
     }
 

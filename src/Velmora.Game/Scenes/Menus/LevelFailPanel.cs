@@ -7,7 +7,7 @@ using Velmora.Game.Mission;
 
 namespace Velmora.Game.SceneBuilders.Menus;
 
-/// <summary>The level-failed screen: the consolation bonus in three lines, Restart and Continue.</summary>
+/// <summary>The level-failed screen: the consolation bonus in three lines, Restart and Continue; under it, a replay of the mission.</summary>
 public static class LevelFailPanel
 {
     public const string Name = "LevelFail";
@@ -37,6 +37,7 @@ public static class LevelFailPanel
         var next = MenuKit.Button(c, "Continue", new Vector2(135, -170), size, Pictures.ArrowRight, "Continue", o, nameof(LevelFailListener.Continue));
         screen.DefaultButton = restart;
         screen.BackButton = next;
+        ReplayLastButton.Add(o, new Vector2(0, -272));
         return o;
     }
 }
