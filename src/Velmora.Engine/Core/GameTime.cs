@@ -35,10 +35,24 @@ public static class GameTime
     private static ref float timeScale => ref S.timeScale;
 
     /// <summary>Game seconds since start; during a physics step, the time of that step.</summary>
-    public static float Now => InPhysicsStep ? physicsNow : frameNow;
+    public static float Now
+    {
+        get
+        {
+            var s = S; // read every frame by many components: one look-up of the context, not two
+            return s.InPhysicsStep ? s.physicsNow : s.frameNow;
+        }
+    }
 
     /// <summary>Scaled length of this frame; during a physics step, the step length.</summary>
-    public static float FrameTime => InPhysicsStep ? PhysicsStep : frameTime;
+    public static float FrameTime
+    {
+        get
+        {
+            var s = S;
+            return s.InPhysicsStep ? PhysicsStep : s.frameTime;
+        }
+    }
 
     public static float UnscaledNow { get => S.UnscaledNow; private set => S.UnscaledNow = value; }
 
