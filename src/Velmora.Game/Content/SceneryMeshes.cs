@@ -147,4 +147,33 @@ public static class SceneryMeshes
         b.Ellipsoid(new Vector3(0f, 0.9f, 0f), new Vector3(0.2f, 0.08f, 0.18f), 4, 8);
         return b.ToMesh("Pillar" + seed);
     }
+
+    /// <summary>
+    /// Distant mountain ranges all round the horizon: a ring of ridges of <paramref name="radius"/>, their feet at
+    /// y = 0 and peaks up to <paramref name="height"/>, open at the top and facing inward; white, tinted in use.
+    /// </summary>
+    public static Mesh FarRanges(int seed, float radius, float height)
+    {
+        const int segments = 96;
+        var ridges = new Noise(seed);
+        var b = new MeshBuilder { Color = Color.White };
+        int first = b.VertexCount;
+        for (int i = 0; i <= segments; i++)
+        {
+            float a = i * MathF.Tau / segments;
+            var dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            // Round the ring the noise runs on a circle, so the last ridge meets the first.
+            float h = 0.5f + 0.5f * Math.Clamp(ridges.Ridged(new Vector2(MathF.Cos(a), MathF.Sin(a)) * 2.2f, 3), 0f, 1f);
+            var inward = -dir;
+            b.Vertex(dir * radius - Vector3.UnitY * height * 0.5f, inward);
+            b.Vertex(dir * radius + Vector3.UnitY * height * h, inward);
+        }
+        for (int i = 0; i < segments; i++)
+        {
+            int v = first + i * 2;
+            b.Triangle(v, v + 1, v + 3);
+            b.Triangle(v, v + 3, v + 2);
+        }
+        return b.ToMesh("FarRanges");
+    }
 }

@@ -42,6 +42,7 @@ public static class MissionScene
         objects.Sky(land.Skies[Math.Clamp(UserData.currentMode, 0, land.Skies.Count - 1)]);
 
         objects.Landscape(land);
+        FarRanges(land);
         var centre = BattleCentre(land);
         var battle = new SceneObject("BattleCenter");
         battle.Transform.Position = centre;
@@ -86,6 +87,23 @@ public static class MissionScene
         // The display lives with the menus; a scene opened without them (benches, tools) still gets one.
         Menus.GameplayPanel.Ensure();
         start.SetActive(true);
+    }
+
+    /// <summary>Distance of the far ranges from the camera: inside the far clip, beyond the map's own mountains.</summary>
+    public const float FarRangesRadius = 2150;
+
+    /// <summary>Far mountain ranges round the horizon that go wherever the camera goes, so the world has no edge.</summary>
+    private static void FarRanges(Landscape land)
+    {
+        var ring = new SceneObject("FarRanges");
+        var shape = new SceneObject("Ridges", ring);
+        var renderer = shape.AddComponent<MeshRenderer>();
+        renderer.Mesh = SceneryMeshes.FarRanges(land.Seed, FarRangesRadius, 720);
+        // Unlit and unfogged: the ring takes the haze's own colour, a shade deeper.
+        renderer.Material = new Material(Color.White) { Name = "FarRanges", Unlit = true, Fog = false };
+        var follow = ring.AddComponent<Velmora.Game.Fx.HorizonRanges>();
+        follow.FootHeight = land.WaterLevel;
+        follow.Radius = FarRangesRadius;
     }
 
     /// <summary>Above the middle of the map, clear of the highest ground within the battle area.</summary>

@@ -249,4 +249,23 @@ public class FlightDisplayTests
             Assert.All(renderers, r => Assert.False(r.Enabled, "a muzzle flash shows under the cockpit camera"));
         }
     }
+
+    [Fact]
+    public void Far_ranges_ring_the_horizon_wherever_the_camera_flies_and_inside_what_it_draws()
+    {
+        using var run = HeadlessRunner.Start(seed: 3);
+        var f = new Fight(run);
+        var ranges = SceneObject.FindFirst<Velmora.Game.Fx.HorizonRanges>()!;
+        var chase = SceneObject.FindFirst<FlightView>()!.GetComponent<Camera>()!;
+        foreach (var far in new[] { Vector3.Zero, new Vector3(5000, 0, -4000) })
+        {
+            f.Player.Transform.Position += far;
+            run.Frames(3);
+            var eye = chase.Transform.Position;
+            Assert.Equal(eye.X, ranges.Transform.Position.X, 1);
+            Assert.Equal(eye.Z, ranges.Transform.Position.Z, 1);
+            float radius = ranges.Radius * ranges.Transform.LocalScale.X;
+            Assert.InRange(radius, chase.EffectiveFarClip * 0.8f, chase.EffectiveFarClip);
+        }
+    }
 }
