@@ -39,7 +39,9 @@ internal sealed class BusyFight : IDisposable
     {
         GameScenes.RegisterAll();
         UserData.currentMode = (int)Enums.ModeType.FlightLieutenant;
-        UserData.currentLevel = 0;
+        // The level with the longest mission time, so the clock does not end the fight while it is measured.
+        UserData.currentEpisode = GameConstants.timeForLevels.GetLength(0) - 1;
+        UserData.currentLevel = GameConstants.timeForLevels.GetLength(1) - 1;
         Scenes.Load(GameScenes.Classic);
         var start = SceneObject.FindFirst<GameStartManager>() ?? throw new BenchRefused("the mission scene has no start-up");
         var quota = new SceneObject("Busy level").AddComponent<Level>();
@@ -79,6 +81,7 @@ internal sealed class BusyFight : IDisposable
         var r = Pilot.Record;
         var problems = new List<string>();
         if (r.Frames == 0) problems.Add("no frame was recorded");
+        if (!GameManager.Instance.isGamePlay) problems.Add("the mission had ended (time up or aircraft lost)");
         if (r.FarthestFromCentre > BattleArea) problems.Add($"the player strayed {r.FarthestFromCentre:F0} from the battle centre (at most {BattleArea})");
         int kills = r.KillsSince(Kills), wanted = Math.Max(1, (int)(seconds / SecondsPerKill));
         if (kills < wanted) problems.Add($"{kills} kills in {seconds:F0} s (at least {wanted})");
