@@ -21,6 +21,7 @@ public static class Program
         ["scaling"] = MissionBench.Scaling,
         ["savekill"] = SaveKillBench.Run,
         ["menus"] = MenuBench.Run,
+        ["replay"] = ReplayBench.Run,
     };
 
     public static int Main(string[] args)

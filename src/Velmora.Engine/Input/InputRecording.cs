@@ -82,6 +82,8 @@ public static partial class Input
         Overlay.SetScreenSize(from.ScreenWidth, from.ScreenHeight);
     }
 
+    internal static void SetGamepadAxes(float[] axes) => axes.CopyTo(S.padAxes, 0);
+
     internal static void RestoreBefore(Snapshot from)
     {
         var s = S;

@@ -22,16 +22,33 @@ internal static class FrameCodec
         Acceleration = 256,
         Typed = 512,
         Screen = 1024,
+        PointerStep = 2048,
     }
 
-    public static void Write(BinaryWriter w, float frameTime, float previousTime, Input.Snapshot now, Input.Snapshot before)
+    /// <summary>Frame times go in whole microseconds: a recording feeds the engine exactly what it stores.</summary>
+    public static int Micros(float frameTime) => (int)MathF.Round(Math.Clamp(frameTime, 0f, 10f) * 1e6f);
+
+    public static float Seconds(int micros) => micros / 1e6f;
+
+    /// <summary>Stick axes go in the steps of a real stick (1/32767); a recording feeds the game those steps.</summary>
+    public static void QuantizeAxes(float[] axes)
+    {
+        for (int i = 0; i < axes.Length; i++) axes[i] = AxisValue(AxisStep(axes[i]));
+    }
+
+    static short AxisStep(float v) => (short)MathF.Round(Math.Clamp(v, -1f, 1f) * short.MaxValue);
+
+    static float AxisValue(short step) => step / (float)short.MaxValue;
+
+    public static void Write(BinaryWriter w, int micros, int previousMicros, Input.Snapshot now, Input.Snapshot before)
     {
         var c = default(Changed);
-        if (BitConverter.SingleToInt32Bits(frameTime) != BitConverter.SingleToInt32Bits(previousTime)) c |= Changed.FrameTime;
+        if (micros != previousMicros) c |= Changed.FrameTime;
         if (!now.Keys.AsSpan().SequenceEqual(before.Keys)) c |= Changed.Keys;
         if (Array.IndexOf(now.Tapped, true) >= 0) c |= Changed.Tapped;
         if (Buttons(now) != Buttons(before)) c |= Changed.Buttons;
-        if (now.Pointer != before.Pointer) c |= Changed.Pointer;
+        // The window reports whole pixels: a move is then a small step from the last place.
+        if (now.Pointer != before.Pointer) c |= IsStep(now.Pointer, before.Pointer) ? Changed.PointerStep : Changed.Pointer;
         if (now.Wheel != 0f) c |= Changed.Wheel;
         if (!now.Pad.AsSpan().SequenceEqual(before.Pad)) c |= Changed.Pad;
         if (!Same(now.Axes, before.Axes)) c |= Changed.Axes;
@@ -40,11 +57,16 @@ internal static class FrameCodec
         if (now.ScreenWidth != before.ScreenWidth || now.ScreenHeight != before.ScreenHeight) c |= Changed.Screen;
 
         w.Write7BitEncodedInt((int)c);
-        if ((c & Changed.FrameTime) != 0) w.Write(frameTime);
+        if ((c & Changed.FrameTime) != 0) WriteSigned(w, micros - previousMicros);
         if ((c & Changed.Keys) != 0) WriteToggles(w, now.Keys, before.Keys);
         if ((c & Changed.Tapped) != 0) WriteToggles(w, now.Tapped, null);
         if ((c & Changed.Buttons) != 0) w.Write(Buttons(now));
         if ((c & Changed.Pointer) != 0) { w.Write(now.Pointer.X); w.Write(now.Pointer.Y); }
+        if ((c & Changed.PointerStep) != 0)
+        {
+            WriteSigned(w, (int)(now.Pointer.X - before.Pointer.X));
+            WriteSigned(w, (int)(now.Pointer.Y - before.Pointer.Y));
+        }
         if ((c & Changed.Wheel) != 0) w.Write(now.Wheel);
         if ((c & Changed.Pad) != 0) WriteToggles(w, now.Pad, before.Pad);
         if ((c & Changed.Axes) != 0)
@@ -54,7 +76,7 @@ internal static class FrameCodec
                 if (BitConverter.SingleToInt32Bits(now.Axes[i]) != BitConverter.SingleToInt32Bits(before.Axes[i])) mask |= 1 << i;
             w.Write((byte)mask);
             for (int i = 0; i < now.Axes.Length; i++)
-                if ((mask & (1 << i)) != 0) w.Write(now.Axes[i]);
+                if ((mask & (1 << i)) != 0) w.Write(AxisStep(now.Axes[i]));
         }
         if ((c & Changed.Acceleration) != 0)
         {
@@ -65,30 +87,45 @@ internal static class FrameCodec
         if ((c & Changed.Screen) != 0) { w.Write(now.ScreenWidth); w.Write(now.ScreenHeight); }
     }
 
-    /// <summary>Reads the next frame over <paramref name="state"/> (which holds the frame before) and returns its frame time.</summary>
-    public static float Read(BinaryReader r, float previousTime, Input.Snapshot state)
+    /// <summary>Reads the next frame over <paramref name="state"/> (which holds the frame before) and returns its frame time in microseconds.</summary>
+    public static int Read(BinaryReader r, int previousMicros, Input.Snapshot state)
     {
         var c = (Changed)r.Read7BitEncodedInt();
-        if ((int)c >= (int)Changed.Screen * 2) throw new InvalidDataException($"unknown frame contents {(int)c}");
-        float frameTime = (c & Changed.FrameTime) != 0 ? r.ReadSingle() : previousTime;
+        if ((int)c >= (int)Changed.PointerStep * 2) throw new InvalidDataException($"unknown frame contents {(int)c}");
+        int micros = (c & Changed.FrameTime) != 0 ? checked(previousMicros + ReadSigned(r)) : previousMicros;
         if ((c & Changed.Keys) != 0) ReadToggles(r, state.Keys);
         Array.Clear(state.Tapped);
         if ((c & Changed.Tapped) != 0) ReadToggles(r, state.Tapped);
         if ((c & Changed.Buttons) != 0) SetButtons(state, r.ReadByte());
         if ((c & Changed.Pointer) != 0) state.Pointer = new Vector2(r.ReadSingle(), r.ReadSingle());
+        if ((c & Changed.PointerStep) != 0) state.Pointer += new Vector2(ReadSigned(r), ReadSigned(r));
         state.Wheel = (c & Changed.Wheel) != 0 ? r.ReadSingle() : 0f;
         if ((c & Changed.Pad) != 0) ReadToggles(r, state.Pad);
         if ((c & Changed.Axes) != 0)
         {
             int mask = r.ReadByte();
             for (int i = 0; i < state.Axes.Length; i++)
-                if ((mask & (1 << i)) != 0) state.Axes[i] = r.ReadSingle();
+                if ((mask & (1 << i)) != 0) state.Axes[i] = AxisValue(r.ReadInt16());
         }
         if ((c & Changed.Acceleration) != 0)
             state.Acceleration = r.ReadBoolean() ? new Vector3(r.ReadSingle(), r.ReadSingle(), r.ReadSingle()) : null;
         state.Typed = (c & Changed.Typed) != 0 ? r.ReadString() : "";
         if ((c & Changed.Screen) != 0) (state.ScreenWidth, state.ScreenHeight) = (r.ReadInt32(), r.ReadInt32());
-        return frameTime;
+        return micros;
+    }
+
+    const float MaxStep = 1 << 20;
+
+    static bool IsStep(Vector2 now, Vector2 before) =>
+        now.X == MathF.Floor(now.X) && now.Y == MathF.Floor(now.Y) && before.X == MathF.Floor(before.X) && before.Y == MathF.Floor(before.Y)
+        && MathF.Abs(now.X) < MaxStep && MathF.Abs(now.Y) < MaxStep && MathF.Abs(before.X) < MaxStep && MathF.Abs(before.Y) < MaxStep;
+
+    static void WriteSigned(BinaryWriter w, int v) => w.Write7BitEncodedInt((v << 1) ^ (v >> 31));
+
+    static int ReadSigned(BinaryReader r)
+    {
+        int z = r.Read7BitEncodedInt();
+        return (int)((uint)z >> 1) ^ -(z & 1);
     }
 
     static byte Buttons(Input.Snapshot s)

@@ -28,9 +28,9 @@ public static class Replay
         public MemoryStream? stream;
         public BinaryWriter? writer;
         public BinaryReader? reader;
-        public float frameTime;
+        public int micros;
         public Input.Snapshot now = new(), before = new();
-        public float lastWritten;
+        public int lastWritten;
         public Func<byte[]>? choose;
         public byte[] choices = [];
         public readonly List<ReplayCheckpoint> checks = new();
@@ -111,12 +111,13 @@ public static class Replay
         }
         if (s.recording)
         {
-            s.frameTime = frameTime;
+            s.micros = FrameCodec.Micros(frameTime);
+            frameTime = FrameCodec.Seconds(s.micros);
         }
         else if (s.playing)
         {
             if (s.frames >= s.toPlay!.FrameCount) Finish(s);
-            else frameTime = s.frameTime = FrameCodec.Read(s.reader!, s.frameTime, s.now);
+            else frameTime = FrameCodec.Seconds(s.micros = FrameCodec.Read(s.reader!, s.micros, s.now));
         }
         return frameTime;
     }
@@ -127,7 +128,7 @@ public static class Replay
         s.nextSecond = 1;
         s.checks.Clear();
         s.checkIndex = 0;
-        s.frameTime = s.lastWritten = 0f;
+        s.micros = s.lastWritten = 0;
         s.now = new Input.Snapshot();
         s.before = new Input.Snapshot();
         if (s.toPlay is { } data)
@@ -137,7 +138,7 @@ public static class Replay
             s.seed = data.Seed;
             GameTime.Set(data.Clock);
             s.reader = new BinaryReader(new MemoryStream(data.Frames, writable: false));
-            FrameCodec.Read(s.reader, 0f, s.before);
+            FrameCodec.Read(s.reader, 0, s.before);
             Input.RestoreBefore(s.before);
             s.now.CopyFrom(s.before);
         }
@@ -152,7 +153,7 @@ public static class Replay
             s.writer = new BinaryWriter(s.stream);
             var empty = new Input.Snapshot();
             Input.CaptureBefore(s.before);
-            FrameCodec.Write(s.writer, 0f, 0f, s.before, empty);
+            FrameCodec.Write(s.writer, 0, 0, s.before, empty);
             s.now.CopyFrom(s.before);
         }
         s.startNow = GameTime.Now;
@@ -172,8 +173,10 @@ public static class Replay
         if (!s.recording) return;
         s.before.CopyFrom(s.now);
         Input.Capture(s.now);
-        FrameCodec.Write(s.writer!, s.frameTime, s.lastWritten, s.now, s.before);
-        s.lastWritten = s.frameTime;
+        FrameCodec.QuantizeAxes(s.now.Axes);
+        Input.SetGamepadAxes(s.now.Axes);
+        FrameCodec.Write(s.writer!, s.micros, s.lastWritten, s.now, s.before);
+        s.lastWritten = s.micros;
     }
 
     /// <summary>End of a frame: the state check when a second of game time has passed, and the end of a recording.</summary>
