@@ -73,14 +73,16 @@ internal sealed class ReplayRun : IDisposable
         Console.WriteLine(Summary());
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"speed: {played:0.0} s of play replayed in {wall:0.000} s, {played / Math.Max(wall, 1e-6):0.0}x real time"));
-        return Replay.Divergence is null ? 0 : DivergedExitCode;
+        return Replay.Finished && Replay.Divergence is null ? 0 : DivergedExitCode;
     }
 
     /// <summary>What the replay ended with: its frames, its verdict and the state it reached.</summary>
     public static string Summary()
     {
         var lines = new List<string> { $"frames: {Replay.Frames}" };
-        lines.Add(Replay.Divergence is { } d ? "result: " + d : "result: the replay matches the recording to the end");
+        lines.Add(Replay.Divergence is { } d ? "result: " + d
+            : Replay.Finished ? "result: the replay matches the recording to the end"
+            : "result: the recorded mission did not start, so nothing was replayed");
         lines.Add($"checksum: {Replay.LastChecksum:x16}");
         foreach (var value in Replay.LastState) lines.Add("state: " + value);
         return string.Join(Environment.NewLine, lines);

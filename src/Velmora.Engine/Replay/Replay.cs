@@ -133,7 +133,6 @@ public static class Replay
         s.before = new Input.Snapshot();
         if (s.toPlay is { } data)
         {
-            s.toPlay = data;
             s.playing = true;
             s.seed = data.Seed;
             GameTime.Set(data.Clock);
