@@ -1,0 +1,41 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Testing;
+using Velmora.Game.Flight;
+using Velmora.Game.Mission;
+using Velmora.Game.SceneBuilders;
+using Velmora.Game.Tests.Mission;
+
+namespace Velmora.Game.Tests.Combat;
+
+/// <summary>The flight display draws every frame: once warm, drawing it must not allocate.</summary>
+[Collection(AllocationCounting.Name)]
+public class FlightDisplayAllocationTests
+{
+    [Fact]
+    public void A_quiet_mission_frame_with_the_whole_display_up_allocates_next_to_nothing()
+    {
+        using var run = HeadlessRunner.Start(seed: 3);
+        Overlay.SetScreenSize(1280, 720);
+        var manager = MissionFixture.Load(GameScenes.Classic);
+        run.Frames(2);
+        manager.enemySpawner!.SetActive(false);
+        var player = GameStartManager.PlayerVehicle!;
+        // One enemy behind: an edge arrow with its distance, a radar blip.
+        var template = manager.enemySpawner.GetComponent<EnemySpawner>()!.Objectman[0]!;
+        var enemy = SceneObject.Instantiate(template, player.Transform.Position - player.Transform.Forward * 300, player.Transform.Rotation);
+        enemy.Tag = AircraftTemplates.EnemyTag;
+        enemy.GetComponent<AIController>()!.Enabled = false;
+        run.Seconds(3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        run.Frames(60);
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 60;
+
+        Assert.Contains(Overlay.Commands, c => c.Texture == player.GetComponent<Velmora.Game.Combat.EnemyArrows>()!.Arrow);
+        // A number shown for the first time (a new distance, height or speed) makes its text once and keeps it; any
+        // text, list or closure made anew each frame would cost tens of bytes a frame.
+        Assert.True(perFrame < 12, $"{perFrame} bytes a frame");
+    }
+}
