@@ -16,6 +16,8 @@ namespace Velmora.Game.Services;
 public class HouseAds : Behaviour, IAdvertising
 {
     public float LoadSeconds = 0.5f;
+    /// <summary>Real seconds from one interstitial shown to the next one ready: a tip card now and then, not at every turn.</summary>
+    public float InterstitialSpacing = 120;
     /// <summary>
     /// While this object shows (the mission's display), the banner keeps out of the way: a card of ours never
     /// covers the game's own readouts. It comes back when the object hides, if it is still meant to show.
@@ -47,6 +49,7 @@ public class HouseAds : Behaviour, IAdvertising
     private int nextTip;
     private Panel? banner, mrec, interstitial;
     private bool bannerWanted;
+    private float lastInterstitialShown = float.NegativeInfinity;
 
     public bool IsBannerShown => banner != null && banner.SceneObject.ActiveSelf;
 
@@ -98,7 +101,8 @@ public class HouseAds : Behaviour, IAdvertising
     public void LoadInterstitial(string adUnitId)
     {
         interstitialId = adUnitId;
-        if (!interstitialReady) interstitialLoadedAt = GameTime.UnscaledNow + LoadSeconds;
+        if (!interstitialReady)
+            interstitialLoadedAt = MathF.Max(GameTime.UnscaledNow + LoadSeconds, lastInterstitialShown + InterstitialSpacing);
     }
 
     public bool IsInterstitialReady(string adUnitId) => interstitialReady;
@@ -111,6 +115,7 @@ public class HouseAds : Behaviour, IAdvertising
             return;
         }
         interstitialReady = false;
+        lastInterstitialShown = GameTime.UnscaledNow;
         interstitial ??= BuildInterstitial();
         Show(interstitial);
     }

@@ -214,7 +214,10 @@ public class HouseAdsTests
         Input.AddKeyPress(Key.Escape);
         run.Frame();
         Assert.False(house.IsInterstitialShown);
-        run.Seconds(1f);
+        // The next tip card waits its spacing after the last one shown.
+        run.Seconds(house.InterstitialSpacing - 5);
+        Assert.False(house.IsInterstitialReady(manager.fullAdUnitId));
+        run.Seconds(6);
         Assert.True(house.IsInterstitialReady(manager.fullAdUnitId));
     }
 

@@ -17,9 +17,11 @@ public static class KeysPanel
 
     public static SceneObject Build()
     {
-        var screen = MenuKit.Screen(Name);
+        // Above a paused mission's display too (it opens from the pause screen), dimming what lies behind.
+        var screen = MenuKit.Screen(Name, MenuKit.CoverDepth);
         var o = screen.SceneObject;
         var menu = o.AddComponent<KeyBindingsMenu>();
+        MenuKit.Shade(o.Transform);
         var card = MenuKit.Card(o.Transform, new Vector2(0, -12), new Vector2(940, 660));
         MenuKit.SlideIn(screen, card.Transform);
         var c = card.Transform;

@@ -11,6 +11,10 @@ public static partial class MenuKit
 {
     public const float ChipHeight = 48;
 
+    /// <summary>A whole-screen shade behind a screen's card that dims what lies behind and takes its clicks.</summary>
+    public static void Shade(Transform screen) =>
+        Ui.Sprite("Shade", screen, Vector2.Zero, new Vector2(6000, 6000), "", MenuPalette.Shade, depth: -6).SceneObject.AddComponent<ClickArea>();
+
     /// <summary>
     /// A switch drawn as a button with a check mark and its caption; in an exclusive <paramref name="group"/>
     /// (not 0) one of the group is on. It takes the keyboard focus like a button, and a click (pointer or

@@ -16,7 +16,8 @@ public static class SettingsPanel
 
     public static SceneObject Build(SceneObject keysMenu)
     {
-        var screen = MenuKit.Screen(Name);
+        // Above a paused mission's display too (it opens from the pause screen), dimming what lies behind.
+        var screen = MenuKit.Screen(Name, MenuKit.CoverDepth);
         var o = screen.SceneObject;
         var menu = o.AddComponent<SettingsMenu>();
         var desktop = o.AddComponent<DesktopSettings>();
@@ -24,6 +25,7 @@ public static class SettingsPanel
         desktop.themeColours = MenuThemes.Colours;
         desktop.keysMenu = keysMenu;
 
+        MenuKit.Shade(o.Transform);
         var card = MenuKit.Card(o.Transform, new Vector2(0, -10), new Vector2(1060, 610));
         MenuKit.SlideIn(screen, card.Transform);
         var c = card.Transform;

@@ -20,7 +20,7 @@ public static class ShopPanel
         var o = screen.SceneObject;
         o.AddComponent<PanelBack>();
         var shop = o.AddComponent<ShopMenuListner>();
-        Ui.Sprite("Shade", o.Transform, Vector2.Zero, new Vector2(6000, 6000), "", MenuPalette.Shade, depth: -6).SceneObject.AddComponent<ClickArea>();
+        MenuKit.Shade(o.Transform);
         var card = MenuKit.Card(o.Transform, new Vector2(0, -10), new Vector2(1100, 520));
         MenuKit.SlideIn(screen, card.Transform);
         var c = card.Transform;
