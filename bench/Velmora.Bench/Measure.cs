@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using System.Runtime.InteropServices;
 
 namespace Velmora.Bench;
@@ -26,6 +27,34 @@ public static class Measure
         cpu = ThreadCpuMs() - cpu;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         return new Result(sw.Elapsed.TotalMilliseconds / iterations, bytes / (double)iterations, cpu / iterations);
+    }
+
+    /// <summary>
+    /// Runs the action until the runtime has compiled nothing new for <paramref name="quietSeconds"/> of wall time,
+    /// or <paramref name="maxIterations"/> ran; true if it went quiet. The runtime first runs a method unoptimised
+    /// and compiles it again, in the background, only after it has been called a while and the compiler has had a
+    /// short rest: a fixed count of fast frames ends long before that, and the measured run would time
+    /// unoptimised code.
+    /// </summary>
+    public static bool UntilCompiled(Action iteration, int maxIterations, double quietSeconds = 0.5)
+    {
+        var quiet = Stopwatch.StartNew();
+        long compiled = JitInfo.GetCompiledMethodCount();
+        for (int i = 0; i < maxIterations; i++)
+        {
+            iteration();
+            long now = JitInfo.GetCompiledMethodCount();
+            if (now != compiled)
+            {
+                compiled = now;
+                quiet.Restart();
+            }
+            else if (quiet.Elapsed.TotalSeconds >= quietSeconds)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     public static void Print(string label, Result r) =>

@@ -45,17 +45,33 @@ public static class MissionBench
                 results[i].MsPerIteration / results[0].MsPerIteration, ScalingEnemies[0], results[i].CpuMsPerIteration / results[0].CpuMsPerIteration));
     }
 
-    /// <summary>A first fight only to compile the game's code at its final tier, so the measured run is not charged for it.</summary>
-    private static void WarmUp() => Headless(BusyEnemies, frames: 600, report: false);
+    /// <summary>
+    /// Fights, fresh fights while needed, until the runtime has compiled the game's code at its final tier, so the
+    /// measured run is not charged for it. Each fight stops well inside the mission's time, so it stays a fight.
+    /// </summary>
+    private static void WarmUp()
+    {
+        const int framesPerFight = 12000, fights = 4;
+        var clock = Stopwatch.StartNew();
+        bool quiet = false;
+        for (int i = 0; i < fights && !quiet; i++)
+        {
+            using var run = HeadlessRunner.Start(seed: 7, frameTime: Step);
+            using var fight = BusyFight.Start(BusyEnemies, run.Frame);
+            fight.Settle(run.Frame, SettleFrames);
+            quiet = Measure.UntilCompiled(run.Frame, framesPerFight);
+        }
+        Console.WriteLine(string.Format(Inv, "  warm-up: {0:F1} s{1}", clock.Elapsed.TotalSeconds,
+            quiet ? " until the runtime compiled nothing new for half a second" : ", and the runtime still compiled the odd rarely taken path"));
+    }
 
-    private static Measure.Result Headless(int enemies, int frames, bool report = true)
+    private static Measure.Result Headless(int enemies, int frames)
     {
         using var run = HeadlessRunner.Start(seed: 7, frameTime: Step);
         using var fight = BusyFight.Start(enemies, run.Frame);
         fight.Settle(run.Frame, SettleFrames);
         var r = Measure.Run(run.Frame, warmup: 0, iterations: frames);
         fight.Check(frames * Step);
-        if (!report) return r;
         Measure.Print($"mission, {enemies} enemies, every weapon, headless", r);
         Console.WriteLine(string.Format(Inv, "  x{0:F0} real time (x{1:F0} by CPU time); {2}", Step * 1000 / r.MsPerIteration, Step * 1000 / r.CpuMsPerIteration, fight.Describe()));
         return r;
