@@ -12,7 +12,7 @@ namespace Velmora.Game.Combat;
 /// </summary>
 public class HitFeedback : Behaviour
 {
-    public float MarkerSeconds = 0.22f;
+    public float MarkerSeconds = 0.3f;
     public float KillSeconds = 2.5f;
     public float FlashSeconds = 0.35f;
     /// <summary>Shake of the chase camera, degrees, for a hit of 100 points (a crash shakes hardest).</summary>
@@ -28,12 +28,15 @@ public class HitFeedback : Behaviour
     private float markerUntil = float.NegativeInfinity, killUntil = float.NegativeInfinity, flashUntil = float.NegativeInfinity;
     private string? killLine;
     private DamageManager? hull;
+    private WeaponController? weapons;
+    private Camera? camera;
     private int lastHp;
     private readonly Dictionary<string, string> downLines = [];
 
     protected override void OnStart()
     {
         hull = GetComponent<DamageManager>();
+        weapons = GetComponent<WeaponController>();
         lastHp = hull?.HP ?? 0;
     }
 
@@ -69,11 +72,16 @@ public class HitFeedback : Behaviour
         var c = HudKit.Centre;
         if (MarkerShowing)
         {
+            // Round the weapon's crosshair, where the player is looking; the screen's middle when there is none.
+            var at = c;
+            camera = OverlayCamera.Resolve(camera);
+            var launcher = weapons?.GetCurrentWeapon();
+            if (launcher != null && camera != null && HudKit.ToReference(camera, launcher.AimPoint, out var aim)) at = aim;
             var colour = KillLine != null && killUntil - GameTime.Now > KillSeconds - MarkerSeconds * 2 ? HudKit.Danger : HudKit.Ink;
             for (int i = 0; i < 4; i++)
             {
                 var d = new Vector2(i % 2 == 0 ? 1 : -1, i < 2 ? 1 : -1);
-                Overlay.DrawLine(c + d * 14, c + d * 26, colour, 3);
+                Overlay.DrawLine(at + d * 14, at + d * 26, colour, 3);
             }
         }
         if (KillLine is { } text)
