@@ -74,8 +74,12 @@ public class BoostEffects : Behaviour
             float phase = (t * 1.8f + i * 0.37f) % 1f;
             var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
             float from = 220 + phase * 420, length = 60 + 90 * phase;
-            var colour = new Color(0.92f, 0.96f, 1f, 0.75f * shown * (1 - phase * phase));
-            Overlay.DrawLine(c + dir * from, c + dir * (from + length), colour, 3);
+            float fade = shown * (1 - phase * phase);
+            var from3 = c + dir * from;
+            var to3 = c + dir * (from + length);
+            // A faint dark edge under each white streak, so it shows over white haze as well as over blue sky.
+            Overlay.DrawLine(from3 + Vector2.One, to3 + Vector2.One, new Color(0.1f, 0.15f, 0.25f, 0.35f * fade), 3);
+            Overlay.DrawLine(from3, to3, new Color(0.95f, 0.97f, 1f, 0.8f * fade), 3);
         }
         HudKit.End();
     }
