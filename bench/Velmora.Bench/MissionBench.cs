@@ -104,8 +104,9 @@ public static class MissionBench
             Console.WriteLine(string.Format(Inv, "mission window 1280x720, {0} quality: empty frame {1:F2} ms, busy mission frame {2:F2} ms, ratio {3:F2} (goal <= {4})",
                 QualitySettings.Names[quality], e * 1000, m * 1000, m / e, quality == 0 ? "3.0" : "3.5"));
             var t = app.LastTimings;
-            Console.WriteLine(string.Format(Inv, "  split of the last frame: engine {0:F2} ms, 3D {1:F2} ms, overlay {2:F2} ms, present {3:F2} ms; {4} draw calls; {5}",
-                t.engine * 1000, t.world * 1000, t.overlay * 1000, t.present * 1000, app.World.LastDrawCalls, fight.Describe()));
+            Console.WriteLine(string.Format(Inv, "  split of the last frame: engine {0:F2} ms, 3D {1:F2} ms, overlay {2:F2} ms, present {3:F2} ms; {4} draw calls, {5} mesh triangles, {6} particles; {7}",
+                t.engine * 1000, t.world * 1000, t.overlay * 1000, t.present * 1000, app.World.LastDrawCalls, app.World.LastTriangles,
+                app.World.LastParticles, fight.Describe()));
         }
 
         // Both qualities together: a kill every half minute is not to be had in the few seconds of one.
