@@ -117,7 +117,8 @@ internal sealed class AircraftTemplates
 
     /// <summary>
     /// The flight display's pieces on the player's aircraft: the radar (under the hull bar, turning with the heading),
-    /// the readouts by the crosshair, the warnings above it, the arrows to enemies off screen and the hit feedback.
+    /// the readouts by the crosshair, the warnings above it, the arrows to enemies off screen, the hit feedback and the
+    /// gun's lead marker.
     /// </summary>
     private void Display(SceneObject aircraft)
     {
@@ -145,6 +146,7 @@ internal sealed class AircraftTemplates
         arrows.TargetTag = EnemyTag;
         arrows.Arrow = ScenePictures.Get(Pictures.ArrowUp);
         aircraft.AddComponent<HitFeedback>();
+        aircraft.AddComponent<GunLead>();
     }
 
     /// <summary>An enemy fighter of type <paramref name="index"/>, hunting the player's tag.</summary>
