@@ -27,6 +27,11 @@ public class FlightDisplayAllocationTests
         var enemy = SceneObject.Instantiate(template, player.Transform.Position - player.Transform.Forward * 300, player.Transform.Rotation);
         enemy.Tag = AircraftTemplates.EnemyTag;
         enemy.GetComponent<AIController>()!.Enabled = false;
+        // And one ahead, flying the player's way: the gun's lead marker on it.
+        var ahead = SceneObject.Instantiate(template, player.Transform.Position + player.Transform.Forward * 250, player.Transform.Rotation);
+        ahead.Tag = AircraftTemplates.EnemyTag;
+        ahead.GetComponent<AIController>()!.Enabled = false;
+        var lead = player.GetComponent<Velmora.Game.Combat.GunLead>()!;
         run.Seconds(3);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -34,6 +39,7 @@ public class FlightDisplayAllocationTests
         long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 60;
 
         Assert.Contains(Overlay.Commands, c => c.Texture == player.GetComponent<Velmora.Game.Combat.EnemyArrows>()!.Arrow);
+        Assert.True(lead.Showing, "no lead marker on the enemy ahead");
         // A number shown for the first time (a new distance, height or speed) makes its text once and keeps it; any
         // text, list or closure made anew each frame would cost tens of bytes a frame.
         Assert.True(perFrame < 12, $"{perFrame} bytes a frame");

@@ -15,8 +15,11 @@ public class GunLead : Behaviour
 {
     /// <summary>Cosine of the cone around the gun's line in which an enemy gets a pipper.</summary>
     public float Cone = 0.85f;
-    /// <summary>Where the pipper may show: the middle of the display, clear of the readouts and the warnings.</summary>
-    public Rect Area = new(HudKit.Centre.X - 140, HudKit.Centre.Y - 95, 280, 245);
+    /// <summary>
+    /// Where the pipper may show, reference pixels: the crosshair's part of the display, between the speed and height
+    /// readouts, under the warnings and above the stick, the buttons and the key legend.
+    /// </summary>
+    public Rect Area = new(HudKit.Centre.X - 140, HudKit.Centre.Y - 95, 280, 320);
     /// <summary>Radius of the crosshair's ring, reference pixels: a pipper closer than this is inside it.</summary>
     public float CrosshairRadius = 15;
     public float Radius = 8;
