@@ -6,7 +6,8 @@ namespace Velmora.Bench;
 /// Runs the named benchmarks ("all" runs the headless ones and the mission's window part) and prints their figures.
 /// Two commands open the window and take the desktop program's options after them: "render" times the renderer on
 /// its own scene (or, with --scene, any scene), "window" opens the desktop program with the bench's scenes added
-/// (the renderer's showcase, which the window test photographs, and the render bench's scene).
+/// (the renderer's showcase, which the window test photographs, the render bench's scene, the content gallery
+/// and the UI toolkit's demo).
 /// </summary>
 public static class Program
 {
@@ -54,11 +55,13 @@ public static class Program
         return 0;
     }
 
-    /// <summary>The desktop program's scenes and the bench's own.</summary>
+    /// <summary>The desktop program's scenes and the developer scenes kept out of it.</summary>
     private static void RegisterScenes()
     {
         SceneCatalog.RegisterAll();
         ShowcaseScene.Register();
         BenchScene.Register();
+        GalleryScene.Register();
+        UiDemoScene.Register();
     }
 }

@@ -1,10 +1,8 @@
-using Velmora.Engine;
-using Velmora.Game.Content;
 using Velmora.Game.SceneBuilders;
 
 namespace Velmora.Desktop;
 
-/// <summary>The scenes the desktop app can open: the game's and its developer scenes.</summary>
+/// <summary>The scenes the desktop app can open: the game's own (developer scenes live with the bench).</summary>
 internal static class SceneCatalog
 {
     /// <summary>The scene the game opens with.</summary>
@@ -13,7 +11,5 @@ internal static class SceneCatalog
     public static void RegisterAll()
     {
         GameScenes.RegisterAll();
-        GalleryScene.Register();
-        UiDemoScene.Register();
     }
 }

@@ -3,7 +3,6 @@ using Velmora.Engine;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Testing;
 using Velmora.Game.Content;
-using Velmora.Game.SceneBuilders;
 
 namespace Velmora.Game.Tests.Content;
 
@@ -156,29 +155,5 @@ public class ContentObjectTests
         wreck.GetComponentsInChildren(fire);
         Assert.Equal(2, fire.Count);
         Assert.All(fire, f => Assert.True(f.IsPlaying));
-    }
-
-    [Fact]
-    public void Gallery_shows_every_model_effect_and_picture()
-    {
-        using var run = HeadlessRunner.Start();
-        GalleryScene.Register();
-        Scenes.Load(GalleryScene.Name);
-        run.Frames(3);
-        var meshes = new List<MeshRenderer>();
-        MeshRenderer.CollectEnabled(meshes);
-        var shown = meshes.Select(r => r.Mesh).ToHashSet();
-        foreach (var model in Content.PlayerJets.Concat(Content.Enemies))
-            Assert.All(model.Parts, p => Assert.Contains(p.Mesh, shown));
-        var fx = Content.Effects;
-        foreach (var mesh in new[] { fx.MuzzleFlash, fx.Tracer, fx.Missile, fx.Rocket, fx.ShellCase }.Concat(fx.Debris))
-            Assert.Contains(mesh, shown);
-        var drawn = Overlay.Commands.Where(c => c.Texture == Content.Atlas.Texture).Select(c => c.Source).ToHashSet();
-        foreach (var name in Pictures.All)
-        {
-            Assert.True(Content.Atlas.TryGet(name, out var r));
-            Assert.Contains(new Rect(r.X, r.Y, r.Width, r.Height), drawn);
-        }
-        foreach (var sky in GalleryScene.SkyScenes) Assert.True(Scenes.IsRegistered(sky));
     }
 }

@@ -7,15 +7,14 @@ using Velmora.Engine.UI;
 using Velmora.Game.Content;
 using Velmora.Game.Fx;
 
-// Not Velmora.Game.Scenes: that namespace would hide the engine's Scenes class from all game code.
-namespace Velmora.Game.SceneBuilders;
+namespace Velmora.Bench;
 
 /// <summary>
 /// One panel with every kind of widget, for looking at the toolkit in the window: buttons (one with its
 /// click area disabled), a toggle group and a lone toggle, sliders, a bar moved by a tween, a scroll
 /// strip that centres a swatch, a grid, the stick, a turning arrow, a blinking hint and anchored corners.
 /// </summary>
-public static class UiDemoScene
+internal static class UiDemoScene
 {
     public const string Name = "UiDemo";
 

@@ -3,8 +3,7 @@ using Velmora.Engine;
 using Velmora.Engine.Rendering;
 using Velmora.Game.Content;
 
-// Not Velmora.Game.Scenes: that namespace would hide the engine's Scenes class from all game code.
-namespace Velmora.Game.SceneBuilders;
+namespace Velmora.Bench;
 
 /// <summary>
 /// Developer scenes for looking at the generated content. "Gallery" stands every aircraft, effect and piece of
@@ -13,7 +12,7 @@ namespace Velmora.Game.SceneBuilders;
 /// from the chase camera's place, with the flight pictures where the in-flight display puts them;
 /// "GalleryCockpit" shows the view from the cockpit with its head-up pictures.
 /// </summary>
-public static class GalleryScene
+internal static class GalleryScene
 {
     public const string Name = "Gallery";
     public const string CockpitName = "GalleryCockpit";

@@ -1,14 +1,16 @@
 using System.Numerics;
+using Velmora.Bench;
 using Velmora.Engine;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Testing;
 using Velmora.Engine.UI;
-using Velmora.Game.SceneBuilders;
+using Velmora.Game.Content;
 using EngineInput = Velmora.Engine.Input;
 
-namespace Velmora.Game.Tests.SceneBuilders;
+namespace Velmora.Desktop.Tests;
 
-public class UiDemoSceneTests
+/// <summary>The bench's developer scenes: the content gallery and the UI toolkit's demo panel.</summary>
+public class DeveloperSceneTests
 {
     private static void PointerAt(Vector2 root)
     {
@@ -24,6 +26,8 @@ public class UiDemoSceneTests
         EngineInput.SetMouseButton(0, false);
         run.Frame();
     }
+
+    private static readonly GameContent Content = GameContent.Shared;
 
     private static Label LabelNamed(string name) => SceneObject.Find(name)!.GetComponent<Label>()!;
 
@@ -72,5 +76,29 @@ public class UiDemoSceneTests
         Assert.False(SceneObject.Find("Touch")!.GetComponent<Toggle>()!.Value);
         Assert.True(SceneObject.Find("Tilt")!.GetComponent<Toggle>()!.Value);
         Assert.DoesNotContain(Log.Recent, l => l.level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Gallery_shows_every_model_effect_and_picture()
+    {
+        using var run = HeadlessRunner.Start();
+        GalleryScene.Register();
+        Scenes.Load(GalleryScene.Name);
+        run.Frames(3);
+        var meshes = new List<MeshRenderer>();
+        MeshRenderer.CollectEnabled(meshes);
+        var shown = meshes.Select(r => r.Mesh).ToHashSet();
+        foreach (var model in Content.PlayerJets.Concat(Content.Enemies))
+            Assert.All(model.Parts, p => Assert.Contains(p.Mesh, shown));
+        var fx = Content.Effects;
+        foreach (var mesh in new[] { fx.MuzzleFlash, fx.Tracer, fx.Missile, fx.Rocket, fx.ShellCase }.Concat(fx.Debris))
+            Assert.Contains(mesh, shown);
+        var drawn = Overlay.Commands.Where(c => c.Texture == Content.Atlas.Texture).Select(c => c.Source).ToHashSet();
+        foreach (var name in Pictures.All)
+        {
+            Assert.True(Content.Atlas.TryGet(name, out var r));
+            Assert.Contains(new Rect(r.X, r.Y, r.Width, r.Height), drawn);
+        }
+        foreach (var sky in GalleryScene.SkyScenes) Assert.True(Scenes.IsRegistered(sky));
     }
 }
