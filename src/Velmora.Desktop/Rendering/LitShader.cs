@@ -7,8 +7,9 @@ namespace Velmora.Desktop.Rendering;
 internal sealed unsafe class LitShader : IDisposable
 {
     public readonly Shader Shader;
-    public Material Material;
-    private readonly int lightDir, lightColor, ambient, viewPos, fogRange, fogColor, lighting, uv;
+    /// <summary>First of the four attribute slots of the per-instance matrix.</summary>
+    public readonly uint InstanceLocation;
+    private readonly int lightDir, lightColor, ambient, viewPos, fogRange, fogColor, lighting, uv, mvp;
     private Vector4 lastUv;
     private Vector2 lastLighting;
 
@@ -17,8 +18,10 @@ internal sealed unsafe class LitShader : IDisposable
         Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex(textured), ShaderSources.LitFragment(textured));
         if (!Raylib.IsShaderValid(Shader))
             throw new InvalidOperationException($"the {(textured ? "textured" : "plain")} mesh shader did not compile (see the log above)");
-        // The instance matrix arrives where the library sends per-instance transforms.
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        int instance = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        if (instance < 0) throw new InvalidOperationException("the mesh shader has no instance matrix");
+        InstanceLocation = (uint)instance;
+        mvp = Raylib.GetShaderLocation(Shader, "mvp");
         lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         ambient = Raylib.GetShaderLocation(Shader, "ambient");
@@ -27,8 +30,7 @@ internal sealed unsafe class LitShader : IDisposable
         fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         lighting = Raylib.GetShaderLocation(Shader, "lighting");
         uv = Raylib.GetShaderLocation(Shader, "uvTransform");
-        Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
+        if (textured) Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, "texture0"), 0, ShaderUniformDataType.Sampler2D);
     }
 
     public void SetFrame(Vector3 lightDirection, Vector3 light, Vector3 ambientLight, Vector3 eye, Vector2 fog, Vector3 fogRgb)
@@ -43,18 +45,24 @@ internal sealed unsafe class LitShader : IDisposable
         lastLighting = new Vector2(float.NaN);
     }
 
-    /// <summary>Sets what a batch shares: texture, texture transform and whether light and fog apply.</summary>
-    public void SetSurface(uint textureId, Vector4 uvTransform, Vector2 litAndFogged)
+    /// <summary>Makes this the program in use, with the view-projection its draws share.</summary>
+    public void Use(Matrix4x4 viewProjection)
     {
-        Material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id = textureId;
+        Rlgl.EnableShader(Shader.Id);
+        Rlgl.SetUniformMatrix(mvp, viewProjection);
+    }
+
+    /// <summary>Sets what a batch shares besides its texture: texture transform and whether light and fog apply. The program must be in use.</summary>
+    public void SetSurface(Vector4 uvTransform, Vector2 litAndFogged)
+    {
         if (uvTransform != lastUv)
         {
-            Raylib.SetShaderValue(Shader, uv, uvTransform, ShaderUniformDataType.Vec4);
+            Rlgl.SetUniform(uv, &uvTransform, (int)ShaderUniformDataType.Vec4, 1);
             lastUv = uvTransform;
         }
         if (litAndFogged != lastLighting)
         {
-            Raylib.SetShaderValue(Shader, lighting, litAndFogged, ShaderUniformDataType.Vec2);
+            Rlgl.SetUniform(lighting, &litAndFogged, (int)ShaderUniformDataType.Vec2, 1);
             lastLighting = litAndFogged;
         }
     }

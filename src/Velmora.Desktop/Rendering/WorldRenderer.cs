@@ -32,6 +32,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private Batch[] batches = new Batch[64];
     private float[] batchNearest = new float[64];
     private Matrix4x4[] instances = new Matrix4x4[256];
+    private uint instanceBuffer;
+    private int instanceCapacity;
 
     private struct DrawItem
     {
@@ -234,32 +236,94 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return id;
     }
 
-    /// <summary>Draws each run of items of one batch as one instanced draw.</summary>
+    /// <summary>
+    /// Draws each run of items of one batch as one instanced draw. The instance matrices of the whole list go up in
+    /// one buffer, and the program, its view-projection and the texture are set only when they change: under
+    /// software rendering each change of program or texture costs the driver as much as a small draw.
+    /// </summary>
     private void DrawList(DrawItem[] items, int count)
     {
+        if (count == 0) return;
         if (instances.Length < count) instances = new Matrix4x4[Math.Max(count, instances.Length * 2)];
-        int start = 0;
         for (int i = 0; i < count; i++)
         {
             var r = items[i].Renderer;
             instances[i] = InstanceMatrix(r.Transform.LocalToWorldMatrix, r.Material?.Color ?? EngineColor.White);
+        }
+        UploadInstances(count);
+        var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        LitShader? shader = null;
+        uint texture = 0;
+        Rlgl.ActiveTextureSlot(0);
+        int start = 0;
+        for (int i = 0; i < count; i++)
+        {
             if (i + 1 < count && items[i + 1].Batch == items[i].Batch) continue;
             ref var b = ref batches[items[i].Batch];
-            b.Shader.SetSurface(b.Texture != 0 ? b.Texture : Rlgl.GetTextureIdDefault(), b.Uv, b.Lighting);
+            if (b.Shader != shader)
+            {
+                shader = b.Shader;
+                shader.Use(viewProjection);
+            }
+            uint tex = b.Texture != 0 ? b.Texture : Rlgl.GetTextureIdDefault();
+            if (tex != texture)
+            {
+                Rlgl.EnableTexture(tex);
+                texture = tex;
+            }
+            shader.SetSurface(b.Uv, b.Lighting);
             int n = i + 1 - start;
-            fixed (Matrix4x4* p = instances)
-                Raylib.DrawMeshInstanced(b.Gpu, b.Shader.Material, p + start, n);
+            DrawInstances(b.Gpu, shader.InstanceLocation, start, n);
             LastDrawCalls++;
             LastTriangles += b.Gpu.TriangleCount * n;
             start = i + 1;
         }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
     }
 
-    /// <summary>The library's (transposed) instance matrix, with the colour in the bottom row an affine transform leaves free.</summary>
+    private void UploadInstances(int count)
+    {
+        int bytes = count * sizeof(Matrix4x4);
+        fixed (Matrix4x4* p = instances)
+        {
+            if (count > instanceCapacity)
+            {
+                if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
+                instanceCapacity = instances.Length;
+                instanceBuffer = Rlgl.LoadVertexBuffer(p, instanceCapacity * sizeof(Matrix4x4), true);
+            }
+            else Rlgl.UpdateVertexBuffer(instanceBuffer, p, bytes, 0);
+        }
+    }
+
+    /// <summary>Draws <paramref name="count"/> instances of a mesh, their matrices from <paramref name="first"/> on in the instance buffer.</summary>
+    private void DrawInstances(in Mesh gpu, uint location, int first, int count)
+    {
+        Rlgl.EnableVertexArray(gpu.VaoId);
+        Rlgl.EnableVertexBuffer(instanceBuffer);
+        for (uint c = 0; c < 4; c++)
+        {
+            Rlgl.EnableVertexAttribute(location + c);
+            Rlgl.SetVertexAttribute(location + c, 4, GlFloat, false, sizeof(Matrix4x4), first * sizeof(Matrix4x4) + (int)c * sizeof(Vector4));
+            Rlgl.SetVertexAttributeDivisor(location + c, 1);
+        }
+        // The mesh's index buffer is part of its vertex array; its indices are 16-bit.
+        Rlgl.DrawVertexArrayElementsInstanced(0, gpu.TriangleCount * 3, null, count);
+    }
+
+    private const int GlFloat = 0x1406;
+
+    /// <summary>
+    /// The instance matrix as the shader reads it: the engine's row-vector matrix, whose rows are the columns of the
+    /// shader's, with the colour in the last column an affine transform leaves free.
+    /// </summary>
     private static Matrix4x4 InstanceMatrix(Matrix4x4 world, EngineColor c)
     {
         world.M14 = c.r; world.M24 = c.g; world.M34 = c.b; world.M44 = c.a;
-        return Matrix4x4.Transpose(world);
+        return world;
     }
 
     private void DrawSky(EngineCamera cam, Vector3 eye)
@@ -363,10 +427,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 Quad(p.Position, right * half, up * half, RlConvert.ToRl(c));
             }
             Rlgl.End();
-            Rlgl.SetTexture(0);
-            Rlgl.DrawRenderBatchActive();
             LastParticles += parts.Length;
         }
+        // One flush for every system: the library's batch keeps their order and starts a new draw only where the
+        // picture or the blending changes, and a flush costs far more than the few quads of a system.
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
     }
@@ -408,9 +474,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 c0 = c1;
             }
             Rlgl.End();
-            Rlgl.SetTexture(0);
-            Rlgl.DrawRenderBatchActive();
         }
+        // Flushed once, still with culling and depth writes off (those apply when the batch is drawn).
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
@@ -515,7 +582,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         Raylib.UnloadTexture(dot);
         Raylib.UnloadTexture(blob);
-        // The materials own only the shaders; unloading them frees those.
+        if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
         plain.Dispose();
         textured.Dispose();
         Raylib.UnloadShader(sky);
