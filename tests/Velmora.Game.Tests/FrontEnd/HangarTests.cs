@@ -145,6 +145,34 @@ public sealed class HangarTests : IDisposable
         Assert.Null(Listener.OpenPanel);
     }
 
+    [Theory]
+    [InlineData(nameof(VehicleSelectionListener.OpenPaintPanel))]
+    [InlineData(nameof(VehicleSelectionListener.OpenUpgradePanel))]
+    [InlineData(nameof(VehicleSelectionListener.OpenMaintenancePanel))]
+    public void An_open_panel_covers_the_whole_row_of_buttons_it_rises_over(string open)
+    {
+        Hangar.SendMessage(open);
+        hangar.Settle(1);
+        var panel = Listener.OpenPanel!;
+        var (panelMin, panelMax) = Box(panel.Transform.Find("Backing")!.SceneObject.GetComponent<Sprite>()!);
+
+        foreach (var name in new[] { "Back", "Paint", "Upgrade", "Repair", "Play" })
+        {
+            var (min, max) = Box(Hangar.Transform.Find(name)!.SceneObject.GetComponent<Sprite>()!);
+            Assert.True(min.X >= panelMin.X && max.X <= panelMax.X && min.Y >= panelMin.Y && max.Y <= panelMax.Y,
+                $"{name} spans {min}..{max}, outside the open panel's {panelMin}..{panelMax}");
+        }
+    }
+
+    /// <summary>A widget's rectangle in the hangar screen's own frame.</summary>
+    private static (System.Numerics.Vector2 min, System.Numerics.Vector2 max) Box(Widget widget)
+    {
+        var half = new System.Numerics.Vector3(widget.Size / 2, 0);
+        var a = Hangar.Transform.InverseTransformPoint(widget.Transform.TransformPoint(-half));
+        var b = Hangar.Transform.InverseTransformPoint(widget.Transform.TransformPoint(half));
+        return (new(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
+    }
+
     [Fact]
     public void An_upgrade_track_shows_its_level_both_bars_and_the_next_price()
     {

@@ -18,7 +18,8 @@ public static class HangarPanel
 
     /// <summary>Where the sliding panels hang: their closed and open heights are measured from here.</summary>
     private const float DockY = -300;
-    private static readonly Vector2 SlideSize = new(1180, 206);
+    /// <summary>Wide enough to cover the whole row of hangar buttons it rises over, Back and Play included.</summary>
+    private static readonly Vector2 SlideSize = new(1240, 206);
     private const float StatBarWidth = 272;
 
     public static SceneObject Build()
