@@ -12,7 +12,8 @@ public static class KeysPanel
 {
     public const string Name = "KeysMenu";
 
-    private const float RowHeight = 34, FirstRow = 196;
+    // Fourteen rows must end above the status line, which sits just over the Defaults and Back buttons.
+    private const float RowHeight = 31, FirstRow = 196;
     private static readonly float[] SlotX = [-10, 170, 350];
 
     public static SceneObject Build()

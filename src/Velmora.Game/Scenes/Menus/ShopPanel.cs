@@ -32,7 +32,8 @@ public static class ShopPanel
         for (int i = 0; i < MetaData.TOTALPACKAGES; i++)
         {
             var pack = MenuKit.Card(c, new Vector2(-420 + i * 210, -10), new Vector2(190, 200), "Pack" + (i + 1));
-            Ui.Sprite("Icon", pack.Transform, new Vector2(0, 55), new Vector2(52 + i * 6, 52 + i * 6), Pictures.Coin, depth: 1);
+            // The coins grow with the pack; the largest still clears the amount below it.
+            Ui.Sprite("Icon", pack.Transform, new Vector2(0, 58), new Vector2(52 + i * 6, 52 + i * 6), Pictures.Coin, depth: 1);
             shop.packageAmount[i] = MenuKit.Text(pack.Transform, "Amount", new Vector2(0, 0), "", MenuKit.BodySize, PaletteRole.Primary, 170);
             var buy = MenuKit.Button(pack.Transform, "Buy", new Vector2(0, -62), new Vector2(160, 48), "", "", null, "");
             var price = buy.Transform.Find("Label")!.SceneObject.GetComponent<Label>()!;

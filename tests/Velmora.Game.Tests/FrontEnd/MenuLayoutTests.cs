@@ -1,0 +1,96 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+using Velmora.Game.FrontEnd;
+using Velmora.Game.SceneBuilders.Menus;
+
+namespace Velmora.Game.Tests.FrontEnd;
+
+/// <summary>The parts laid out on a menu card keep clear of one another, so no caption or slot hides another.</summary>
+public sealed class MenuLayoutTests : IDisposable
+{
+    private readonly MenusFixture ui = new();
+
+    public void Dispose() => ui.Dispose();
+
+    private readonly record struct Part(string Name, Vector2 Min, Vector2 Max);
+
+    /// <summary>
+    /// Every widget drawn on the card that is not inside another widget (a button's caption and icon belong to the
+    /// button), as its rectangle in reference pixels. Card backdrops are left out: what is on a card lies on them.
+    /// </summary>
+    private static List<Part> PartsOn(Transform card)
+    {
+        var parts = new List<Part>();
+        void Walk(Transform t)
+        {
+            for (int i = 0; i < t.ChildCount; i++)
+            {
+                var c = t.GetChild(i);
+                if (!c.SceneObject.ActiveSelf || c.SceneObject.Name == "Backdrop") continue;
+                var w = c.SceneObject.GetComponent<Widget>();
+                if (w is null || w is Label { Text.Length: 0 })
+                {
+                    Walk(c);
+                    continue;
+                }
+                var half = new Vector2(w.Width, w.Height) / 2;
+                var at = new Vector2(c.Position.X, c.Position.Y);
+                parts.Add(new Part(c.SceneObject.Name, at - half, at + half));
+            }
+        }
+        Walk(card);
+        return parts;
+    }
+
+    private static IEnumerable<string> Overlaps(List<Part> parts)
+    {
+        for (int i = 0; i < parts.Count; i++)
+            for (int j = i + 1; j < parts.Count; j++)
+            {
+                var (a, b) = (parts[i], parts[j]);
+                if (a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y)
+                    yield return $"{a.Name} over {b.Name}";
+            }
+    }
+
+    [Theory]
+    [InlineData(SettingsPanel.Name)]
+    [InlineData(KeysPanel.Name)]
+    [InlineData(ShopPanel.Name)]
+    [InlineData(MessageBoxes.PopupName)]
+    [InlineData(MessageBoxes.ConfirmName)]
+    [InlineData(MessageBoxes.RateName)]
+    public void Nothing_on_the_card_of_a_menu_screen_lies_over_anything_else(string screen)
+    {
+        var m = ui.Menus;
+        var settings = m.settingmenu!;
+        m.ShowMenu(m.mainmenu!, settings);
+        ui.Run.Frame();
+        var desktop = settings.GetComponent<DesktopSettings>()!;
+        switch (screen)
+        {
+            case KeysPanel.Name: desktop.OpenKeys(); break;
+            case ShopPanel.Name: MenusUi.Shop!.SetActive(true); break;
+            case MessageBoxes.PopupName: m.PopupMsg!.GetComponent<PopupMessage>()!.showMessage(Velmora.Game.Data.GameConstants.OutOfCoinMessage); break;
+            case MessageBoxes.ConfirmName: ConfirmMessage.Ask(settings, "Buy this aircraft for 1500 coins?"); break;
+            case MessageBoxes.RateName: m.RatePopup!.SetActive(true); break;
+        }
+        SceneObject panel = screen switch
+        {
+            KeysPanel.Name => desktop.keysMenu!,
+            ShopPanel.Name => MenusUi.Shop!,
+            MessageBoxes.PopupName => m.PopupMsg!,
+            MessageBoxes.ConfirmName => m.ConfirmationMessage!,
+            MessageBoxes.RateName => m.RatePopup!,
+            _ => settings,
+        };
+        // Let the card rise into place.
+        ui.Run.Seconds(1);
+        Assert.True(panel.ActiveInHierarchy);
+
+        var parts = PartsOn(panel.Transform.Find("Card")!);
+        Assert.True(parts.Count >= 3, $"only {parts.Count} parts found on {screen}'s card");
+        Assert.Empty(Overlaps(parts));
+    }
+}
