@@ -18,14 +18,26 @@ public class ControlBindingTests
         return AllMenus.Instance.flightInput!;
     }
 
+    /// <summary>The player's rounds in the air now.</summary>
+    private static HashSet<Velmora.Game.Combat.MoverBullet> PlayerRounds()
+    {
+        var all = new List<Velmora.Game.Combat.MoverBullet>();
+        SceneObject.FindAll(all);
+        return all.Where(b => b.Owner != null && b.Owner == GameStartManager.PlayerVehicle).ToHashSet();
+    }
+
+    /// <summary>Holds the key for a few frames: the fire control is down and rounds leave the player's guns.</summary>
     private static bool FiresWhileHeld(HeadlessRunner run, FlightInput controls, Key key)
     {
+        var before = PlayerRounds();
         Input.SetKey(key, true);
-        run.Frame();
-        bool firing = controls.isFire;
+        run.Frames(10);
+        bool held = controls.isFire;
+        int fired = PlayerRounds().Except(before).Count();
         Input.SetKey(key, false);
         run.Frame();
-        return firing;
+        Assert.Equal(held, fired > 0);
+        return held;
     }
 
     [Fact]

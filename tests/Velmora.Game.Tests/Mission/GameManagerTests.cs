@@ -115,6 +115,32 @@ public sealed class GameManagerTests : IDisposable
         Assert.True(ui.Menus.levelcomplete.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void Both_endings_ask_for_an_interstitial_and_without_one_loaded_the_result_screen_shows_alone(bool success, bool loaded)
+    {
+        Menus();
+        var game = GameManager.Instance;
+        var m = ui!.Menus;
+        var ads = new Velmora.Game.Tests.Services.ScriptedAds { Ready = loaded };
+        Velmora.Game.Services.AdsManager.Instance.service = ads;
+        game.isGamePlay = true;
+
+        if (success)
+        {
+            game.LevelComplete(1);
+            ui.Run.Seconds(1.1f);
+        }
+        else
+            game.LevelFail();
+
+        Assert.True((success ? m.levelcomplete : m.levelfail)!.ActiveSelf);
+        Assert.Equal(loaded ? ["ready?", "show interstitial"] : ["ready?"], ads.Calls);
+    }
+
     [Fact]
     public void The_rating_is_asked_after_every_third_completed_level_until_answered()
     {

@@ -66,48 +66,48 @@ public class AnalyticsAndNotificationTests
     }
 }
 
+/// <summary>An ad service that answers at once and fails interstitial loads while told to.</summary>
+internal sealed class ScriptedAds : IAdvertising
+{
+    public bool FailLoads;
+    public bool Ready;
+    public readonly List<string> Calls = [];
+    public readonly List<float> LoadTimes = [];
+
+    public event Action? Initialized;
+    public event Action<string>? BannerLoaded;
+    public event Action<string>? InterstitialLoaded;
+    public event Action<string>? InterstitialLoadFailed;
+    public event Action<string>? InterstitialHidden;
+    public event Action<string>? InterstitialDisplayFailed { add { } remove { } }
+
+    public void RaiseBannerLoaded() => BannerLoaded?.Invoke("banner");
+
+    public void CloseInterstitial() => InterstitialHidden?.Invoke("full");
+
+    public void SetSdkKey(string key) => Calls.Add("key " + key.Length);
+    public void Initialize() => Initialized?.Invoke();
+    public void CreateBanner(string adUnitId, AdPosition position) => Calls.Add($"create banner {position}");
+    public void SetBannerWidth(string adUnitId, float width) => Calls.Add($"banner width {width}");
+    public void SetBannerExtraParameter(string adUnitId, string key, string value) => Calls.Add($"banner {key}={value}");
+    public void ShowBanner(string adUnitId) => Calls.Add("show banner");
+    public void HideBanner(string adUnitId) => Calls.Add("hide banner");
+    public void CreateMRec(string adUnitId, AdPosition position) => Calls.Add($"create mrec {position}");
+    public void ShowMRec(string adUnitId) => Calls.Add("show mrec");
+    public void HideMRec(string adUnitId) => Calls.Add("hide mrec");
+    public bool IsInterstitialReady(string adUnitId) { Calls.Add("ready?"); return Ready; }
+    public void ShowInterstitial(string adUnitId) { Calls.Add("show interstitial"); Ready = false; }
+
+    public void LoadInterstitial(string adUnitId)
+    {
+        LoadTimes.Add(GameTime.Now);
+        if (FailLoads) InterstitialLoadFailed?.Invoke(adUnitId);
+        else { Ready = true; InterstitialLoaded?.Invoke(adUnitId); }
+    }
+}
+
 public class AdsManagerTests
 {
-    /// <summary>An ad service that answers at once and fails interstitial loads while told to.</summary>
-    private sealed class ScriptedAds : IAdvertising
-    {
-        public bool FailLoads;
-        public bool Ready;
-        public readonly List<string> Calls = [];
-        public readonly List<float> LoadTimes = [];
-
-        public event Action? Initialized;
-        public event Action<string>? BannerLoaded;
-        public event Action<string>? InterstitialLoaded;
-        public event Action<string>? InterstitialLoadFailed;
-        public event Action<string>? InterstitialHidden;
-        public event Action<string>? InterstitialDisplayFailed { add { } remove { } }
-
-        public void RaiseBannerLoaded() => BannerLoaded?.Invoke("banner");
-
-        public void CloseInterstitial() => InterstitialHidden?.Invoke("full");
-
-        public void SetSdkKey(string key) => Calls.Add("key " + key.Length);
-        public void Initialize() => Initialized?.Invoke();
-        public void CreateBanner(string adUnitId, AdPosition position) => Calls.Add($"create banner {position}");
-        public void SetBannerWidth(string adUnitId, float width) => Calls.Add($"banner width {width}");
-        public void SetBannerExtraParameter(string adUnitId, string key, string value) => Calls.Add($"banner {key}={value}");
-        public void ShowBanner(string adUnitId) => Calls.Add("show banner");
-        public void HideBanner(string adUnitId) => Calls.Add("hide banner");
-        public void CreateMRec(string adUnitId, AdPosition position) => Calls.Add($"create mrec {position}");
-        public void ShowMRec(string adUnitId) => Calls.Add("show mrec");
-        public void HideMRec(string adUnitId) => Calls.Add("hide mrec");
-        public bool IsInterstitialReady(string adUnitId) => Ready;
-        public void ShowInterstitial(string adUnitId) { Calls.Add("show interstitial"); Ready = false; }
-
-        public void LoadInterstitial(string adUnitId)
-        {
-            LoadTimes.Add(GameTime.Now);
-            if (FailLoads) InterstitialLoadFailed?.Invoke(adUnitId);
-            else { Ready = true; InterstitialLoaded?.Invoke(adUnitId); }
-        }
-    }
-
     private static (AdsManager, ScriptedAds) Start(bool failLoads = false)
     {
         var ads = new ScriptedAds { FailLoads = failLoads };
