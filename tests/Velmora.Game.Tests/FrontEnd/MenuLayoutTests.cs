@@ -93,4 +93,19 @@ public sealed class MenuLayoutTests : IDisposable
         Assert.True(parts.Count >= 3, $"only {parts.Count} parts found on {screen}'s card");
         Assert.Empty(Overlaps(parts));
     }
+
+    [Fact]
+    public void The_frame_rate_readout_keeps_clear_of_everything_on_the_main_menu()
+    {
+        Prefs.SetInt(DesktopSettings.FrameRateKey, 1);
+        ui.Run.Frames(2);
+        var readout = SceneObject.FindFirst<FrameRateReadout>()!.label!;
+        Assert.True(readout.Enabled);
+
+        var parts = PartsOn(ui.Menus.mainmenu!.Transform);
+        Assert.Contains(parts, p => p.Name == "Small");
+        var at = new Vector2(readout.Transform.Position.X, readout.Transform.Position.Y);
+        var half = new Vector2(readout.Width, readout.Height) / 2;
+        Assert.DoesNotContain(Overlaps([new Part("FrameRate", at - half, at + half), .. parts]), o => o.StartsWith("FrameRate ", StringComparison.Ordinal));
+    }
 }

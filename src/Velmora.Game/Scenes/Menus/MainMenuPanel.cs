@@ -73,7 +73,8 @@ public static class MainMenuPanel
         version.Alignment = TextAlign.MiddleLeft;
         var corner2 = version.SceneObject.AddComponent<Anchor>();
         corner2.Point = AnchorPoint.TopLeft;
-        corner2.Offset = new Vector2(84, -28);
+        // Below the corner that the frame-rate readout takes when it is on.
+        corner2.Offset = new Vector2(84, -46);
 
         MenuKit.TopBar(menu.Transform);
         return menu;
