@@ -20,7 +20,6 @@ internal sealed class ReplayRun : IDisposable
     private readonly string folder = Path.Combine(Path.GetTempPath(), "velmora-replay-" + Guid.NewGuid().ToString("N"));
     private readonly ReplayData data;
     private readonly MissionRecording.Choice choice;
-    private float startUnscaled;
 
     private ReplayRun(ReplayData data, MissionRecording.Choice choice)
     {
@@ -55,9 +54,8 @@ internal sealed class ReplayRun : IDisposable
         Directory.CreateDirectory(folder);
         Storage.UseFolder(folder);
         MissionReplay.Prepare(data, choice);
-        frame();
+        MissionReplay.Settle(frame);
         MissionReplay.Launch(choice);
-        startUnscaled = GameTime.UnscaledNow;
         Log.Info($"Replaying {data.FrameCount} frames ({data.Seconds:0.0} s of game time) of mode {choice.Mode}, level {choice.Level}");
     }
 
@@ -67,9 +65,14 @@ internal sealed class ReplayRun : IDisposable
         Log.ToConsole = false;
         Start(() => EngineLoop.Frame(1f / 60f));
         var clock = Stopwatch.StartNew();
-        for (int i = 0; i <= data.FrameCount && !Replay.Finished; i++) EngineLoop.Frame(0f);
+        // Summed frame by frame: the recording's own clock (which the first frame takes over) did not start at zero.
+        double played = 0;
+        for (int i = 0; i <= data.FrameCount && !Replay.Finished; i++)
+        {
+            EngineLoop.Frame(0f);
+            played += GameTime.UnscaledFrameTime;
+        }
         double wall = clock.Elapsed.TotalSeconds;
-        float played = GameTime.UnscaledNow - startUnscaled;
         Console.WriteLine(Summary());
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"speed: {played:0.0} s of play replayed in {wall:0.000} s, {played / Math.Max(wall, 1e-6):0.0}x real time"));

@@ -21,12 +21,18 @@ public static class MissionRecording
     public const string Extension = ".vreplay";
     public const int Kept = 20;
 
-    static readonly byte[] ChoicesMagic = "VLMCHOICE1"u8.ToArray();
+    // Version 2 adds what the mission inherits from the run before it (see Carried); version 1 is read as a fresh run's.
+    static readonly byte[] ChoicesMagic = "VLMCHOICE2"u8.ToArray();
+    static readonly byte[] ChoicesMagicV1 = "VLMCHOICE1"u8.ToArray();
 
     public static string FolderPath => Path.Combine(Storage.DataFolder, FolderName);
 
     /// <summary>The mission starts (<paramref name="start"/> runs at the top of the next frame), recorded.</summary>
-    public static void Begin(Action start) => Replay.BeginMission(Choices, start, Probe, Keep);
+    public static void Begin(Action start) => Replay.BeginMission(Choices, () =>
+    {
+        Carry.TakeOver();
+        start();
+    }, Probe, Keep);
 
     /// <summary>The mission ended (its result shows, or the player left it).</summary>
     public static void End() => Replay.EndMission();
@@ -79,7 +85,40 @@ public static class MissionRecording
     // ---- choices ----
 
     /// <summary>What a mission was started with, as kept in its recording.</summary>
-    public sealed record Choice(int Mode, int Level, int Episode, int Aircraft, bool HouseAds, IReadOnlyList<(string name, byte[] bytes)> Files);
+    public sealed record Choice(int Mode, int Level, int Episode, int Aircraft, bool HouseAds, IReadOnlyList<(string name, byte[] bytes)> Files)
+    {
+        public Carried Inherited { get; init; } = Carried.FreshRun;
+    }
+
+    /// <summary>
+    /// What a mission inherits from the missions flown before it in the same run, that a replay (always a fresh run)
+    /// would otherwise start without: the clock's time left until the mission sets it, and when the next tip card
+    /// comes (none shows at a loading screen soon after the last one, and a card takes the Enter that takes off).
+    /// </summary>
+    public sealed record Carried(float TimeLeft, HouseAds.Timing? Ads)
+    {
+        public static readonly Carried FreshRun = new(0f, null);
+    }
+
+    /// <summary>The inherited state a replay's mission takes over when it starts (after the recording's clock is set).</summary>
+    private sealed class Carry
+    {
+        public Carried? Pending;
+
+        public static void Expect(Carried carried) => EngineContext.RunState<Carry>().Pending = carried;
+
+        public static void TakeOver()
+        {
+            var slot = EngineContext.RunState<Carry>();
+            if (slot.Pending is not { } c) return;
+            slot.Pending = null;
+            UserData.remainingTimeForLevel = c.TimeLeft;
+            if (c.Ads is { } timing && SceneObject.FindFirst<HouseAds>() is { } ads) ads.Restore(timing);
+        }
+    }
+
+    /// <summary>A replay's mission starts from what the recorded one inherited.</summary>
+    public static void ExpectInherited(Choice choice) => Carry.Expect(choice.Inherited);
 
     static readonly string[] FileNames = ["prefs.dat", GameConstants.fileName.TrimStart('/'), GameConstants.PlayerDataFile.TrimStart('/')];
 
@@ -107,6 +146,17 @@ public static class MissionRecording
             w.Write(UserData.currentVehicle);
             // Tip cards take keys and clicks while they show: a replay must have them where the recording had them.
             w.Write(AdOptions.HouseAds);
+            w.Write(UserData.remainingTimeForLevel);
+            var ads = SceneObject.FindFirst<HouseAds>();
+            w.Write(ads != null);
+            if (ads != null)
+            {
+                var t = ads.CurrentTiming;
+                w.Write(t.Ready);
+                w.Write(t.LoadedAt);
+                w.Write(t.LastShown);
+                w.Write(t.NextTip);
+            }
             var files = new List<(string, byte[])>();
             foreach (var name in FileNames)
             {
@@ -138,9 +188,18 @@ public static class MissionRecording
         try
         {
             using var r = new BinaryReader(new MemoryStream(bytes), Encoding.UTF8);
-            if (!r.ReadBytes(ChoicesMagic.Length).AsSpan().SequenceEqual(ChoicesMagic)) throw new InvalidDataException("not a mission's choices");
+            var magic = r.ReadBytes(ChoicesMagic.Length);
+            bool v1 = magic.AsSpan().SequenceEqual(ChoicesMagicV1);
+            if (!v1 && !magic.AsSpan().SequenceEqual(ChoicesMagic)) throw new InvalidDataException("not a mission's choices");
             int mode = r.ReadInt32(), level = r.ReadInt32(), episode = r.ReadInt32(), aircraft = r.ReadInt32();
             bool houseAds = r.ReadBoolean();
+            var inherited = Carried.FreshRun;
+            if (!v1)
+            {
+                float timeLeft = r.ReadSingle();
+                HouseAds.Timing? timing = r.ReadBoolean() ? new HouseAds.Timing(r.ReadBoolean(), r.ReadSingle(), r.ReadSingle(), r.ReadInt32()) : null;
+                inherited = new Carried(timeLeft, timing);
+            }
             int n = r.ReadInt32();
             if (n < 0 || n > FileNames.Length) throw new InvalidDataException("unexpected files");
             var files = new List<(string, byte[])>();
@@ -154,7 +213,7 @@ public static class MissionRecording
                 if (b.Length != length) throw new EndOfStreamException();
                 files.Add((name, b));
             }
-            choice = new Choice(mode, level, episode, aircraft, houseAds, files);
+            choice = new Choice(mode, level, episode, aircraft, houseAds, files) { Inherited = inherited };
             error = "";
             return true;
         }

@@ -47,14 +47,28 @@ public static class MissionReplay
 
     /// <summary>
     /// Puts the recorded files into the data folder and loads the menus. The caller has reset the engine and pointed
-    /// the data folder at a fresh folder; after one frame it calls <see cref="Launch"/>.
+    /// the data folder at a fresh folder; then it lets the menus <see cref="Settle"/> and calls <see cref="Launch"/>.
     /// </summary>
     public static void Prepare(ReplayData data, MissionRecording.Choice choice)
     {
         MissionRecording.WriteFiles(choice);
         Services.AdOptions.HouseAds = choice.HouseAds;
+        MissionRecording.ExpectInherited(choice);
         Replay.Play(data);
         Scenes.Load(GameConstants.menusScene);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="frame"/> until the menus are as a player finds them before any mission: loaded, and the tip
+    /// cards' service started with its banner in (a second or so); then the host calls <see cref="Launch"/>.
+    /// </summary>
+    public static void Settle(Action frame)
+    {
+        for (int i = 0; i < 600; i++)
+        {
+            frame();
+            if (SceneObject.FindFirst<Services.HouseAds>() is not { } ads || ads.Settled) return;
+        }
     }
 
     /// <summary>The window's host plays the recording asked for here after the frame (the engine starts afresh for it).</summary>

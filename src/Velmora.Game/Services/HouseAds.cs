@@ -51,6 +51,25 @@ public class HouseAds : Behaviour, IAdvertising
     private bool bannerWanted;
     private float lastInterstitialShown = float.NegativeInfinity;
 
+    /// <summary>
+    /// What decides when the next tip card shows and which tip it tells. A mission's recording keeps it, so its replay
+    /// (in a fresh run) has a card at the loading screen exactly when the player had one.
+    /// </summary>
+    public readonly record struct Timing(bool Ready, float LoadedAt, float LastShown, int NextTip);
+
+    public Timing CurrentTiming => new(interstitialReady, interstitialLoadedAt, lastInterstitialShown, nextTip);
+
+    public void Restore(Timing t)
+    {
+        interstitialReady = t.Ready;
+        interstitialLoadedAt = t.LoadedAt;
+        lastInterstitialShown = t.LastShown;
+        nextTip = t.NextTip;
+    }
+
+    /// <summary>Started and with its banner loaded, as it is long before a player can reach a mission.</summary>
+    public bool Settled => float.IsNaN(initializeAt) && float.IsNaN(bannerLoadedAt) && banner != null;
+
     public bool IsBannerShown => banner != null && banner.SceneObject.ActiveSelf;
 
     /// <summary>Whether the facade asked for the banner (it may still be keeping out of the way).</summary>

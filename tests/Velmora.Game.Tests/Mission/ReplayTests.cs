@@ -1,10 +1,12 @@
 using Velmora.Engine;
 using Velmora.Engine.Testing;
 using Velmora.Game.Combat;
+using Velmora.Game.Data;
 using Velmora.Game.Flight;
 using Velmora.Game.FrontEnd;
 using Velmora.Game.Mission;
 using Velmora.Game.SceneBuilders;
+using Velmora.Game.Services;
 
 namespace Velmora.Game.Tests.Mission;
 
@@ -85,7 +87,7 @@ public class ReplayTests
         Assert.True(MissionReplay.TryOpen(path, out var data, out var choice, out var error), error);
         GameScenes.RegisterAll();
         MissionReplay.Prepare(data!, choice!);
-        run.Frame();
+        MissionReplay.Settle(run.Frame);
         MissionReplay.Launch(choice!);
         float start = GameTime.Now;
         for (int i = 0; i < data!.FrameCount + 10 && !Replay.Finished; i++)
@@ -125,6 +127,47 @@ public class ReplayTests
         Assert.Equal(10, divergence.Second);
         Assert.Equal(data.Checkpoints.First(c => c.Second == 10).Frame, divergence.Frame);
         Assert.Contains(divergence.Differences, d => d.StartsWith("player."));
+    }
+
+    [Fact]
+    public void A_mission_replays_from_what_the_run_left_before_it()
+    {
+        // Earlier missions of the run left the clock's time left (the mission sets it only at take-off) and showed a
+        // tip card not long ago, so none comes up on this loading screen and the first Enter takes off. The replay
+        // runs in a fresh run: it must start from the same.
+        byte[] file;
+        using (var run = HeadlessRunner.Start(seed: 8, frameTime: 1 / 60f))
+        {
+            AdOptions.HouseAds = true;
+            GameScenes.RegisterAll();
+            Scenes.Load(GameScenes.StartScene);
+            run.Seconds(3);
+            var ads = SceneObject.FindFirst<HouseAds>()!;
+            AdsManager.Instance.ShowInterstitial(1);
+            Assert.True(ads.IsInterstitialShown);
+            ads.CloseInterstitial();
+            UserData.remainingTimeForLevel = 37.5f;
+
+            var menus = AllMenus.Instance;
+            var loading = menus.loading!.GetComponent<LoadingScene>()!;
+            var hands = new PlayerHands(run);
+            MissionLaunch.Fly(0, 0, 0);
+            Assert.True(run.Until(() => loading.TouchToStartLabel!.ActiveInHierarchy, 10));
+            run.Frames(30);
+            hands.Tap(Key.Enter);
+            run.Frames(20);
+            Assert.True(GameManager.Instance.isGamePlay, "the first Enter did not take off");
+            run.Seconds(4);
+            hands.Click(menus.gameplayui!, "Pause");
+            hands.Click(menus.pausemenu!, "Card/Home");
+            run.Frames(30);
+            file = File.ReadAllBytes(MissionRecording.Latest()!);
+        }
+        Assert.True(ReplayData.TryDecode(file, out var data, out var error), error);
+
+        Play(file);
+        Assert.Null(Outcome.divergence);
+        Assert.Equal(data!.Final!.Checksum, Outcome.checksum);
     }
 
     [Fact]
