@@ -49,6 +49,11 @@ internal sealed class EffectTemplates
 
         Muzzle = Tagged(objects.MuzzleFlash(holder));
         Muzzle.AddComponent<Velmora.Game.Fx.HideNearCamera>();
+        // A flash starts hidden: its first frame is drawn before it can look for a camera beside it, and under the
+        // cockpit camera that one frame fills the view. It shows from its next frame unless a camera is near.
+        var flashMeshes = new List<MeshRenderer>();
+        Muzzle.GetComponentsInChildren(flashMeshes, includeInactive: true);
+        foreach (var mesh in flashMeshes) mesh.Enabled = false;
 
         Shell = Tagged(objects.ShellCase(holder));
         Shell.AddComponent<RigidBody>().Mass = 0.02f;

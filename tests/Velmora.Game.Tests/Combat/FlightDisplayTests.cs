@@ -231,23 +231,43 @@ public class FlightDisplayTests
         Assert.Equal(fov, chase.FieldOfView, 2);
     }
 
-    [Fact]
-    public void In_the_cockpit_the_muzzle_flash_does_not_cover_the_view()
+    /// <summary>Fires for a few frames; per frame, whether a muzzle flash was alive and whether one was drawn.</summary>
+    private static List<(bool alive, bool drawn)> FlashFrames(bool cockpit)
     {
         using var run = HeadlessRunner.Start(seed: 3);
         var f = new Fight(run);
-        f.Controls.ChangeCamera();
+        if (cockpit) f.Controls.ChangeCamera();
         f.Controls.OnFirePress();
-        run.Frames(3);
+        var frames = new List<(bool, bool)>();
         var flashes = new List<Velmora.Game.Fx.HideNearCamera>();
-        SceneObject.FindAll(flashes);
-        Assert.NotEmpty(flashes);
         var renderers = new List<MeshRenderer>();
-        foreach (var flash in flashes)
+        for (int i = 0; i < 12; i++)
         {
-            flash.SceneObject.GetComponentsInChildren(renderers);
-            Assert.All(renderers, r => Assert.False(r.Enabled, "a muzzle flash shows under the cockpit camera"));
+            run.Frame();
+            SceneObject.FindAll(flashes);
+            bool drawn = false;
+            foreach (var flash in flashes)
+            {
+                flash.SceneObject.GetComponentsInChildren(renderers);
+                drawn |= renderers.Any(r => r.Enabled);
+            }
+            frames.Add((flashes.Count > 0, drawn));
         }
+        return frames;
+    }
+
+    [Fact]
+    public void In_the_cockpit_the_muzzle_flash_never_covers_the_view_not_even_on_its_first_frame()
+    {
+        var frames = FlashFrames(cockpit: true);
+        Assert.Contains(frames, f => f.alive);
+        Assert.DoesNotContain(frames, f => f.drawn);
+    }
+
+    [Fact]
+    public void In_the_chase_view_the_muzzle_flash_shows()
+    {
+        Assert.Contains(FlashFrames(cockpit: false), f => f.drawn);
     }
 
     [Fact]
