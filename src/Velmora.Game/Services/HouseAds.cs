@@ -195,14 +195,16 @@ public class HouseAds : Behaviour, IAdvertising
     private Panel BuildInterstitial()
     {
         var panel = Ui.Panel("HouseInterstitial", depth: 1000);
-        // The full-screen shade takes every click under the card, and a click anywhere closes it.
-        var shade = Ui.Button("Shade", panel.Transform, Vector2.Zero, new Vector2(4000, 4000), Pictures.White, color: new Color(0, 0, 0, 0.75f));
+        // A full-screen card, as an interstitial is: it covers the whole window (letterbox bands included),
+        // takes every click, and a click anywhere closes it.
+        var shade = Ui.Button("Shade", panel.Transform, Vector2.Zero, new Vector2(4000, 4000), Pictures.White, color: new Color(0, 0, 0, 0));
         shade.Clicked += CloseInterstitial;
-        Ui.Sprite("Card", panel.Transform, Vector2.Zero, new Vector2(720, 360), Pictures.Panel, new Color(0.08f, 0.12f, 0.2f, 0.96f), depth: 1, slice: Pictures.PanelBorder);
-        Ui.Label("Title", panel.Transform, new Vector2(0, 130), "Pilot's tip", 40, new Color(1f, 0.8f, 0.3f, 1f), depth: 2);
-        Ui.Label("Tip", panel.Transform, new Vector2(0, 10), "", 28, size: new Vector2(640, 150), depth: 2).Wrap = true;
-        Ui.Label("Hint", panel.Transform, new Vector2(0, -130), "Click, Enter or Esc to continue", 18, new Color(0.8f, 0.85f, 0.9f, 1f), depth: 2);
-        var close = Ui.Button("Close", panel.Transform, new Vector2(330, 150), new Vector2(48, 48), Pictures.IconClose, depth: 3);
+        // A sprite, not the button itself, shows the card: a hovered button brightens, and the pointer is always over this one.
+        Ui.Sprite("Card", panel.Transform, Vector2.Zero, new Vector2(4000, 4000), Pictures.White, new Color(0.06f, 0.09f, 0.16f, 1f), depth: 1);
+        Ui.Label("Title", panel.Transform, new Vector2(0, 200), "Pilot's tip", 56, new Color(1f, 0.8f, 0.3f, 1f), depth: 2);
+        Ui.Label("Tip", panel.Transform, new Vector2(0, 10), "", 40, size: new Vector2(1000, 260), depth: 2).Wrap = true;
+        Ui.Label("Hint", panel.Transform, new Vector2(0, -230), "Click, Enter or Esc to continue", 24, new Color(0.8f, 0.85f, 0.9f, 1f), depth: 2);
+        var close = Ui.Button("Close", panel.Transform, new Vector2(550, 270), new Vector2(56, 56), Pictures.IconClose, depth: 3);
         close.Clicked += CloseInterstitial;
         panel.BackButton = close;
         panel.DefaultButton = close;

@@ -1,6 +1,9 @@
+using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Ads;
 using Velmora.Engine.Testing;
+using Velmora.Engine.UI;
+using Velmora.Game.Content;
 using Velmora.Game.Mission;
 using Velmora.Game.Services;
 
@@ -219,6 +222,33 @@ public class HouseAdsTests
         Assert.False(house.IsInterstitialReady(manager.fullAdUnitId));
         run.Seconds(6);
         Assert.True(house.IsInterstitialReady(manager.fullAdUnitId));
+    }
+
+    [Theory]
+    [InlineData(640, 360)]
+    [InlineData(8, 8)]
+    [InlineData(1270, 710)]
+    public void AClickAnywhereOnTheFullScreenTipCardClosesItWithoutReachingWhatIsBehind(float x, float y)
+    {
+        using var run = HeadlessRunner.Start(frameTime: 0.1f);
+        var under = Ui.Panel("Under");
+        int behind = 0;
+        Ui.Button("Behind", under.Transform, Vector2.Zero, new Vector2(4000, 4000), Pictures.White).Clicked += () => behind++;
+        var holder = new SceneObject("Ads");
+        var house = holder.AddComponent<HouseAds>();
+        var manager = holder.AddComponent<AdsManager>();
+        run.Seconds(1.8f);
+        manager.ShowInterstitial(1);
+        Assert.True(house.IsInterstitialShown);
+
+        Input.SetPointerPosition(new Vector2(x, y));
+        run.Frame();
+        Input.SetMouseButton(0, true);
+        run.Frame();
+        Input.SetMouseButton(0, false);
+        run.Frame();
+        Assert.False(house.IsInterstitialShown);
+        Assert.Equal(0, behind);
     }
 
     [Fact]
