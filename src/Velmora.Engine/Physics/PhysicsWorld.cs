@@ -27,6 +27,7 @@ internal sealed class PhysicsWorld : IDisposable
     readonly List<Collider> colliderBuffer = new();
     readonly List<IDynamicTreeProxy> candidates = new();
     readonly List<RigidBody> swept = new();
+    readonly List<(Collider Collider, RigidBodyShape Shape, JBoundingBox Swept)> sweptShapes = new();
     readonly DynamicTree.RayCastFilterPre rayPre;
     readonly DynamicTree.RayCastFilterPost rayPost;
     Collider? rayIgnore;
@@ -366,8 +367,12 @@ internal sealed class PhysicsWorld : IDisposable
         var travel = velocity * dt;
         // Others move too: reach as far as the fastest of them that can meet this one comes in one step.
         float margin = reach * dt;
-        float first = float.PositiveInfinity;
-        JVector closing = JVector.Zero;
+        // One search of the tree for the whole body, over its solid shapes' swept boxes together; each shape then
+        // takes, in the tree's order, the candidates whose box meets its own swept box, which is what a search of
+        // its own finds (checked against one search per shape over whole fights of 13 to 104 enemies: the same
+        // candidates in the same order). A search costs far more than a box test, and an aircraft has several shapes.
+        sweptShapes.Clear();
+        var all = new JBoundingBox();
         foreach (var collider in rb.Colliders)
         {
             if (collider.IsTrigger) continue;
@@ -376,28 +381,39 @@ internal sealed class PhysicsWorld : IDisposable
                 shape.CalculateBoundingBox(orientation, position, out var box);
                 var min = JVector.Min(box.Min, box.Min + travel) - new JVector(margin);
                 var max = JVector.Max(box.Max, box.Max + travel) + new JVector(margin);
-                candidates.Clear();
-                world.DynamicTree.Query(candidates, new JBoundingBox(min, max));
-                foreach (var proxy in candidates)
+                var swept = new JBoundingBox(min, max);
+                all = sweptShapes.Count == 0 ? swept : JBoundingBox.CreateMerged(all, swept);
+                sweptShapes.Add((collider, shape, swept));
+            }
+        }
+        if (sweptShapes.Count == 0) return;
+        candidates.Clear();
+        world.DynamicTree.Query(candidates, all);
+        float first = float.PositiveInfinity;
+        JVector closing = JVector.Zero;
+        foreach (var (collider, shape, swept) in sweptShapes)
+        {
+            foreach (var proxy in candidates)
+            {
+                if (sweptShapes.Count > 1 && JBoundingBox.Disjoint(proxy.WorldBoundingBox, swept)) continue;
+                if (proxy is not IColliderShape owned || owned.Collider.IsTrigger) continue;
+                var target = (RigidBodyShape)proxy;
+                var other = target.RigidBody;
+                if (ReferenceEquals(other, body) || PairFilter.BothProjectiles(collider, owned.Collider) || filter.IsIgnored(collider, owned.Collider)) continue;
+                // Two fast bodies: the faster one looks after the pair.
+                if (other.Tag is RigidBody fast && fast.Swept && (fast.Speed > rb.Speed || (fast.Speed == rb.Speed && fast.WorldIndex < rb.WorldIndex))) continue;
+                JVector otherVelocity = other.MotionType == MotionType.Static ? JVector.Zero : other.Velocity;
+                if (NarrowPhase.Sweep(shape, target, orientation, other.Orientation, position, other.Position,
+                        velocity, otherVelocity, out _, out _, out _, out float toi)
+                    && toi > 0f && toi <= dt && toi < first)
                 {
-                    if (proxy is not IColliderShape owned || owned.Collider.IsTrigger) continue;
-                    var target = (RigidBodyShape)proxy;
-                    var other = target.RigidBody;
-                    if (ReferenceEquals(other, body) || PairFilter.BothProjectiles(collider, owned.Collider) || filter.IsIgnored(collider, owned.Collider)) continue;
-                    // Two fast bodies: the faster one looks after the pair.
-                    if (other.Tag is RigidBody fast && fast.Swept && (fast.Speed > rb.Speed || (fast.Speed == rb.Speed && fast.WorldIndex < rb.WorldIndex))) continue;
-                    JVector otherVelocity = other.MotionType == MotionType.Static ? JVector.Zero : other.Velocity;
-                    if (NarrowPhase.Sweep(shape, target, orientation, other.Orientation, position, other.Position,
-                            velocity, otherVelocity, out _, out _, out _, out float toi)
-                        && toi > 0f && toi <= dt && toi < first)
-                    {
-                        first = toi;
-                        closing = velocity - otherVelocity;
-                    }
+                    first = toi;
+                    closing = velocity - otherVelocity;
                 }
             }
         }
         candidates.Clear();
+        sweptShapes.Clear();
         if (float.IsPositiveInfinity(first)) return;
         float speed = closing.Length();
         if (speed <= 0f) return;
