@@ -160,7 +160,8 @@ public static class MissionRecording
             var files = new List<(string, byte[])>();
             foreach (var name in FileNames)
             {
-                var path = Path.Combine(Storage.DataFolder, name);
+                // Only read: the data folder is not made here, so a folder that cannot exist costs nothing.
+                var path = Path.Combine(Storage.Location, name);
                 try
                 {
                     if (File.Exists(path)) files.Add((name, File.ReadAllBytes(path)));
@@ -234,13 +235,15 @@ public static class MissionRecording
 
     static void Keep(ReplayData data)
     {
-        var folder = FolderPath;
-        Directory.CreateDirectory(folder);
         var name = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-        var path = Path.Combine(folder, name + Extension);
-        for (int i = 2; File.Exists(path); i++) path = Path.Combine(folder, $"{name}-{i}{Extension}");
+        var path = Path.Combine(Storage.Location, FolderName, name + Extension);
         try
         {
+            // A data folder that cannot be made or written loses the recording, never the mission's end.
+            var folder = FolderPath;
+            Directory.CreateDirectory(folder);
+            path = Path.Combine(folder, name + Extension);
+            for (int i = 2; File.Exists(path); i++) path = Path.Combine(folder, $"{name}-{i}{Extension}");
             Storage.WriteAllBytesAtomic(path, data.Encode());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

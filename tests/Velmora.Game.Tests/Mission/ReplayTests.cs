@@ -243,4 +243,26 @@ public class ReplayTests
         Assert.Equal(31, data!.FrameCount);
         Assert.False(Directory.EnumerateFiles(MissionRecording.FolderPath, "*.tmp*").Any());
     }
+
+    [Fact]
+    public void A_data_folder_that_cannot_exist_loses_the_recording_but_not_the_mission()
+    {
+        using var run = HeadlessRunner.Start();
+        var file = Path.Combine(run.DataFolder, "not-a-folder");
+        File.WriteAllText(file, "x");
+        Storage.UseFolder(Path.Combine(file, "Velmora"));
+        GameScenes.RegisterAll();
+        Scenes.Load(GameScenes.StartScene);
+        run.Frame();
+        MissionLaunch.Fly(0, 0, 0);
+        run.Frames(30);
+        Assert.True(Replay.IsRecording);
+        MissionRecording.End();
+        run.Frame();
+
+        Assert.False(Replay.IsRecording);
+        Assert.Empty(MissionRecording.Recordings());
+        Assert.Contains(Log.Recent, l => l.level == LogLevel.Error && l.text.Contains("recording could not be written"));
+        Assert.DoesNotContain(Log.Recent, l => l.text.Contains("failed in"));
+    }
 }
