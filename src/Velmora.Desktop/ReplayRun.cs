@@ -43,7 +43,7 @@ internal sealed class ReplayRun : IDisposable
     }
 
     /// <summary>A replay started from the game is over: Escape was pressed, or it ended a few seconds ago.</summary>
-    public bool Over => Raylib.IsKeyPressed(KeyboardKey.Escape) || (Replay.Finished && GameTime.UnscaledNow > endedAt + EndedSeconds);
+    public bool Over => Pressed(KeyboardKey.Escape) || (Replay.Finished && GameTime.UnscaledNow > endedAt + EndedSeconds);
 
     private const float EndedSeconds = 5f;
     private float endedAt = float.MaxValue;
@@ -93,6 +93,26 @@ internal sealed class ReplayRun : IDisposable
 
     // ---- in the window ----
 
+    // The window's events are taken in twice a frame (once while it is drawn, see RaylibInput.Sample), and the
+    // library's "pressed" flag lasts only until the next of them: a key is pressed here when it is down now and was
+    // not at the last look.
+    private static readonly KeyboardKey[] Watched =
+        [KeyboardKey.One, KeyboardKey.Kp1, KeyboardKey.Two, KeyboardKey.Kp2, KeyboardKey.Four, KeyboardKey.Kp4, KeyboardKey.Space, KeyboardKey.Escape];
+    private readonly bool[] wasDown = new bool[Watched.Length];
+    private readonly bool[] pressed = new bool[Watched.Length];
+
+    private void LookAtKeys()
+    {
+        for (int i = 0; i < Watched.Length; i++)
+        {
+            bool down = Raylib.IsKeyDown(Watched[i]);
+            pressed[i] = down && !wasDown[i];
+            wasDown[i] = down;
+        }
+    }
+
+    private bool Pressed(KeyboardKey key) => pressed[Array.IndexOf(Watched, key)];
+
     private int speed = 1;
     private bool paused, reported;
     private float owed;
@@ -100,11 +120,14 @@ internal sealed class ReplayRun : IDisposable
     /// <summary>One window frame of the replay: as many recorded frames as the speed asks for, then one picture.</summary>
     public void WindowFrame(DesktopApp app)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.One) || Raylib.IsKeyPressed(KeyboardKey.Kp1)) speed = 1;
-        if (Raylib.IsKeyPressed(KeyboardKey.Two) || Raylib.IsKeyPressed(KeyboardKey.Kp2)) speed = 2;
-        if (Raylib.IsKeyPressed(KeyboardKey.Four) || Raylib.IsKeyPressed(KeyboardKey.Kp4)) speed = 4;
-        if (Raylib.IsKeyPressed(KeyboardKey.Space)) paused = !paused;
-        if (Raylib.IsKeyPressed(KeyboardKey.One) || Raylib.IsKeyPressed(KeyboardKey.Two) || Raylib.IsKeyPressed(KeyboardKey.Four) || Raylib.IsKeyPressed(KeyboardKey.Space))
+        LookAtKeys();
+        bool one = Pressed(KeyboardKey.One) || Pressed(KeyboardKey.Kp1), two = Pressed(KeyboardKey.Two) || Pressed(KeyboardKey.Kp2);
+        bool four = Pressed(KeyboardKey.Four) || Pressed(KeyboardKey.Kp4), space = Pressed(KeyboardKey.Space);
+        if (one) speed = 1;
+        if (two) speed = 2;
+        if (four) speed = 4;
+        if (space) paused = !paused;
+        if (one || two || four || space)
             Log.Info(paused ? "Replay paused" : $"Replay at {speed}x");
 
         if (Replay.Finished)
