@@ -126,7 +126,8 @@ public static class PictureAtlas
         new(Pictures.Button, 64, 64, Button),
         new(Pictures.ButtonRound, 128, 128, ButtonRound),
         new(Pictures.Panel, 64, 64, Panel),
-        new(Pictures.RadarBlip, 16, 16, c => Blip(c, new Color(1f, 0.25f, 0.2f))),
+        // Drawn large: the radar shrinks its blips by its scale (40 px shows as 8 at 5 units a pixel).
+        new(Pictures.RadarBlip, 40, 40, c => Blip(c, new Color(1f, 0.25f, 0.2f))),
         new(Pictures.RadarBlipFriend, 16, 16, c => Blip(c, new Color(0.35f, 1f, 0.45f))),
         new(Pictures.RadarBackground, 160, 160, RadarBackground),
         new(Pictures.RadarCompass, 160, 160, RadarCompass),
@@ -436,15 +437,17 @@ public static class PictureAtlas
     private static void Blip(PictureCanvas c, Color colour)
     {
         var o = c.Centre;
-        c.Fill(Circle(o, 7.5f), colour.WithAlpha(0.3f));
-        c.Fill(Circle(o, 4.5f), colour);
-        c.Fill(Circle(o - V(1.2f, 1.2f), 1.6f), new Color(1f, 1f, 1f, 0.7f));
+        float r = c.Width / 16f;
+        c.Fill(Circle(o, 7.5f * r), colour.WithAlpha(0.3f));
+        c.Fill(Circle(o, 5.5f * r), colour);
+        c.Fill(Circle(o - V(1.2f, 1.2f) * r, 1.6f * r), new Color(1f, 1f, 1f, 0.7f));
     }
 
     private static void RadarBackground(PictureCanvas c)
     {
         var o = c.Centre;
-        c.Fill(Circle(o, 78f), p => Color.Lerp(new Color(0.04f, 0.16f, 0.08f, 0.75f), new Color(0.02f, 0.08f, 0.04f, 0.75f), Vector2.Distance(p, o) / 78f));
+        // Light enough for the blips, which the radar draws under its background, to show through.
+        c.Fill(Circle(o, 78f), p => Color.Lerp(new Color(0.04f, 0.16f, 0.08f, 0.3f), new Color(0.02f, 0.08f, 0.04f, 0.3f), Vector2.Distance(p, o) / 78f));
         var lines = new Color(0.35f, 1f, 0.45f, 0.35f);
         c.Fill(Ring(o, 52f, 1f), lines);
         c.Fill(Ring(o, 26f, 1f), lines);

@@ -130,8 +130,9 @@ internal sealed class AircraftTemplates
         radar.Size = 170;
         radar.PositionAlignment = Alignment.LeftTop;
         radar.PositionOffset = new Vector2(24, 76);
-        // 85 pixels from the centre to the rim cover 1200 units around the player.
-        radar.Scale = 14;
+        // 5 units a pixel: blips show 8 pixels wide and out to some 325 units (the blip's half width must fit inside
+        // the rim); the minimap and the edge arrows cover the enemies farther out.
+        radar.Scale = 5;
         radar.Distance = 86;
         radar.Alpha = 0.85f;
         radar.MapRotation = true;

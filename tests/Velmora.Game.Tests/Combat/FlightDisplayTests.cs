@@ -52,12 +52,18 @@ public class FlightDisplayTests
         using var run = HeadlessRunner.Start(seed: 3);
         var f = new Fight(run);
         var radar = f.Player.GetComponent<RadarSystem>()!;
-        var behind = f.Enemy(new Vector3(0, 0, -400));
+        var behind = f.Enemy(new Vector3(0, 0, -300));
         run.Frames(3);
 
         Assert.True(radar.Enabled, "the radar switched itself off and nothing turned it on");
         Assert.Contains(Drawn, c => c.Texture == radar.NavBG);
-        Assert.Contains(Drawn, c => c.Texture == radar.Navtexture[0]);
+        // The blip is big enough to see, and below the centre: the radar turns with the heading, so behind is down.
+        var blip = Drawn.Single(c => c.Texture == radar.Navtexture[0]);
+        Assert.True(blip.Rect.Width >= 6, $"a blip {blip.Rect.Width} pixels wide cannot be seen");
+        var centre = radar.inposition + new Vector2(radar.Size / 2);
+        var blipAt = Vector2.Transform(blip.Rect.Center, blip.Matrix);
+        Assert.InRange(blipAt.Y - centre.Y, 50, 70);
+        Assert.InRange(MathF.Abs(blipAt.X - centre.X), 0, 5);
         Assert.True(Wrote("SPD") && Wrote("ALT"));
         Assert.True(Wrote(GameplayHud.WeaponNames[FlightInput.DoubleGun]) && Wrote("120"));
 
@@ -66,7 +72,7 @@ public class FlightDisplayTests
         var drawnArrow = Drawn.Single(c => c.Texture == arrow);
         var at = Vector2.Transform(drawnArrow.Rect.Center, drawnArrow.Matrix);
         Assert.True(at.Y > 600, $"the arrow to an enemy straight behind should sit at the bottom edge, is at {at}");
-        Assert.True(Wrote("400") || Wrote("399") || Wrote("401"));
+        Assert.True(Wrote("300") || Wrote("299") || Wrote("301"));
         Assert.All(Drawn.Where(c => c.Texture == arrow), c => Assert.True(c.Depth < 0, "arrows must draw over the buttons"));
 
         // The same enemy ahead, on screen: no arrow.
