@@ -81,6 +81,9 @@ public static class MissionBench
     {
         const int blocks = 12, framesPerBlock = 60;
         using var app = new DesktopApp(1280, 720, uncapped: true);
+        // The headless fight's seed: each run flies the same fight, so runs differ only in what the code and the
+        // machine cost, not in what the dice put on the screen.
+        Rand.Seed(7);
         using var fight = BusyFight.Start(BusyEnemies, () => app.Frame(Step));
         string folder = Path.Combine(Path.GetTempPath(), "velmora-mission");
         Directory.CreateDirectory(folder);
