@@ -29,7 +29,8 @@ public static class MinimapPanel
     {
         var panelObject = new SceneObject(GameStartManager.MapPanelName);
         panelObject.SetActive(false);
-        panelObject.AddComponent<Panel>().Depth = 2;
+        // Under the display's own panel, so the weapon chooser and its shade cover the map while it is open.
+        panelObject.AddComponent<Panel>().Depth = -1;
         var map = panelObject.AddComponent<Map>();
 
         var frame = Ui.Object("Minimap", panelObject.Transform);

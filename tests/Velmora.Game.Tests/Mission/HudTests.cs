@@ -175,4 +175,23 @@ public class HudTests
         Tap(run, Key.F1);
         Assert.False(legend.ActiveSelf);
     }
+
+    [Fact]
+    public void The_open_weapon_chooser_lies_over_the_minimap_so_its_close_button_takes_the_click()
+    {
+        using var run = HeadlessRunner.Start(seed: 2, frameTime: 1 / 60f);
+        Overlay.SetScreenSize(1280, 720);
+        var m = new Mission(run);
+        Tap(run, Key.Tab);
+        var close = m.Button("WeaponChooser/Close");
+        var root = UiRoot.Instance;
+        root.Relayout();
+        // Every point of the close button, where the minimap's zoom button also lies, belongs to the chooser.
+        var centre = root.Transform.InverseTransformPoint(close.Transform.Position);
+        for (int dx = -20; dx <= 20; dx += 4)
+            for (int dy = -20; dy <= 20; dy += 4)
+                Assert.Same(close.GetComponent<ClickArea>(), root.HitTest(new Vector2(centre.X + dx, centre.Y + dy)));
+        new PlayerHands(run).Click(close);
+        Assert.False(m.Controls.weaponsPanel!.ActiveSelf);
+    }
 }
