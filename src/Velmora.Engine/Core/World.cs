@@ -216,8 +216,10 @@ internal static class World
         c.activeNow = true;
         Guard(c, static x => x.RunActivate(), "OnActivate");
         if (!c.activeNow) return;
-        if (c.started) AddToSteps(c);
-        else pending.Add(c);
+        // Started or not, a component activated now takes its first steps from the next start phase: what a frame
+        // does must not hang on whether an object was shown before (a replayed mission meets fresh components
+        // where the recorded session had old ones).
+        pending.Add(c);
     }
 
     private static void Deactivate(Component c)
@@ -258,10 +260,14 @@ internal static class World
             var c = pending[i];
             if (c == null) continue;
             pending.Remove(c);
-            if (!c.activeNow || c.started) continue;
-            c.started = true;
-            Guard(c, static x => x.RunStart(), "OnStart");
-            if (c.activeNow) AddToSteps(c);
+            if (!c.activeNow) continue;
+            if (!c.started)
+            {
+                c.started = true;
+                Guard(c, static x => x.RunStart(), "OnStart");
+                if (!c.activeNow) continue;
+            }
+            AddToSteps(c);
         }
         pending.Compact();
     }

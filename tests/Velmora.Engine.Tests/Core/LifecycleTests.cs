@@ -137,6 +137,40 @@ public class LifecycleTests
         Assert.NotNull(s.Spawned);
     }
 
+    public class Shower : Behaviour
+    {
+        public SceneObject? Target;
+        protected override void OnFrame() => Target?.SetActive(true);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnObjectShownDuringAFrameStepsFromTheNextWhetherOrNotItWasShownBefore(bool shownBefore)
+    {
+        using var run = HeadlessRunner.Start();
+        var target = new SceneObject("Target");
+        target.SetActive(false);
+        var r = target.AddComponent<Recorder>();
+        if (shownBefore)
+        {
+            target.SetActive(true);
+            run.Frame();
+            target.SetActive(false);
+            run.Frame();
+        }
+        var shower = new SceneObject("Shower").AddComponent<Shower>();
+        run.Frame(); // the shower starts
+        Recorder.Journal.Clear();
+        shower.Target = target;
+        run.Frame(); // the shower's frame shows the target
+        Assert.DoesNotContain("r.frame", Recorder.Journal);
+        Assert.DoesNotContain("r.late", Recorder.Journal);
+        Recorder.Journal.Clear();
+        run.Frame();
+        Assert.Equal(["r.frame", "r.late"], Recorder.Journal.Where(l => l is "r.frame" or "r.late"));
+    }
+
     [Fact]
     public void AnExceptionIsLoggedAndTheFrameGoesOn()
     {

@@ -171,6 +171,39 @@ public class ReplayTests
     }
 
     [Fact]
+    public void The_second_mission_of_a_run_replays_though_its_display_had_been_shown_before()
+    {
+        // The replay meets the flight display's components fresh; in the recorded run they had flown a mission.
+        byte[] file;
+        using (var run = HeadlessRunner.Start(seed: 5, frameTime: 1 / 60f))
+        {
+            GameScenes.RegisterAll();
+            Scenes.Load(GameScenes.StartScene);
+            run.Frame();
+            var menus = AllMenus.Instance;
+            var loading = menus.loading!.GetComponent<LoadingScene>()!;
+            var hands = new PlayerHands(run);
+            for (int mission = 0; mission < 2; mission++)
+            {
+                MissionLaunch.Fly(0, mission, 0);
+                Assert.True(run.Until(() => loading.TouchToStartLabel!.ActiveInHierarchy, 10));
+                hands.Tap(Key.Enter);
+                Assert.True(run.Until(() => GameManager.Instance.isGamePlay, 2), "the mission did not take off");
+                run.Seconds(3);
+                hands.Click(menus.gameplayui!, "Pause");
+                hands.Click(menus.pausemenu!, "Card/Home");
+                run.Frames(30);
+            }
+            file = File.ReadAllBytes(MissionRecording.Latest()!);
+        }
+        Assert.True(ReplayData.TryDecode(file, out var data, out var error), error);
+
+        Play(file);
+        Assert.Null(Outcome.divergence);
+        Assert.Equal(data!.Final!.Checksum, Outcome.checksum);
+    }
+
+    [Fact]
     public void Damaged_or_foreign_recordings_are_refused_with_a_reason()
     {
         var (file, _) = RecordFight(seed: 11);
