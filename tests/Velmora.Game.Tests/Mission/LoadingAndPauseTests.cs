@@ -178,6 +178,40 @@ public class LoadingAndPauseTests
         Assert.False(chase.Enabled);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_click_that_resumes_is_used_up_by_the_resume_and_never_reaches_a_button_under_it(bool quick)
+    {
+        using var run = HeadlessRunner.Start();
+        var (menus, loading, hands) = Menus(run);
+        Ready(run, loading);
+        hands.Tap(Key.Enter);
+        run.Frames(10);
+        hands.Click(menus.gameplayui!, "Pause");
+        var pause = menus.pausemenu!;
+        var resume = pause.Transform.Find("Card/Resume")!.SceneObject.GetComponent<Button>()!;
+
+        // A display button placed right under Resume.
+        var root = UiRoot.Instance;
+        var at = root.Transform.InverseTransformPoint(resume.Transform.Position);
+        int under = 0;
+        Ui.Button("UnderResume", menus.gameplayui!.Transform, new System.Numerics.Vector2(at.X, at.Y), new System.Numerics.Vector2(400, 200), "")
+            .Clicked += () => under++;
+        hands.PointAt(resume);
+        if (quick) hands.QuickClick();
+        else hands.ClickHere();
+        Assert.False(pause.ActiveSelf);
+        Assert.Equal(1, GameTime.TimeScale);
+        run.Frames(3);
+        Assert.Equal(0, under);
+
+        // In play the same click reaches it.
+        if (quick) hands.QuickClick();
+        else hands.ClickHere();
+        Assert.Equal(1, under);
+    }
+
     [Fact]
     public void The_pause_key_escape_the_gamepad_start_and_a_lost_focus_all_pause_but_not_over_the_weapon_chooser()
     {
