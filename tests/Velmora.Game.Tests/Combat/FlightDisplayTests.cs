@@ -75,6 +75,14 @@ public class FlightDisplayTests
         Assert.True(Wrote("300") || Wrote("299") || Wrote("301"));
         Assert.All(Drawn.Where(c => c.Texture == arrow), c => Assert.True(c.Depth < 0, "arrows must draw over the buttons"));
 
+        // High above the nose, off the top of the screen: the arrow keeps below the counters along the top edge.
+        var t = f.Player.Transform;
+        behind.Transform.Position = t.Position + t.Forward * 100 + t.Up * 400;
+        run.Frame();
+        var up = Drawn.Single(c => c.Texture == arrow);
+        var upAt = Vector2.Transform(up.Rect.Center, up.Matrix);
+        Assert.InRange(upAt.Y, 95, 200);
+
         // The same enemy ahead, on screen: no arrow.
         behind.Transform.Position = f.Player.Transform.Position + f.Player.Transform.Forward * 300;
         run.Frame();

@@ -16,6 +16,8 @@ public class EnemyArrows : Behaviour
     public float Range = 3000;
     /// <summary>Distance of the arrows from the screen's edges, reference pixels.</summary>
     public float Margin = 48;
+    /// <summary>Distance from the top edge, clear of the hull bar, the counters and the pause button along it.</summary>
+    public float TopMargin = 110;
 
     private Camera? camera;
 
@@ -51,7 +53,7 @@ public class EnemyArrows : Behaviour
         HudKit.End();
     }
 
-    private bool Inside(Vector2 p) => p.X > Margin && p.X < HudKit.Size.X - Margin && p.Y > Margin && p.Y < HudKit.Size.Y - Margin;
+    private bool Inside(Vector2 p) => p.X > Margin && p.X < HudKit.Size.X - Margin && p.Y > TopMargin && p.Y < HudKit.Size.Y - Margin;
 
     /// <summary>An arrow where the line from the screen centre toward <paramref name="screen"/> meets the inset edge.</summary>
     private void Draw(Vector2 screen, bool emphasised, float distance)
@@ -59,7 +61,7 @@ public class EnemyArrows : Behaviour
         var c = HudKit.Centre;
         var d = screen - c;
         if (d.LengthSquared() < 1e-6f) d = Vector2.UnitY;
-        var half = c - new Vector2(Margin);
+        var half = new Vector2(c.X - Margin, c.Y - (d.Y < 0 ? TopMargin : Margin));
         float t = MathF.Min(half.X / MathF.Max(MathF.Abs(d.X), 1e-6f), half.Y / MathF.Max(MathF.Abs(d.Y), 1e-6f));
         var at = c + d * t;
         // The picture points up the screen; turn it toward the enemy.
