@@ -188,11 +188,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         float h = cam.PixelRect.Height * 0.5f;
         float pixelsAtOne = cam.Orthographic ? h / MathF.Max(cam.OrthographicSize, 1e-4f) : h / MathF.Tan(cam.FieldOfView * (MathF.PI / 360f));
         float bias = QualitySettings.LodBias;
+        var volume = cam.Volume();
         foreach (var r in renderers)
         {
             if (r.Mesh is null) continue;
             var (center, radius) = r.WorldBounds();
-            if (!cam.CanSee(center, radius)) continue;
+            if (!volume.CanSee(center, radius)) continue;
             float distance = cam.Orthographic ? 1f : MathF.Max(Vector3.Distance(center, eye), 1e-3f);
             var mesh = lods.Get(r.Mesh, MeshLod.LevelFor(radius * pixelsAtOne / distance, bias));
             if (!meshes.TryGet(mesh, out var gpu)) continue;

@@ -28,6 +28,11 @@ public sealed class Camera : Behaviour
     private static List<Camera> scratch => S.scratch;
     private static readonly Comparison<Camera> byDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
 
+    private Matrix4x4 view;
+    private Quaternion viewRotation;
+    private Vector3 viewPosition;
+    private bool viewValid;
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView = 60f;
     public float NearClip = 0.3f;
@@ -103,8 +108,15 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            var pose = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
-            Matrix4x4.Invert(pose, out var view);
+            // Asked for by every culling test and screen projection of a frame: inverted once per pose.
+            var rotation = Transform.Rotation;
+            var position = Transform.Position;
+            if (viewValid && rotation == viewRotation && position == viewPosition) return view;
+            var pose = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+            Matrix4x4.Invert(pose, out view);
+            viewRotation = rotation;
+            viewPosition = position;
+            viewValid = true;
             return view;
         }
     }
@@ -175,19 +187,27 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>True when a sphere is at least partly inside the view between the clip planes.</summary>
-    public bool CanSee(Vector3 center, float radius)
+    public bool CanSee(Vector3 center, float radius) => Volume().CanSee(center, radius);
+
+    /// <summary>What <see cref="CanSee"/> tests against, worked out once: a renderer tests many objects against one view.</summary>
+    internal ViewVolume Volume()
     {
-        var local = Vector3.Transform(center, ViewMatrix);
-        if (local.Z + radius < NearClip || local.Z - radius > EffectiveFarClip) return false;
-        if (Orthographic)
-        {
-            float h = OrthographicSize;
-            return MathF.Abs(local.Y) - radius <= h && MathF.Abs(local.X) - radius <= h * Aspect;
-        }
+        var r = PixelRect;
+        float aspect = r.Height > 0 ? r.Width / r.Height : 1f;
         float tanY = MathF.Tan(FieldOfView * (MathF.PI / 360f));
-        float tanX = tanY * Aspect;
-        // Distance from the centre to each side plane, with the planes' normals normalised.
-        return PlaneSide(local.X, local.Z, tanX) >= -radius && PlaneSide(local.Y, local.Z, tanY) >= -radius;
+        return new ViewVolume(ViewMatrix, NearClip, EffectiveFarClip, Orthographic, OrthographicSize, aspect, tanY, tanY * aspect);
+    }
+
+    internal readonly struct ViewVolume(Matrix4x4 view, float near, float far, bool orthographic, float size, float aspect, float tanY, float tanX)
+    {
+        public bool CanSee(Vector3 center, float radius)
+        {
+            var local = Vector3.Transform(center, view);
+            if (local.Z + radius < near || local.Z - radius > far) return false;
+            if (orthographic) return MathF.Abs(local.Y) - radius <= size && MathF.Abs(local.X) - radius <= size * aspect;
+            // Distance from the centre to each side plane, with the planes' normals normalised.
+            return PlaneSide(local.X, local.Z, tanX) >= -radius && PlaneSide(local.Y, local.Z, tanY) >= -radius;
+        }
     }
 
     protected override void OnActivate() => enabled.Add(this);
