@@ -356,6 +356,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var toSun = -Vector3.Normalize(s.SunDirection);
         float d = hazeDistance * 0.95f;
         var centre = eye + toSun * d;
+        float glow = d * MathF.Tan(s.SunSize * 8f);
+        float size = d * MathF.Tan(s.SunSize) * 1.6f;   // the disc texture's opaque core is ~60 % of its width
+        // Out of view the quads cover no pixel, and skipping them saves a flush of the batch.
+        float reach = 1.5f * MathF.Max(MathF.Abs(size), QualitySettings.SunGlow ? MathF.Abs(glow) : 0f);
+        if (!cam.Volume().CanSee(centre, reach)) return;
         var rot = cam.Transform.Rotation;
         var right = Vector3.Transform(Vector3.UnitX, rot);
         var up = Vector3.Transform(Vector3.UnitY, rot);
@@ -363,13 +368,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetBlendMode(BlendMode.Additive);
         if (QualitySettings.SunGlow)
         {
-            float glow = d * MathF.Tan(s.SunSize * 8f);
             Rlgl.SetTexture(blob.Id);
             Rlgl.Begin(DrawMode.Quads);
             Quad(centre, right * glow, up * glow, new RlColor(sun.R, sun.G, sun.B, (byte)90));
             Rlgl.End();
         }
-        float size = d * MathF.Tan(s.SunSize) * 1.6f;   // the disc texture's opaque core is ~60 % of its width
         Rlgl.SetTexture(dot.Id);
         Rlgl.Begin(DrawMode.Quads);
         Quad(centre, right * size, up * size, sun);
