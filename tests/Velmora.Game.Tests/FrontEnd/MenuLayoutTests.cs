@@ -94,6 +94,29 @@ public sealed class MenuLayoutTests : IDisposable
         Assert.Empty(Overlaps(parts));
     }
 
+    [Theory]
+    [InlineData(LevelCompletePanel.Name)]
+    [InlineData(LevelFailPanel.Name)]
+    public void Everything_on_a_result_card_lies_on_the_card_and_clear_of_the_rest(string screen)
+    {
+        var m = ui.Menus;
+        var panel = screen == LevelCompletePanel.Name ? m.levelcomplete! : m.levelfail!;
+        m.HideMenus();
+        panel.SetActive(true);
+        ui.Run.Seconds(3);
+
+        var card = panel.Transform.Find("Card")!;
+        var back = card.Find("Backdrop")!.SceneObject.GetComponent<Widget>()!;
+        var half = new Vector2(back.Width, back.Height) / 2;
+        var centre = new Vector2(card.Position.X, card.Position.Y);
+        var parts = PartsOn(card);
+        Assert.Contains(parts, p => p.Name == "ReplayLast");
+        Assert.All(parts, p => Assert.True(p.Min.X >= centre.X - half.X && p.Max.X <= centre.X + half.X
+            && p.Min.Y >= centre.Y - half.Y && p.Max.Y <= centre.Y + half.Y, $"{p.Name} hangs off the card"));
+        // A won star lies on its own empty slot, by design.
+        Assert.Empty(Overlaps(parts.Where(p => !p.Name.StartsWith("Slot", StringComparison.Ordinal)).ToList()));
+    }
+
     [Fact]
     public void The_frame_rate_readout_keeps_clear_of_everything_on_the_main_menu()
     {

@@ -240,7 +240,7 @@ public class ReplayTests
         screen.SetActive(true);
         run.Frames(60);
 
-        hands.Click(screen, "ReplayLast");
+        hands.Click(screen, "Card/ReplayLast");
         Assert.Null(MissionReplay.TakeRequest());
         Assert.Contains("No mission has been recorded yet", Engine.Rendering.Notice.Current);
 
@@ -249,7 +249,7 @@ public class ReplayTests
         var newer = Path.Combine(MissionRecording.FolderPath, "20260101-100500-000" + MissionRecording.Extension);
         File.WriteAllBytes(newer, [1]);
         File.WriteAllBytes(older, [1]);
-        hands.Click(screen, "ReplayLast");
+        hands.Click(screen, "Card/ReplayLast");
         Assert.Equal(newer, MissionReplay.TakeRequest());
         Assert.Null(MissionReplay.TakeRequest());
     }

@@ -30,7 +30,7 @@ public static class LevelCompletePanel
         var c = card.Transform;
         MenuKit.Text(c, "Title", new Vector2(0, 246), "Mission complete", MenuKit.TitleSize, PaletteRole.Primary, 600);
 
-        var stars = Ui.Object("Stars", c, new Vector2(0, 160));
+        var stars = Ui.Object("Stars", c, new Vector2(0, 132));
         var shown = new SceneObject?[3];
         for (int i = 0; i < 3; i++)
         {
@@ -43,11 +43,11 @@ public static class LevelCompletePanel
         reveal.stars = shown;
 
         // The debrief strip: one results row, and Next, which folds it away to leave the rewards.
-        var results = Ui.Object("Results", c, new Vector2(0, 74));
+        var results = Ui.Object("Results", c, new Vector2(0, 64));
         var row = results.AddComponent<CarResult>();
         row.poslbl = RowText(results.Transform, "Pos", -250, 50, "1");
-        row.namelbl = RowText(results.Transform, "Name", -120, 200, "Your flight");
-        row.ranklbl = RowText(results.Transform, "Rank", 40, 130, "Victory");
+        row.namelbl = RowText(results.Transform, "Name", -120, 150, "Your flight");
+        row.ranklbl = RowText(results.Transform, "Rank", 40, 120, "Victory");
         row.timelbl = RowText(results.Transform, "Time", 140, 60, "");
         data.Results = [row];
         var next = MenuKit.Button(results.Transform, "Next", new Vector2(230, 0), new Vector2(130, 48), Pictures.ArrowRight, "Next", o,
@@ -64,11 +64,12 @@ public static class LevelCompletePanel
         reveal.total = data.TotalLabel;
         listener.Rewards = rewards;
 
-        var done = MenuKit.Button(c, "Continue", new Vector2(0, -250), new Vector2(300, MenuKit.ButtonHeight - 8), Pictures.IconCheck, "Continue", o,
+        var buttonSize = new Vector2(290, MenuKit.ButtonHeight - 8);
+        var done = MenuKit.Button(c, "Continue", new Vector2(-155, -250), buttonSize, Pictures.IconCheck, "Continue", o,
             nameof(LevelCompleteListener.Continue), PaletteRole.Primary);
         screen.DefaultButton = done;
         screen.BackButton = done;
-        ReplayLastButton.Add(o, new Vector2(0, -334));
+        ReplayLastButton.Add(o, c, new Vector2(155, -250), buttonSize);
         return o;
     }
 

@@ -20,12 +20,12 @@ public static class LevelFailPanel
         o.AddComponent<LevelFailListener>();
         ResultRows.Shade(o);
 
-        var card = MenuKit.Card(o.Transform, Vector2.Zero, new Vector2(600, 460));
+        var card = MenuKit.Card(o.Transform, Vector2.Zero, new Vector2(600, 540));
         MenuKit.SlideIn(screen, card.Transform);
         var c = card.Transform;
         o.AddComponent<FailReason>().title =
-            MenuKit.Text(c, "Title", new Vector2(0, 170), FailReason.LostTitle, MenuKit.TitleSize, PaletteRole.Danger, 540);
-        MenuKit.Small(c, new Vector2(0, 112), "Every sortie pays something. Fly it again?", 540);
+            MenuKit.Text(c, "Title", new Vector2(0, 200), FailReason.LostTitle, MenuKit.TitleSize, PaletteRole.Danger, 540);
+        MenuKit.Small(c, new Vector2(0, 135), "Every sortie pays something. Fly it again?", 540);
         data.levelBonusLbl = ResultRows.Row(c, "LevelBonus", 50, "Bonus");
         data.timeBonusLbl = ResultRows.Row(c, "TimeBonus", 0, "Time left");
         ResultRows.Rule(c, -30);
@@ -37,7 +37,7 @@ public static class LevelFailPanel
         var next = MenuKit.Button(c, "Continue", new Vector2(135, -170), size, Pictures.ArrowRight, "Continue", o, nameof(LevelFailListener.Continue));
         screen.DefaultButton = restart;
         screen.BackButton = next;
-        ReplayLastButton.Add(o, new Vector2(0, -272));
+        ReplayLastButton.Add(o, c, new Vector2(0, -234), new Vector2(300, 44));
         return o;
     }
 }

@@ -6,14 +6,14 @@ using Velmora.Game.Mission;
 
 namespace Velmora.Game.SceneBuilders.Menus;
 
-/// <summary>"Replay last mission" under a result screen's card: plays back the mission just flown.</summary>
+/// <summary>"Replay last mission" on a result screen's card: plays back the mission just flown.</summary>
 public sealed class ReplayLastButton : Behaviour
 {
     public const string Caption = "Replay last mission";
 
     public void ReplayLast() => MissionReplay.RequestLast();
 
-    public static Button Add(SceneObject screen, Vector2 position) =>
-        MenuKit.Button(screen.Transform, "ReplayLast", position, new Vector2(300, 44), Pictures.IconPlay, Caption,
+    public static Button Add(SceneObject screen, Transform card, Vector2 position, Vector2 size) =>
+        MenuKit.Button(card, "ReplayLast", position, size, Pictures.IconPlay, Caption,
             screen.AddComponent<ReplayLastButton>().SceneObject, nameof(ReplayLast));
 }
