@@ -19,10 +19,10 @@ public class HouseAds : Behaviour, IAdvertising
     /// <summary>Real seconds from one interstitial shown to the next one ready: a tip card now and then, not at every turn.</summary>
     public float InterstitialSpacing = 120;
     /// <summary>
-    /// While this object shows (the mission's display), the banner keeps out of the way: a card of ours never
-    /// covers the game's own readouts. It comes back when the object hides, if it is still meant to show.
+    /// While one of these shows (the mission's display, a screen that reaches the top edge), the banner keeps out of
+    /// the way: a card of ours never covers the game's own readouts. It comes back when they hide, if still wanted.
     /// </summary>
-    public SceneObject? yieldTo;
+    public SceneObject?[] yieldTo = [];
 
     public static readonly string[] Tips =
     {
@@ -109,7 +109,15 @@ public class HouseAds : Behaviour, IAdvertising
         banner?.SceneObject.SetActive(false);
     }
 
-    private bool Yielding => yieldTo != null && yieldTo.ActiveInHierarchy;
+    private bool Yielding
+    {
+        get
+        {
+            foreach (var o in yieldTo)
+                if (o != null && o.ActiveInHierarchy) return true;
+            return false;
+        }
+    }
 
     public void CreateMRec(string adUnitId, AdPosition position) => mrec = Card("HouseMRec", position, new Vector2(220, 200), 19);
 

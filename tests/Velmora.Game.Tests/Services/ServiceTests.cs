@@ -259,7 +259,7 @@ public class HouseAdsTests
         display.SetActive(false);
         var holder = new SceneObject("Ads");
         var house = holder.AddComponent<HouseAds>();
-        house.yieldTo = display;
+        house.yieldTo = [display];
         holder.AddComponent<AdsManager>();
         run.Seconds(1.5f);
         Assert.True(house.IsBannerShown);

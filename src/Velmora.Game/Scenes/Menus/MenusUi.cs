@@ -62,7 +62,7 @@ public static class MenusUi
         root.SceneObject.GetComponentsInChildren(bars, includeInactive: true);
         foreach (var bar in bars) bar.shop = Shop;
         menus.settingmenu.GetComponent<DesktopSettings>()!.ApplyStored();
-        if (SceneObject.FindFirst<Velmora.Game.Services.HouseAds>() is { } ads) ads.yieldTo = menus.gameplayui;
+        if (SceneObject.FindFirst<Velmora.Game.Services.HouseAds>() is { } ads) ads.yieldTo = [menus.gameplayui, menus.settingmenu.GetComponent<DesktopSettings>()!.keysMenu];
         FrameRate(root.Transform);
 
         menus.mainmenu.SetActive(true);
