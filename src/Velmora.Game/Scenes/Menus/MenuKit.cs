@@ -147,6 +147,10 @@ public static partial class MenuKit
         // The shade takes the pointer, so nothing behind the box can be clicked while it is open.
         shade.SceneObject.AddComponent<ClickArea>();
         var card = Card(box.Transform, Vector2.Zero, size, role: PaletteRole.Box);
+        // A second layer of the card's picture under it: the picture is translucent, and the text of the screen
+        // behind must not show through a box's own.
+        var backing = Ui.Sprite("Backdrop", card.Transform, Vector2.Zero, size, Pictures.Panel, MenuPalette.Of(PaletteRole.Box), depth: -2, slice: Pictures.PanelBorder);
+        Tint(backing.SceneObject, PaletteRole.Box);
         // A strip of the accent along the top edge marks the box as the thing to answer.
         var strip = Ui.Sprite("Accent", card.Transform, new Vector2(0, size.Y / 2 - 5), new Vector2(size.X - 36, 5), "", MenuPalette.Primary);
         Tint(strip.SceneObject, PaletteRole.Primary);
