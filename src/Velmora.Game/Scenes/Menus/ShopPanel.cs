@@ -25,6 +25,8 @@ public static class ShopPanel
         MenuKit.SlideIn(screen, card.Transform);
         var c = card.Transform;
         MenuKit.Title(c, new Vector2(0, 200), "Coin shop", 600);
+        // The shop deals in the campaign's coins (those of episodes), not the hangar's shown on the top bar: say so.
+        MenuKit.Small(c, new Vector2(-145, 130), "Campaign", 120);
         Ui.Sprite("CoinIcon", c, new Vector2(-60, 130), new Vector2(36, 36), Pictures.Coin, depth: 1);
         shop.totalCoins = MenuKit.Text(c, "TotalCoins", new Vector2(30, 130), "0", MenuKit.BodySize, PaletteRole.Ink, 140);
         shop.totalCoins.Alignment = TextAlign.MiddleLeft;
