@@ -25,7 +25,7 @@ public static class MissionRecording
     static readonly byte[] ChoicesMagic = "VLMCHOICE2"u8.ToArray();
     static readonly byte[] ChoicesMagicV1 = "VLMCHOICE1"u8.ToArray();
 
-    public static string FolderPath => Path.Combine(Storage.DataFolder, FolderName);
+    public static string FolderPath => Path.Combine(Storage.Location, FolderName);
 
     /// <summary>The mission starts (<paramref name="start"/> runs at the top of the next frame), recorded.</summary>
     public static void Begin(Action start) => Replay.BeginMission(Choices, () =>
@@ -47,7 +47,7 @@ public static class MissionRecording
     /// <summary>Kept recordings, oldest first (their names are their times).</summary>
     public static string[] Recordings()
     {
-        var folder = Path.Combine(Storage.Location, FolderName);
+        var folder = FolderPath;
         if (!Directory.Exists(folder)) return [];
         var files = Directory.GetFiles(folder, "*" + Extension);
         Array.Sort(files, StringComparer.Ordinal);
@@ -236,13 +236,12 @@ public static class MissionRecording
     static void Keep(ReplayData data)
     {
         var name = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-        var path = Path.Combine(Storage.Location, FolderName, name + Extension);
+        var folder = FolderPath;
+        var path = Path.Combine(folder, name + Extension);
         try
         {
             // A data folder that cannot be made or written loses the recording, never the mission's end.
-            var folder = FolderPath;
             Directory.CreateDirectory(folder);
-            path = Path.Combine(folder, name + Extension);
             for (int i = 2; File.Exists(path); i++) path = Path.Combine(folder, $"{name}-{i}{Extension}");
             Storage.WriteAllBytesAtomic(path, data.Encode());
         }
