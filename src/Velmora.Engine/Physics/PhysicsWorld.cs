@@ -28,6 +28,7 @@ internal sealed class PhysicsWorld : IDisposable
     readonly List<IDynamicTreeProxy> candidates = new();
     readonly List<RigidBody> swept = new();
     readonly List<(Collider Collider, RigidBodyShape Shape, JBoundingBox Swept)> sweptShapes = new();
+    readonly SweepScreen screen = new();
     readonly DynamicTree.RayCastFilterPre rayPre;
     readonly DynamicTree.RayCastFilterPost rayPost;
     Collider? rayIgnore;
@@ -212,6 +213,7 @@ internal sealed class PhysicsWorld : IDisposable
         RememberShapes(c, solidBuffer);
         solidBuffer.Clear();
         statics.Add(c);
+        screen.SceneryChanged();
     }
 
     void RemoveStatic(Collider c)
@@ -220,6 +222,7 @@ internal sealed class PhysicsWorld : IDisposable
         world.Remove(c.StaticBody!);
         c.StaticBody = null;
         statics.Remove(c);
+        screen.SceneryChanged();
     }
 
     /// <summary>Rebuilds a body's shapes from its colliders; solids set the inertia, triggers add none.</summary>
@@ -250,6 +253,7 @@ internal sealed class PhysicsWorld : IDisposable
             if (!c.IsTrigger) minExtent = MathF.Min(minExtent, c.MinExtent(scale));
         }
         if (solidBuffer.Count > 0) body.AddShapes(solidBuffer, MassInertiaUpdateMode.Preserve);
+        rb.SolidRadius = SweepScreen.SolidRadius(solidBuffer);
         body.SetMassInertia(rb.Mass);
         if (triggerBuffer.Count > 0) body.AddShapes(triggerBuffer, MassInertiaUpdateMode.Preserve);
         rb.MinExtent = minExtent;
@@ -295,9 +299,11 @@ internal sealed class PhysicsWorld : IDisposable
             if (rb.Swept) swept.Add(rb);
         }
         for (int i = 0; i < statics.Count; i++) SyncStatic(statics[i]);
+        if (swept.Count > 0) screen.Begin(bodies, statics, dt);
         for (int i = 0; i < swept.Count; i++)
         {
             var rb = swept[i];
+            if (screen.Clear(rb, dt)) continue;
             // The search reaches as far as the fastest body this one looks after can come: a projectile meets no
             // other projectile, and a swept projectile faster than this body looks after the pair itself.
             float reach = MathF.Max(fastestSolid, fastestUnswept);
@@ -420,6 +426,7 @@ internal sealed class PhysicsWorld : IDisposable
         // Relative to the other body's pose now, a little past first touch, so the step starts in contact.
         float inside = MathF.Min(0.05f, 0.25f * rb.MinExtent);
         body.Position = position + closing * (first + inside / speed);
+        screen.Moved(rb, dt);
     }
 
     static void AfterStep(RigidBody rb)
@@ -443,7 +450,7 @@ internal sealed class PhysicsWorld : IDisposable
         rb.SyncedRotation = t.Rotation;
     }
 
-    static void SyncStatic(Collider c)
+    void SyncStatic(Collider c)
     {
         var t = c.Transform;
         var position = t.Position;
@@ -453,6 +460,7 @@ internal sealed class PhysicsWorld : IDisposable
         var body = c.StaticBody!;
         body.Position = position;
         body.Orientation = Quaternion.Normalize(rotation);
+        screen.SceneryChanged();
         c.SyncedPosition = position;
         c.SyncedRotation = rotation;
     }

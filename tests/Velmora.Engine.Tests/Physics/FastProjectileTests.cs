@@ -70,6 +70,52 @@ public class FastProjectileTests
     }
 
     [Fact]
+    public void BulletsHitAWingFarFromItsBodysOrigin()
+    {
+        using var run = Start();
+        var rng = new Random(5);
+        for (int trial = 0; trial < 20; trial++)
+        {
+            // The body's origin is 30 units from its only collider, a thin wing, and the body is turned a quarter.
+            var aircraft = new SceneObject("aircraft");
+            aircraft.Transform.Position = new Vector3(0f, 100f, 0f);
+            aircraft.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+            var wing = Box("wing", Vector3.Zero, new Vector3(10f, 2f, 10f), aircraft);
+            wing.Transform.LocalPosition = new Vector3(30f, 0f, 0f);
+            aircraft.Body(mass: 30f);
+            var at = wing.Transform.Position;
+            float start = 140f + rng.NextSingle() * 10f;
+            var (bullet, log) = Bullet(at + new Vector3(rng.NextSingle() * 8f - 4f, start, rng.NextSingle() * 8f - 4f), -Vector3.UnitY);
+            run.Frames(40);
+            Assert.True(log.Contacts.Exists(c => c.OtherObject == wing), $"trial {trial}: bullet ended at {bullet.Transform.Position}, wing at {wing.Transform.Position}");
+            SceneObject.Destroy(aircraft);
+            SceneObject.Destroy(bullet);
+            run.Frame();
+        }
+    }
+
+    [Fact]
+    public void FastBodiesCrossingPathsMeet()
+    {
+        using var run = Start();
+        var rng = new Random(3);
+        var meet = new Vector3(0f, 100f, 0f);
+        for (int trial = 0; trial < 30; trial++)
+        {
+            // Each moves several times its size per step: only the swept test, which moves both, brings them together.
+            float time = 0.3f + rng.NextSingle() * 0.05f;
+            var (bullet, log) = Bullet(meet - new Vector3(Speed * time, 0f, 0f), Vector3.UnitX);
+            var ball = Ball("ball", meet - new Vector3(0f, 0f, 300f * time), 0.5f);
+            ball.Body(mass: 1f).Velocity = new Vector3(0f, 0f, 300f);
+            run.Frames(40);
+            Assert.True(log.Contacts.Exists(c => c.OtherObject == ball), $"trial {trial}: bullet ended at {bullet.Transform.Position}, ball at {ball.Transform.Position}");
+            SceneObject.Destroy(ball);
+            SceneObject.Destroy(bullet);
+            run.Frame();
+        }
+    }
+
+    [Fact]
     public void ASlowBodyIsNotSweptButAFastOneIs()
     {
         using var run = Start();

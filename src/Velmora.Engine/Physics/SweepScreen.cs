@@ -1,0 +1,249 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Velmora.Engine;
+
+/// <summary>
+/// A cheap test that tells a fast body's swept detection when nothing solid can be within its reach this step, so
+/// the tree search (which grows dearer as a battle crowds the tree) is skipped. It only ever answers "clear" when no
+/// shape the search could test is near: each body counts as a sphere around its origin holding all its solid
+/// shapes at any orientation, stretched along its own travel in the step; scenery counts as the height span of
+/// its shapes over columns of the ground. Anything in doubt goes to the full search, which decides as before.
+/// </summary>
+internal sealed class SweepScreen
+{
+    /// <summary>Cell edge of the grid of bodies and of the scenery columns, in world units.</summary>
+    const float Cell = 32f;
+    /// <summary>Slack around every box, well over the tolerance the swept test works to.</summary>
+    const float Slack = 1f;
+    /// <summary>Boxes spanning more cells than this per axis are kept aside and tested one by one.</summary>
+    const int MaxSpan = 4;
+    const int Buckets = 4096;
+
+    struct Entry
+    {
+        public JVector Min, Max;
+        public RigidBody Body;
+    }
+
+    Entry[] entries = new Entry[256];
+    int entryCount;
+    // Linked lists of entries per hashed cell; cells that share a bucket only add candidates.
+    readonly int[] heads = new int[Buckets];
+    int[] links = new int[1024], linked = new int[1024];
+    int linkCount;
+    readonly List<int> usedBuckets = new();
+    readonly List<int> oversized = new();
+
+    // Scenery: per column the lowest and highest point of any static shape over it; empty columns hold +inf/-inf.
+    float[] columnLow = [], columnHigh = [];
+    int columnsX, columnsZ;
+    float originX, originZ;
+    bool hasScenery;
+    bool sceneryDirty = true;
+
+    public SweepScreen() => Array.Fill(heads, -1);
+
+    /// <summary>Scenery was added, moved or removed: the columns are built again before the next step's tests.</summary>
+    public void SceneryChanged() => sceneryDirty = true;
+
+    /// <summary>
+    /// Radius about the body's origin of a sphere that holds all its solid shapes at any orientation; negative for a
+    /// body without solid shapes.
+    /// </summary>
+    public static float SolidRadius(IReadOnlyList<RigidBodyShape> solids)
+    {
+        float radius = -1f;
+        for (int i = 0; i < solids.Count; i++)
+        {
+            solids[i].CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
+            var far = new JVector(
+                MathF.Max(MathF.Abs(box.Min.X), MathF.Abs(box.Max.X)),
+                MathF.Max(MathF.Abs(box.Min.Y), MathF.Abs(box.Max.Y)),
+                MathF.Max(MathF.Abs(box.Min.Z), MathF.Abs(box.Max.Z)));
+            radius = MathF.Max(radius, far.Length());
+        }
+        return radius;
+    }
+
+    /// <summary>Files every body with solid shapes at its pose and speed before this step's swept tests.</summary>
+    public void Begin(List<RigidBody> bodies, List<Collider> scenery, float dt)
+    {
+        if (sceneryDirty) BuildColumns(scenery);
+        foreach (int b in usedBuckets) heads[b] = -1;
+        usedBuckets.Clear();
+        oversized.Clear();
+        entryCount = 0;
+        linkCount = 0;
+        for (int i = 0; i < bodies.Count; i++) File(bodies[i], dt);
+    }
+
+    /// <summary>A body the swept detection has just moved: filed again where it now is (the old entry stays, harmless).</summary>
+    public void Moved(RigidBody rb, float dt) => File(rb, dt);
+
+    /// <summary>
+    /// True only if no solid shape that the swept test of <paramref name="rb"/> would look at can come within its
+    /// reach during the step.
+    /// </summary>
+    public bool Clear(RigidBody rb, float dt)
+    {
+        if (rb.SolidRadius < 0f) return true;
+        if (!Reach(rb, dt, 0f, out var min, out var max)) return false;
+        if (!SceneryClear(min, max)) return false;
+        for (int i = 0; i < oversized.Count; i++)
+            if (Meets(rb, entries[oversized[i]], min, max)) return false;
+        if (!Span(min, max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1)) return false;
+        for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
+                for (int z = z0; z <= z1; z++)
+                    for (int l = heads[Bucket(x, y, z)]; l >= 0; l = links[l])
+                        if (Meets(rb, entries[linked[l]], min, max)) return false;
+        return true;
+    }
+
+    /// <summary>Whether the swept test of <paramref name="rb"/> would consider the filed body, and their boxes meet.</summary>
+    static bool Meets(RigidBody rb, in Entry e, JVector min, JVector max)
+    {
+        var other = e.Body;
+        if (ReferenceEquals(other, rb)) return false;
+        // The swept test's own rules: projectiles never meet, and of two fast bodies the faster looks after the pair.
+        if (rb.IsProjectile && other.IsProjectile) return false;
+        if (other.Swept && (other.Speed > rb.Speed || (other.Speed == rb.Speed && other.WorldIndex < rb.WorldIndex))) return false;
+        return !(e.Max.X < min.X || e.Min.X > max.X || e.Max.Y < min.Y || e.Min.Y > max.Y || e.Max.Z < min.Z || e.Min.Z > max.Z);
+    }
+
+    void File(RigidBody rb, float dt)
+    {
+        if (rb.SolidRadius < 0f || rb.Body is null) return;
+        if (entryCount == entries.Length) Array.Resize(ref entries, entries.Length * 2);
+        int index = entryCount;
+        bool finite = Reach(rb, dt, Slack, out var min, out var max);
+        entries[entryCount++] = new Entry { Min = min, Max = max, Body = rb };
+        if (!finite || !Span(min, max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1))
+        {
+            // Kept aside: a box so large (or broken) it is met by everything is tested against everything.
+            if (!finite) entries[index] = new Entry { Min = new JVector(float.MinValue), Max = new JVector(float.MaxValue), Body = rb };
+            oversized.Add(index);
+            return;
+        }
+        for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
+                for (int z = z0; z <= z1; z++)
+                {
+                    int bucket = Bucket(x, y, z);
+                    if (linkCount == links.Length)
+                    {
+                        Array.Resize(ref links, links.Length * 2);
+                        Array.Resize(ref linked, linked.Length * 2);
+                    }
+                    if (heads[bucket] < 0) usedBuckets.Add(bucket);
+                    links[linkCount] = heads[bucket];
+                    linked[linkCount] = index;
+                    heads[bucket] = linkCount++;
+                }
+    }
+
+    /// <summary>The box a body's solid shapes can sweep through during the step, grown by <paramref name="slack"/>; false if not finite.</summary>
+    static bool Reach(RigidBody rb, float dt, float slack, out JVector min, out JVector max)
+    {
+        var body = rb.Body!;
+        JVector from = body.Position;
+        JVector velocity = body.MotionType == MotionType.Static ? JVector.Zero : body.Velocity;
+        var to = from + velocity * dt;
+        var grow = new JVector(rb.SolidRadius + slack);
+        min = JVector.Min(from, to) - grow;
+        max = JVector.Max(from, to) + grow;
+        return Finite(min) && Finite(max);
+    }
+
+    static bool Finite(JVector v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    static bool Span(JVector min, JVector max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1)
+    {
+        x0 = y0 = z0 = x1 = y1 = z1 = 0;
+        // Far beyond any battle the cell numbers would not fit; such boxes are kept aside.
+        const float Limit = 1e8f;
+        if (MathF.Abs(min.X) > Limit || MathF.Abs(min.Y) > Limit || MathF.Abs(min.Z) > Limit
+            || MathF.Abs(max.X) > Limit || MathF.Abs(max.Y) > Limit || MathF.Abs(max.Z) > Limit) return false;
+        x0 = (int)MathF.Floor(min.X / Cell); x1 = (int)MathF.Floor(max.X / Cell);
+        y0 = (int)MathF.Floor(min.Y / Cell); y1 = (int)MathF.Floor(max.Y / Cell);
+        z0 = (int)MathF.Floor(min.Z / Cell); z1 = (int)MathF.Floor(max.Z / Cell);
+        return x1 - x0 < MaxSpan && y1 - y0 < MaxSpan && z1 - z0 < MaxSpan;
+    }
+
+    static int Bucket(int x, int y, int z) => (int)((uint)(x * 73856093 ^ y * 19349663 ^ z * 83492791) % Buckets);
+
+    void BuildColumns(List<Collider> scenery)
+    {
+        sceneryDirty = false;
+        hasScenery = false;
+        var all = new JBoundingBox(new JVector(float.MaxValue), new JVector(float.MinValue));
+        foreach (var c in scenery)
+        {
+            var body = c.StaticBody;
+            if (body is null || c.IsTrigger) continue;
+            foreach (var shape in c.Shapes)
+            {
+                shape.CalculateBoundingBox(body.Orientation, body.Position, out var box);
+                all = hasScenery ? JBoundingBox.CreateMerged(all, box) : box;
+                hasScenery = true;
+            }
+        }
+        if (!hasScenery) return;
+        originX = all.Min.X;
+        originZ = all.Min.Z;
+        columnsX = Math.Clamp((int)MathF.Ceiling((all.Max.X - all.Min.X) / Cell) + 1, 1, 4096);
+        columnsZ = Math.Clamp((int)MathF.Ceiling((all.Max.Z - all.Min.Z) / Cell) + 1, 1, 4096);
+        columnLow = new float[columnsX * columnsZ];
+        columnHigh = new float[columnsX * columnsZ];
+        Array.Fill(columnLow, float.PositiveInfinity);
+        Array.Fill(columnHigh, float.NegativeInfinity);
+        foreach (var c in scenery)
+        {
+            var body = c.StaticBody;
+            if (body is null || c.IsTrigger) continue;
+            foreach (var shape in c.Shapes)
+            {
+                shape.CalculateBoundingBox(body.Orientation, body.Position, out var box);
+                Columns(box.Min.X, box.Max.X, box.Min.Z, box.Max.Z, out int x0, out int z0, out int x1, out int z1);
+                for (int x = x0; x <= x1; x++)
+                    for (int z = z0; z <= z1; z++)
+                    {
+                        int k = x * columnsZ + z;
+                        columnLow[k] = MathF.Min(columnLow[k], box.Min.Y);
+                        columnHigh[k] = MathF.Max(columnHigh[k], box.Max.Y);
+                    }
+            }
+        }
+    }
+
+    /// <summary>Columns under an area, the outermost standing for everything beyond the scenery's edge.</summary>
+    void Columns(float minX, float maxX, float minZ, float maxZ, out int x0, out int z0, out int x1, out int z1)
+    {
+        x0 = Column(minX - Slack, originX, columnsX);
+        x1 = Column(maxX + Slack, originX, columnsX);
+        z0 = Column(minZ - Slack, originZ, columnsZ);
+        z1 = Column(maxZ + Slack, originZ, columnsZ);
+    }
+
+    static int Column(float at, float origin, int count)
+    {
+        float f = MathF.Floor((at - origin) / Cell);
+        return f <= 0f ? 0 : f >= count - 1 ? count - 1 : (int)f;
+    }
+
+    bool SceneryClear(JVector min, JVector max)
+    {
+        if (!hasScenery) return true;
+        Columns(min.X, max.X, min.Z, max.Z, out int x0, out int z0, out int x1, out int z1);
+        if ((x1 - x0 + 1) * (z1 - z0 + 1) > MaxSpan * MaxSpan) return false;
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+            {
+                int k = x * columnsZ + z;
+                if (columnHigh[k] + Slack >= min.Y && columnLow[k] - Slack <= max.Y) return false;
+            }
+        return true;
+    }
+}
