@@ -38,6 +38,13 @@ public static class Physics
         Current.RayCast(origin, direction, maxDistance, out hit, ignore, hitTriggers);
 
     /// <summary>
+    /// False only when <see cref="RayCast(Vector3, Vector3, float, out RaycastHit, bool)"/> along this ray could not
+    /// report a solid collider on <paramref name="target"/> itself; true when it might.
+    /// </summary>
+    public static bool RayMayReach(SceneObject target, Vector3 origin, Vector3 direction, float maxDistance) =>
+        Current.RayMayReach(target, origin, direction, maxDistance);
+
+    /// <summary>
     /// Fills <paramref name="results"/> (cleared first) with every collider overlapping the sphere, once each,
     /// and returns their number.
     /// </summary>

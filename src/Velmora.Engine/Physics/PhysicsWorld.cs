@@ -24,7 +24,7 @@ internal sealed class PhysicsWorld : IDisposable
     readonly List<Collider> dirtyColliders = new();
     readonly List<RigidBody> dirtyBodies = new();
     readonly List<RigidBodyShape> solidBuffer = new(), triggerBuffer = new();
-    readonly List<Collider> colliderBuffer = new();
+    readonly List<Collider> colliderBuffer = new(), reachBuffer = new();
     readonly List<IDynamicTreeProxy> candidates = new();
     readonly List<RigidBody> swept = new();
     readonly List<(Collider Collider, RigidBodyShape Shape, JBoundingBox Swept)> sweptShapes = new();
@@ -493,6 +493,41 @@ internal sealed class PhysicsWorld : IDisposable
         float nl = n.Length();
         hit = new RaycastHit(shape.Collider, origin + d * lambda, nl > 0f ? n / nl : -d, lambda);
         return true;
+    }
+
+    /// <summary>
+    /// False only when a ray cast now could certainly not report a solid collider of <paramref name="target"/>'s own:
+    /// each lies inside its body's bounding sphere, and the ray passes clear of those. Scenery colliders count as
+    /// reachable. Far cheaper than the ray itself, which walks the tree for all its length.
+    /// </summary>
+    public bool RayMayReach(SceneObject target, Vector3 origin, Vector3 direction, float maxDistance)
+    {
+        float length = direction.Length();
+        if (disposed || !(maxDistance > 0f) || !(length > 1e-12f) || !float.IsFinite(length) || !RigidBody.IsFinite(origin)) return false;
+        Flush();
+        var d = direction / length;
+        target.GetComponents(reachBuffer);
+        bool may = false;
+        foreach (var c in reachBuffer)
+        {
+            if (!ReferenceEquals(c.World, this) || c.Shapes.Count == 0 || c.IsTrigger) continue;
+            var body = c.Host?.Body;
+            if (body is null || !PassesClear(origin, d, maxDistance, body.Position, c.Host!.SolidRadius + 1f))
+            {
+                may = true;
+                break;
+            }
+        }
+        reachBuffer.Clear();
+        return may;
+    }
+
+    /// <summary>Whether the segment from <paramref name="origin"/> along unit <paramref name="d"/> stays farther than <paramref name="radius"/> from <paramref name="centre"/>.</summary>
+    static bool PassesClear(Vector3 origin, Vector3 d, float length, Vector3 centre, float radius)
+    {
+        var to = centre - origin;
+        float along = Math.Clamp(Vector3.Dot(to, d), 0f, length);
+        return Vector3.DistanceSquared(origin + d * along, centre) > radius * radius;
     }
 
     public int OverlapSphere(Vector3 centre, float radius, List<Collider> results, bool includeTriggers)

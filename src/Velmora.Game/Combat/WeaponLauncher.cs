@@ -63,7 +63,7 @@ public class WeaponLauncher : WeaponBase
     public bool Reloading { get; private set; }
     /// <summary>Reload progress for a display: 1 when a reload starts, falling to 0 when it ends.</summary>
     public float ReloadingProcess { get; private set; }
-    /// <summary>World point the weapon aims at.</summary>
+    /// <summary>World point the weapon aims at; kept for a weapon that shows a crosshair.</summary>
     public Vector3 AimPoint { get; private set; }
     /// <summary>Object under the aim ray.</summary>
     public SceneObject? AimObject { get; private set; }
@@ -278,6 +278,13 @@ public class WeaponLauncher : WeaponBase
             return;
         var origin = Transform.Position;
         var forward = Transform.Forward;
+        // Without a crosshair the aim serves only the lock, which looks for a target under it: with none that the
+        // ray could meet, whatever else it met would count as no target, so it is not cast.
+        if (!ShowCrosshair && !TargetMayBeAimedAt(origin, forward))
+        {
+            AimObject = null;
+            return;
+        }
         if (Physics.RayCast(origin, forward, MaxAimRange, out var hit))
         {
             if (Missile != null && hit.Collider.Tag != Missile.Tag)
@@ -291,6 +298,22 @@ public class WeaponLauncher : WeaponBase
             AimPoint = origin + forward * MaxAimRange;
             AimObject = null;
         }
+    }
+
+    /// <summary>Whether the aim ray could leave a target under the aim: one is there now, or one could be on the line.</summary>
+    private bool TargetMayBeAimedAt(Vector3 origin, Vector3 forward)
+    {
+        foreach (var tag in TargetTag)
+        {
+            // A hit on one of this weapon's own projectiles keeps the object aimed at before.
+            if (CombatMath.Exists(AimObject) && AimObject!.Tag == tag)
+                return true;
+            var tagged = SceneObject.FindAllWithTag(tag);
+            for (int i = 0; i < tagged.Count; i++)
+                if (Physics.RayMayReach(tagged[i], origin, forward, MaxAimRange))
+                    return true;
+        }
+        return false;
     }
 
     protected override void OnOverlay()

@@ -139,4 +139,64 @@ public class QueryTests
         Assert.True(Engine.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, 1000f, out hit));
         Assert.Equal("far", hit.SceneObject.Name);
     }
+
+    /// <summary>A body turned a quarter about y whose only collider, a 4-unit cube, sits 30 units from its origin (at x = 0, z = 70).</summary>
+    static SceneObject OffsetTarget()
+    {
+        var target = new SceneObject("target");
+        target.Transform.Position = new Vector3(0f, 0f, 100f);
+        target.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        target.AddComponent<BoxCollider>().Center = new Vector3(30f, 0f, 0f);
+        target.GetComponent<BoxCollider>()!.Size = new Vector3(4f);
+        target.Body();
+        return target;
+    }
+
+    public static TheoryData<string, Vector3, Vector3, float, bool> Reaches => new()
+    {
+        // case, origin, direction, max distance, whether the target may be reached
+        { "straight at the collider", Vector3.Zero, new Vector3(0f, 0f, 1f), 1000f, true },
+        { "at the body's origin, far from the collider", new Vector3(0f, 0f, 130f), -Vector3.UnitZ, 20f, true },
+        { "well beside the body", new Vector3(200f, 0f, 0f), Vector3.UnitZ, 1000f, false },
+        { "away from it", Vector3.Zero, -Vector3.UnitZ, 1000f, false },
+        { "stopping short", Vector3.Zero, Vector3.UnitZ, 20f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reaches))]
+    public void RayMayReachIsFalseOnlyWhereTheRayPassesClearOfTheBody(string name, Vector3 origin, Vector3 direction, float max, bool expected)
+    {
+        using var run = Start();
+        var target = OffsetTarget();
+        run.Frame();
+        Assert.True(expected == Engine.Physics.RayMayReach(target, origin, direction, max), name);
+    }
+
+    [Fact]
+    public void RayMayReachHoldsForEveryRayThatHitsTheTarget()
+    {
+        using var run = Start();
+        var target = OffsetTarget();
+        var scenery = Box("scenery", new Vector3(50f, 0f, 50f), new Vector3(2f));
+        var zone = Box("zone", new Vector3(-50f, 0f, 50f), new Vector3(2f));
+        zone.GetComponent<Collider>()!.IsTrigger = true;
+        zone.Body();
+        run.Frame();
+        var rng = new Random(9);
+        int hits = 0;
+        for (int i = 0; i < 400; i++)
+        {
+            var origin = new Vector3(rng.NextSingle() * 200f - 100f, rng.NextSingle() * 40f - 20f, rng.NextSingle() * 60f);
+            var aim = new Vector3(rng.NextSingle() * 20f - 10f, rng.NextSingle() * 20f - 10f, 60f + rng.NextSingle() * 20f);
+            if (Engine.Physics.RayCast(origin, aim - origin, 1000f, out var hit) && hit.SceneObject == target)
+            {
+                hits++;
+                Assert.True(Engine.Physics.RayMayReach(target, origin, aim - origin, 1000f), $"ray from {origin} to {aim}");
+            }
+        }
+        Assert.True(hits > 20, $"only {hits} rays hit the target");
+        // Scenery is not judged (always may); a trigger is never reported by the ray.
+        Assert.True(Engine.Physics.RayMayReach(scenery, new Vector3(0f, 300f, 0f), Vector3.UnitY, 1000f));
+        Assert.False(Engine.Physics.RayMayReach(zone, new Vector3(-50f, 0f, 0f), Vector3.UnitZ, 1000f));
+    }
 }

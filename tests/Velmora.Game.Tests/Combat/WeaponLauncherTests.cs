@@ -282,7 +282,7 @@ public class WeaponLauncherTests
     }
 
     /// <summary>A seeker looking along +z with an object 60 units ahead whose collider sits on the aim ray.</summary>
-    private static (WeaponLauncher launcher, SceneObject bandit) SeekerScene(Vector3 banditPosition, Vector3 colliderCentre)
+    private static (WeaponLauncher launcher, SceneObject bandit) SeekerScene(Vector3 banditPosition, Vector3 colliderCentre, bool flying = false)
     {
         var holder = Templates();
         var aircraft = new SceneObject("Aircraft");
@@ -292,16 +292,23 @@ public class WeaponLauncherTests
         launcher.Missile = Template(holder, "Missile", "Shot");
         var bandit = At("Bandit", banditPosition, "Enemy");
         Box(bandit, new Vector3(10, 10, 10), colliderCentre);
+        if (flying)
+        {
+            var body = bandit.AddComponent<RigidBody>();
+            body.UseGravity = false;
+        }
         return (launcher, bandit);
     }
 
     [Theory]
-    [InlineData(0f, true)]    // centre on the ray: locked and kept
-    [InlineData(40f, false)]  // centre 40 off to the side (cosine 0.78): locked through the ray, dropped by the cone
-    public void ASeekerLocksWhatIsUnderTheAimRayAndTheConeDropsItInTheSameFrame(float sideways, bool kept)
+    [InlineData(0f, true, false)]    // centre on the ray: locked and kept
+    [InlineData(40f, false, false)]  // centre 40 off to the side (cosine 0.78): locked through the ray, dropped by the cone
+    [InlineData(0f, true, true)]     // the same with a rigid body under the collider
+    [InlineData(40f, false, true)]   // a body whose origin is 40 off the ray and its collider on it
+    public void ASeekerLocksWhatIsUnderTheAimRayAndTheConeDropsItInTheSameFrame(float sideways, bool kept, bool flying)
     {
         using var run = HeadlessRunner.Start();
-        var (launcher, bandit) = SeekerScene(new Vector3(sideways, 0, 50), new Vector3(-sideways, 0, 0));
+        var (launcher, bandit) = SeekerScene(new Vector3(sideways, 0, 50), new Vector3(-sideways, 0, 0), flying);
 
         // The first frame after the lock wait has passed.
         run.Until(() => GameTime.Now > 2f, 5);
