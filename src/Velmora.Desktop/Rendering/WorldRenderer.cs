@@ -134,7 +134,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var eye = cam.Transform.Position;
         SetFrameUniforms(cam, eye);
         CollectVisible(cam, eye);
+        // Opaque surfaces replace what lies behind them: blending them would only read the picture back to mix it
+        // at full weight, and under software rendering that read costs on every pixel drawn.
+        Rlgl.DisableColorBlend();
         DrawList(opaque, opaqueCount);
+        Rlgl.EnableColorBlend();
         if (QualitySettings.ShadowBlobs) DrawShadowBlobs(cam);
         if (cam.Clear == CameraClear.Sky) DrawSky(cam, eye);
         if (transparentCount > 0)
@@ -342,7 +346,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         float d = cam.EffectiveFarClip * 0.99f;   // just inside the far plane: whatever is in front shows
         float halfY = cam.Orthographic ? cam.OrthographicSize : d * MathF.Tan(cam.FieldOfView * (MathF.PI / 360f));
         var span = Matrix4x4.CreateScale(halfY * cam.Aspect * 1.02f, halfY * 1.02f, d);
+        Rlgl.DisableColorBlend();   // opaque, like the meshes
         Raylib.DrawMesh(gpu, skyMaterial, RlConvert.ToRl(span * Matrix4x4.CreateFromQuaternion(cam.Transform.Rotation) * Matrix4x4.CreateTranslation(eye)));
+        Rlgl.EnableColorBlend();
         LastDrawCalls++;
         DrawSun(s, cam, eye, r);
         Rlgl.EnableBackfaceCulling();
