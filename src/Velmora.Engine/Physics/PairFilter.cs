@@ -52,9 +52,13 @@ internal sealed class PairFilter(ContactTracker tracker) : IBroadPhaseFilter, IN
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
-        if (BothProjectiles(a.Collider, b.Collider)) return false;
+        if (BothProjectiles(a.Collider, b.Collider)) return false; // pairs older than the flag
         return ignored.Count == 0 || !ignored.Contains(Key(a.Collider, b.Collider));
     }
+
+    /// <summary>Two shapes of projectiles: never a contact.</summary>
+    public static bool BothProjectiles(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        a is IColliderShape sa && b is IColliderShape sb && BothProjectiles(sa.Collider, sb.Collider);
 
     /// <summary>Two projectiles: never a contact.</summary>
     public static bool BothProjectiles(Collider a, Collider b) =>

@@ -45,9 +45,21 @@ internal sealed class PhysicsWorld : IDisposable
         filter = new PairFilter(contacts) { Next = world.NarrowPhaseFilter };
         world.NarrowPhaseFilter = filter;
         world.BroadPhaseFilter = filter;
+        // Pairs of projectiles never touch: kept out of the tree's list of potential pairs, which the
+        // simulation walks every step, instead of being turned away each step there.
+        world.DynamicTree.Filter = TreeFilter;
         rayPre = proxy => proxy is IColliderShape s && !ReferenceEquals(s.Collider, rayIgnore) && (rayTriggers || !s.Collider.IsTrigger);
         // A ray starting inside a collider reports it at distance 0 with no normal; look past it.
         rayPost = result => result.Lambda > 0f;
+    }
+
+    static bool TreeFilter(IDynamicTreeProxy a, IDynamicTreeProxy b) => JWorld.DefaultDynamicTreeFilter(a, b) && !PairFilter.BothProjectiles(a, b);
+
+    /// <summary>A body in the world became or stopped being a projectile: the tree finds its potential pairs afresh.</summary>
+    internal void ProjectilesChanged()
+    {
+        if (disposed) return;
+        world.DynamicTree.Filter = new Func<IDynamicTreeProxy, IDynamicTreeProxy, bool>(TreeFilter);
     }
 
     public Vector3 Gravity

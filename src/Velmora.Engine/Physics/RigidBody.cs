@@ -152,7 +152,12 @@ public sealed class RigidBody : Component
     public bool IsProjectile
     {
         get => projectile;
-        set => projectile = value;
+        set
+        {
+            if (projectile == value) return;
+            projectile = value;
+            World?.ProjectilesChanged();
+        }
     }
 
     public new Vector3 Position

@@ -192,6 +192,25 @@ public class ContactTests
     }
 
     [Fact]
+    public void TwoProjectilesAtRestTouchOnceOneIsNoLongerAProjectile()
+    {
+        using var run = Start();
+        var a = Ball("a", Vector3.Zero, 1f);
+        var aBody = a.Body();
+        aBody.IsProjectile = true;
+        var log = a.Listen();
+        var b = Ball("b", new Vector3(1.5f, 0f, 0f), 1f);
+        var bBody = b.Body();
+        bBody.IsProjectile = true;
+        run.Frames(5);
+        Assert.Empty(log.Contacts);
+
+        bBody.IsProjectile = false;
+        run.Frames(5);
+        Assert.Contains(log.Contacts, c => c.OtherObject == b);
+    }
+
+    [Fact]
     public void IgnoringATriggerPairSilencesItAndCanBeUndone()
     {
         using var run = Start();
