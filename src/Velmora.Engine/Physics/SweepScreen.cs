@@ -21,10 +21,14 @@ internal sealed class SweepScreen
     const int MaxSpan = 4;
     const int Buckets = 4096;
 
+    // What the tests read of a body, copied in when it is filed so a test touches only the entry.
     struct Entry
     {
         public JVector Min, Max;
         public RigidBody Body;
+        public float Speed;
+        public int WorldIndex;
+        public bool Projectile, Swept;
     }
 
     Entry[] entries = new Entry[256];
@@ -76,11 +80,15 @@ internal sealed class SweepScreen
         oversized.Clear();
         entryCount = 0;
         linkCount = 0;
-        for (int i = 0; i < bodies.Count; i++) File(bodies[i], dt);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            rb.ScreenEntry = File(rb, dt);
+        }
     }
 
     /// <summary>A body the swept detection has just moved: filed again where it now is (the old entry stays, harmless).</summary>
-    public void Moved(RigidBody rb, float dt) => File(rb, dt);
+    public void Moved(RigidBody rb, float dt) => rb.ScreenEntry = File(rb, dt);
 
     /// <summary>
     /// True only if no solid shape that the swept test of <paramref name="rb"/> would look at can come within its
@@ -89,43 +97,56 @@ internal sealed class SweepScreen
     public bool Clear(RigidBody rb, float dt)
     {
         if (rb.SolidRadius < 0f) return true;
-        if (!Reach(rb, dt, 0f, out var min, out var max)) return false;
+        // Its own entry (with the slack on its side too) serves as its reach.
+        if (rb.ScreenEntry < 0 || rb.ScreenEntry >= entryCount || !ReferenceEquals(entries[rb.ScreenEntry].Body, rb)) return false;
+        ref readonly var self = ref entries[rb.ScreenEntry];
+        var min = self.Min;
+        var max = self.Max;
+        if (min.X == float.MinValue) return false;
         if (!SceneryClear(min, max)) return false;
         for (int i = 0; i < oversized.Count; i++)
-            if (Meets(rb, entries[oversized[i]], min, max)) return false;
+            if (Meets(self, entries[oversized[i]])) return false;
         if (!Span(min, max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1)) return false;
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
                 for (int z = z0; z <= z1; z++)
                     for (int l = heads[Bucket(x, y, z)]; l >= 0; l = links[l])
-                        if (Meets(rb, entries[linked[l]], min, max)) return false;
+                        if (Meets(self, entries[linked[l]])) return false;
         return true;
     }
 
-    /// <summary>Whether the swept test of <paramref name="rb"/> would consider the filed body, and their boxes meet.</summary>
-    static bool Meets(RigidBody rb, in Entry e, JVector min, JVector max)
+    /// <summary>Whether the swept test of the body of <paramref name="self"/> would consider the filed body, and their boxes meet.</summary>
+    static bool Meets(in Entry self, in Entry e)
     {
-        var other = e.Body;
-        if (ReferenceEquals(other, rb)) return false;
+        if (ReferenceEquals(e.Body, self.Body)) return false;
         // The swept test's own rules: projectiles never meet, and of two fast bodies the faster looks after the pair.
-        if (rb.IsProjectile && other.IsProjectile) return false;
-        if (other.Swept && (other.Speed > rb.Speed || (other.Speed == rb.Speed && other.WorldIndex < rb.WorldIndex))) return false;
-        return !(e.Max.X < min.X || e.Min.X > max.X || e.Max.Y < min.Y || e.Min.Y > max.Y || e.Max.Z < min.Z || e.Min.Z > max.Z);
+        if (self.Projectile && e.Projectile) return false;
+        if (e.Swept && (e.Speed > self.Speed || (e.Speed == self.Speed && e.WorldIndex < self.WorldIndex))) return false;
+        return !(e.Max.X < self.Min.X || e.Min.X > self.Max.X || e.Max.Y < self.Min.Y || e.Min.Y > self.Max.Y || e.Max.Z < self.Min.Z || e.Min.Z > self.Max.Z);
     }
 
-    void File(RigidBody rb, float dt)
+    /// <summary>Files a body; returns its entry, or -1 for a body without solid shapes.</summary>
+    int File(RigidBody rb, float dt)
     {
-        if (rb.SolidRadius < 0f || rb.Body is null) return;
+        if (rb.SolidRadius < 0f || rb.Body is null) return -1;
         if (entryCount == entries.Length) Array.Resize(ref entries, entries.Length * 2);
-        int index = entryCount;
+        int index = entryCount++;
         bool finite = Reach(rb, dt, Slack, out var min, out var max);
-        entries[entryCount++] = new Entry { Min = min, Max = max, Body = rb };
+        if (!finite)
+        {
+            // A broken box meets everything.
+            min = new JVector(float.MinValue);
+            max = new JVector(float.MaxValue);
+        }
+        entries[index] = new Entry
+        {
+            Min = min, Max = max, Body = rb, Speed = rb.Speed, WorldIndex = rb.WorldIndex, Projectile = rb.IsProjectile, Swept = rb.Swept,
+        };
         if (!finite || !Span(min, max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1))
         {
-            // Kept aside: a box so large (or broken) it is met by everything is tested against everything.
-            if (!finite) entries[index] = new Entry { Min = new JVector(float.MinValue), Max = new JVector(float.MaxValue), Body = rb };
+            // Kept aside: a box spanning many cells is tested against everything.
             oversized.Add(index);
-            return;
+            return index;
         }
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
@@ -142,6 +163,7 @@ internal sealed class SweepScreen
                     linked[linkCount] = index;
                     heads[bucket] = linkCount++;
                 }
+        return index;
     }
 
     /// <summary>The box a body's solid shapes can sweep through during the step, grown by <paramref name="slack"/>; false if not finite.</summary>
