@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Tweening;
@@ -18,7 +19,15 @@ public sealed class EngineContext
     [ThreadStatic] private static EngineContext? current;
     private static int runStateKinds;
 
-    internal static EngineContext Current => current ??= new EngineContext();
+    internal static EngineContext Current
+    {
+        // Read on nearly every engine call: the common path stays a thread-static load, inlined.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => current ?? Fresh();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static EngineContext Fresh() => current = new EngineContext();
 
     private object?[] runStates = new object?[16];
 
