@@ -11,6 +11,8 @@ internal sealed class StepList
     private Component?[] items = new Component?[64];
     private int count;
     private bool hasHoles;
+    // Everything before the first hole stays where it is.
+    private int firstHole;
 
     public StepList(int slot) => this.slot = slot;
 
@@ -32,14 +34,15 @@ internal sealed class StepList
         if (i < 0) return;
         items[i] = null;
         c.stepSlots[slot] = -1;
+        if (!hasHoles || i < firstHole) firstHole = i;
         hasHoles = true;
     }
 
     public void Compact()
     {
         if (!hasHoles) return;
-        int w = 0;
-        for (int r = 0; r < count; r++)
+        int w = firstHole;
+        for (int r = firstHole; r < count; r++)
         {
             var c = items[r];
             if (c == null) continue;
