@@ -321,7 +321,8 @@ public class WeaponLauncher : WeaponBase
         if (!OnActive)
             return;
 
-        if (Seeker)
+        // The lock markers are all a seeker draws here; without them the scan for them is not needed.
+        if (Seeker && ShowHUD)
         {
             if (CombatMath.Exists(target))
                 DrawMarker(target!, locked: true);
