@@ -85,7 +85,7 @@ internal sealed class DesktopApp : IDisposable
     public static void EmptyFrame()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        ScreenClear.All(Raylib_cs.Color.Black);
         Raylib.EndDrawing();
     }
 

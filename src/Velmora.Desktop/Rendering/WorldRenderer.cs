@@ -91,7 +91,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var cameras = EngineCamera.AllEnabled;
         if (cameras.Count == 0)
         {
-            Raylib.ClearBackground(new RlColor(12, 14, 20, 255));
+            ScreenClear.All(new RlColor(12, 14, 20, 255));
             return;
         }
         MeshRenderer.CollectEnabled(renderers);
@@ -109,11 +109,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         int w = Math.Max(1, (int)MathF.Round(px.Width)), h = Math.Max(1, (int)MathF.Round(px.Height));
         bool full = x == 0 && y == 0 && w == screenWidth && h == screenHeight;
         var clear = cam.Clear == CameraClear.SolidColor ? RlConvert.ToRl(cam.BackgroundColor) : RlConvert.ToRl(RenderSettings.EffectiveFogColor);
-        if (full && first) Raylib.ClearBackground(clear);
+        if (full && first) ScreenClear.All(clear);
         else
         {
             // What no camera covers must not keep the last frame.
-            if (first) Raylib.ClearBackground(RlColor.Black);
+            if (first) ScreenClear.All(RlColor.Black);
             // The clear also resets depth; scissored so other cameras' pictures stay.
             Raylib.BeginScissorMode(x, screenHeight - y - h, w, h);
             Raylib.ClearBackground(clear);
