@@ -31,8 +31,6 @@ public sealed class RigidBody : Component
     internal float MinExtent = float.PositiveInfinity;
     // Radius about the origin holding every solid shape at any orientation; negative without solid shapes.
     internal float SolidRadius = -1f;
-    // This step's entry in the swept detection's screen.
-    internal int ScreenEntry = -1;
     // This step's speed and whether it travels far enough to need swept detection.
     internal float Speed;
     internal bool Swept;

@@ -33,6 +33,9 @@ internal sealed class SweepScreen
 
     Entry[] entries = new Entry[256];
     int entryCount;
+    // Each body's entry this step, by its index in the world: kept here, not on the body, since every projectile
+    // fired is a new body.
+    int[] entryOf = new int[256];
     // Linked lists of entries per hashed cell; cells that share a bucket only add candidates.
     readonly int[] heads = new int[Buckets];
     int[] links = new int[1024], linked = new int[1024];
@@ -80,15 +83,16 @@ internal sealed class SweepScreen
         oversized.Clear();
         entryCount = 0;
         linkCount = 0;
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var rb = bodies[i];
-            rb.ScreenEntry = File(rb, dt);
-        }
+        if (entryOf.Length < bodies.Count) entryOf = new int[Math.Max(bodies.Count, entryOf.Length * 2)];
+        for (int i = 0; i < bodies.Count; i++) entryOf[i] = File(bodies[i], dt);
     }
 
     /// <summary>A body the swept detection has just moved: filed again where it now is (the old entry stays, harmless).</summary>
-    public void Moved(RigidBody rb, float dt) => rb.ScreenEntry = File(rb, dt);
+    public void Moved(RigidBody rb, float dt)
+    {
+        int entry = File(rb, dt);
+        if ((uint)rb.WorldIndex < (uint)entryOf.Length) entryOf[rb.WorldIndex] = entry;
+    }
 
     /// <summary>
     /// True only if no solid shape that the swept test of <paramref name="rb"/> would look at can come within its
@@ -98,8 +102,9 @@ internal sealed class SweepScreen
     {
         if (rb.SolidRadius < 0f) return true;
         // Its own entry (with the slack on its side too) serves as its reach.
-        if (rb.ScreenEntry < 0 || rb.ScreenEntry >= entryCount || !ReferenceEquals(entries[rb.ScreenEntry].Body, rb)) return false;
-        ref readonly var self = ref entries[rb.ScreenEntry];
+        int entry = (uint)rb.WorldIndex < (uint)entryOf.Length ? entryOf[rb.WorldIndex] : -1;
+        if (entry < 0 || entry >= entryCount || !ReferenceEquals(entries[entry].Body, rb)) return false;
+        ref readonly var self = ref entries[entry];
         var min = self.Min;
         var max = self.Max;
         if (min.X == float.MinValue) return false;
