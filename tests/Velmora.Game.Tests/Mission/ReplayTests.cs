@@ -101,6 +101,23 @@ public class ReplayTests
 
     [ThreadStatic] private static (ReplayDivergence? divergence, ulong? checksum, int frames) Outcome;
 
+    /// <summary>Replays the recording in a fresh run: no divergence, and the final checksum as recorded.</summary>
+    private static void AssertReplaysToItsEnd(byte[] file, ReplayData data)
+    {
+        Play(file);
+        Assert.Null(Outcome.divergence);
+        Assert.Equal(data.Final!.Checksum, Outcome.checksum);
+    }
+
+    /// <summary>Leaves the mission as a player would, by the pause screen's Home, and lets the menus settle.</summary>
+    private static void LeaveByPause(HeadlessRunner run, PlayerHands hands)
+    {
+        var menus = AllMenus.Instance;
+        hands.Click(menus.gameplayui!, "Pause");
+        hands.Click(menus.pausemenu!, "Card/Home");
+        run.Frames(30);
+    }
+
     [Fact]
     public void A_recorded_fight_replays_bit_for_bit_and_a_flight_model_change_is_found_at_the_next_second()
     {
@@ -108,9 +125,7 @@ public class ReplayTests
         Assert.True(data.Checkpoints.Count >= 12, $"only {data.Checkpoints.Count} checks");
         Assert.NotNull(data.Final);
 
-        Play(file);
-        Assert.Null(Outcome.divergence);
-        Assert.Equal(data.Final!.Checksum, Outcome.checksum);
+        AssertReplaysToItsEnd(file, data);
         Assert.Equal(data.FrameCount, Outcome.frames);
 
         // The player's aircraft rolls a little faster from 9.5 s on: the check of second 10 must catch it.
@@ -158,16 +173,11 @@ public class ReplayTests
             run.Frames(20);
             Assert.True(GameManager.Instance.isGamePlay, "the first Enter did not take off");
             run.Seconds(4);
-            hands.Click(menus.gameplayui!, "Pause");
-            hands.Click(menus.pausemenu!, "Card/Home");
-            run.Frames(30);
+            LeaveByPause(run, hands);
             file = File.ReadAllBytes(MissionRecording.Latest()!);
         }
         Assert.True(ReplayData.TryDecode(file, out var data, out var error), error);
-
-        Play(file);
-        Assert.Null(Outcome.divergence);
-        Assert.Equal(data!.Final!.Checksum, Outcome.checksum);
+        AssertReplaysToItsEnd(file, data!);
     }
 
     [Fact]
@@ -190,17 +200,12 @@ public class ReplayTests
                 hands.Tap(Key.Enter);
                 Assert.True(run.Until(() => GameManager.Instance.isGamePlay, 2), "the mission did not take off");
                 run.Seconds(3);
-                hands.Click(menus.gameplayui!, "Pause");
-                hands.Click(menus.pausemenu!, "Card/Home");
-                run.Frames(30);
+                LeaveByPause(run, hands);
             }
             file = File.ReadAllBytes(MissionRecording.Latest()!);
         }
         Assert.True(ReplayData.TryDecode(file, out var data, out var error), error);
-
-        Play(file);
-        Assert.Null(Outcome.divergence);
-        Assert.Equal(data!.Final!.Checksum, Outcome.checksum);
+        AssertReplaysToItsEnd(file, data!);
     }
 
     [Fact]
