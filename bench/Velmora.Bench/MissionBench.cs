@@ -80,13 +80,14 @@ public static class MissionBench
     private static void Window()
     {
         const int blocks = 12, framesPerBlock = 60;
+        // A data folder of its own, removed at the end: the bench never reads or writes the player's. The headless
+        // fight's seed: each run flies the same fight, so runs differ only in what the code and the machine cost,
+        // not in what the dice put on the screen.
+        using var run = HeadlessRunner.Start(seed: 7, frameTime: Step);
         using var app = new DesktopApp(1280, 720, uncapped: true);
-        // The headless fight's seed: each run flies the same fight, so runs differ only in what the code and the
-        // machine cost, not in what the dice put on the screen.
-        Rand.Seed(7);
         using var fight = BusyFight.Start(BusyEnemies, () => app.Frame(Step));
-        string folder = Path.Combine(Path.GetTempPath(), "velmora-mission");
-        Directory.CreateDirectory(folder);
+        // The screenshots are the bench's output, to look at afterwards: a folder of this run's own.
+        string folder = Directory.CreateTempSubdirectory("velmora-mission-").FullName;
         fight.Settle(() => app.Frame(Step), SettleFrames);
         Shot(app, "chase.png", folder);
 

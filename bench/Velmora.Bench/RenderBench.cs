@@ -3,6 +3,7 @@ using System.Globalization;
 using Raylib_cs;
 using Velmora.Desktop;
 using Velmora.Engine;
+using Velmora.Engine.Testing;
 using Velmora.Engine.Rendering;
 
 namespace Velmora.Bench;
@@ -43,6 +44,8 @@ internal static class RenderBench
             Console.Error.WriteLine($"render bench: no window ({problem}); run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
             return Velmora.Desktop.Program.NoDisplayExitCode;
         }
+        // A data folder of its own, removed at the end: a scene that loads the menus never touches the player's.
+        using var run = HeadlessRunner.Start(frameTime: 1f / 60f, quietLog: false);
         registerScenes();
         using var app = new DesktopApp(options.Width, options.Height, uncapped: true);
         if (options.Quality is { } q) QualitySettings.SetQualityLevel(q);

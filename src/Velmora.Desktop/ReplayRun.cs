@@ -17,7 +17,10 @@ internal sealed class ReplayRun : IDisposable
     public const int DivergedExitCode = 3;
     public const int UnreadableExitCode = 4;
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "velmora-replay-" + Guid.NewGuid().ToString("N"));
+    private const string FolderPrefix = "velmora-replay-";
+
+    // The process id in the name tells whose it is: a replay that was killed leaves a folder the next one removes.
+    private readonly string folder = Path.Combine(Path.GetTempPath(), $"{FolderPrefix}{Environment.ProcessId}-{Guid.NewGuid():N}");
     private readonly ReplayData data;
     private readonly MissionRecording.Choice choice;
 
@@ -51,6 +54,7 @@ internal sealed class ReplayRun : IDisposable
     /// <summary>Loads the menus with the recording's files and starts its mission; <paramref name="frame"/> runs one frame.</summary>
     public void Start(Action frame)
     {
+        RemoveFoldersOfEndedReplays();
         Directory.CreateDirectory(folder);
         Storage.UseFolder(folder);
         MissionReplay.Prepare(data, choice);
@@ -160,14 +164,53 @@ internal sealed class ReplayRun : IDisposable
         app.Frame(engineFrames: 0);
     }
 
+    /// <summary>Removes the data folders that replays killed before they could clean up left behind (never through a link).</summary>
+    private static void RemoveFoldersOfEndedReplays()
+    {
+        try
+        {
+            foreach (var dir in new DirectoryInfo(Path.GetTempPath()).EnumerateDirectories(FolderPrefix + "*"))
+            {
+                var rest = dir.Name[FolderPrefix.Length..];
+                int dash = rest.IndexOf('-');
+                if (dash <= 0 || !int.TryParse(rest[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out int pid)) continue;
+                if (dir.LinkTarget is not null || pid == Environment.ProcessId || IsRunning(pid)) continue;
+                dir.Delete(recursive: true);
+                Log.Info($"Removed {dir.FullName}, left by a replay that did not end");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Folders left by earlier replays could not be removed: {e.Message}");
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
     public void Dispose()
     {
         try
         {
             Directory.Delete(folder, recursive: true);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            Log.Warning($"The replay's folder {folder} could not be removed: {e.Message}");
         }
     }
 }

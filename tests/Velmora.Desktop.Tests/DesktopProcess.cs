@@ -16,18 +16,26 @@ internal static class DesktopProcess
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(dll ?? AppDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        // Keep the app's log and preferences out of the user's data folder.
-        psi.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "velmora-desktop-test-data");
+        // Keep the app's log and preferences out of the user's data folder, in a folder of this run's own.
+        var data = Directory.CreateTempSubdirectory("velmora-desktop-data-").FullName;
+        psi.Environment["XDG_DATA_HOME"] = data;
         tweak?.Invoke(psi);
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000))
+        try
         {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the desktop app did not finish within {timeoutSeconds} s");
+            using var p = Process.Start(psi)!;
+            var output = p.StandardOutput.ReadToEndAsync();
+            var errors = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(timeoutSeconds * 1000))
+            {
+                p.Kill(entireProcessTree: true);
+                throw new TimeoutException($"the desktop app did not finish within {timeoutSeconds} s");
+            }
+            return new Result(p.ExitCode, output.Result, errors.Result);
         }
-        return new Result(p.ExitCode, output.Result, errors.Result);
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 }
 

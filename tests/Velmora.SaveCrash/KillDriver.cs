@@ -78,11 +78,11 @@ public static class KillDriver
     /// Runs the loop until it has loaded, lets it save for a few milliseconds, kills it; returns the round it
     /// started at and the last round of each store it reported finished.
     /// </summary>
-    private static (int Started, Dictionary<char, int> Last) RunAndKill(string dll, string folder, int delayMs)
+    private static (int Started, Dictionary<char, int> Last) RunAndKill(string dll, string folder, int delayMs, string loop = "save", bool term = false)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(dll);
-        psi.ArgumentList.Add("save");
+        psi.ArgumentList.Add(loop);
         psi.ArgumentList.Add(folder);
         var last = new Dictionary<char, int>();
         int startedRound = 0;
@@ -100,9 +100,60 @@ public static class KillDriver
         p.BeginErrorReadLine();
         if (!started.Wait(TimeSpan.FromSeconds(60))) throw new TimeoutException("the save loop did not start");
         Thread.Sleep(delayMs);
-        p.Kill(); // SIGKILL on Unix: no handler runs, no buffer is flushed
+        if (term) Signal(p.Id, "TERM");
+        else p.Kill(); // SIGKILL on Unix: no handler runs, no buffer is flushed
         p.WaitForExit(); // also drains what it wrote before it died
         lock (last) return (startedRound, new Dictionary<char, int>(last));
+    }
+
+    private static void Signal(int pid, string name)
+    {
+        using var kill = Process.Start("kill", ["-" + name, pid.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
+    }
+
+    /// <summary>
+    /// The purchase loop killed as often as asked, by SIGKILL and SIGTERM in turn: after each kill the coins on disk
+    /// and the upgrade level on disk must add up, and the level must be the last one reported bought or the next.
+    /// </summary>
+    public static KillReport RunPurchases(int kills, int seed, string? programDll = null)
+    {
+        var dll = programDll ?? Path.Combine(AppContext.BaseDirectory, "Velmora.SaveCrash.dll");
+        var folder = Directory.CreateTempSubdirectory("velmora-purchasecrash-").FullName;
+        var rng = new Random(seed);
+        var problems = new List<string>();
+        int losses = 0, level = 0;
+        var clock = Stopwatch.StartNew();
+        try
+        {
+            for (int kill = 1; kill <= kills; kill++)
+            {
+                var (started, reported) = RunAndKill(dll, folder, rng.Next(0, 40), "buy", term: kill % 2 == 0);
+                int last = reported.TryGetValue('B', out int r) ? r : started;
+                EngineLoop.ResetAll();
+                Log.ToConsole = false;
+                Log.ToFile = false;
+                Storage.UseFolder(folder);
+                UserData.Instance.LoadData();
+                UserData.Instance.LoadPlayerData();
+                level = PurchaseLoop.NewUpgrade().CurrentUpgradeLevel;
+                int coins = UserData.Instance.PlayerData.TotalCoins;
+                var found = new List<string>();
+                if (coins + PurchaseLoop.Price * level != PurchaseLoop.Balance)
+                    found.Add($"{coins} coins beside level {level}: they should add up to {PurchaseLoop.Balance}");
+                if (level != last && level != last + 1) found.Add($"level {level} on disk, {last} was reported bought");
+                foreach (var (logged, text) in Log.Recent)
+                    if (logged == LogLevel.Error) found.Add($"{logged}: {text}");
+                EngineLoop.ResetAll();
+                foreach (var p in found) problems.Add($"kill {kill}: {p}");
+                if (found.Count > 0) losses++;
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        return new KillReport(kills, 0, level, losses, 0, 0, 0, clock.Elapsed, problems);
     }
 
     /// <summary>Reads the folder as the game does at start and checks every value; records the rounds found.</summary>

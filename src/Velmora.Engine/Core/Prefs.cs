@@ -36,6 +36,8 @@ public static class Prefs
         public bool changed;
         /// <summary>The last write failed; it was logged once and is not logged again until one succeeds.</summary>
         public bool failing;
+        /// <summary>A file to write in the same step as the next write of the table, and how to make its contents then.</summary>
+        public (string path, Func<byte[]> contents)? companion;
     }
 
     private static State S => EngineContext.Current.Prefs;
@@ -87,6 +89,17 @@ public static class Prefs
         changed = true;
     }
 
+    /// <summary>
+    /// The file at <paramref name="path"/> goes to the disk in one step with the next write of the preferences
+    /// (at the end of this frame at the latest), its contents made by <paramref name="contents"/> then: a purchase
+    /// stores the balance and what was bought together, so no crash keeps one without the other.
+    /// </summary>
+    public static void SaveTogetherWith(string path, Func<byte[]> contents)
+    {
+        S.companion = (path, contents);
+        MarkChanged();
+    }
+
     /// <summary>Writes pending changes now.</summary>
     public static void Save()
     {
@@ -94,7 +107,10 @@ public static class Prefs
         changed = false;
         try
         {
-            Storage.WriteAllBytesAtomic(FilePath, Encode(Values));
+            var table = (FilePath, Encode(Values));
+            if (S.companion is { } other) Storage.WriteTogether([table, (other.path, other.contents())]);
+            else Storage.WriteTogether([table]);
+            S.companion = null;
             dirty = false;
             if (failing) Log.Info($"Preferences saved again to {FilePath}");
             failing = false;
@@ -116,6 +132,7 @@ public static class Prefs
     internal static void Reload()
     {
         values = null;
+        S.companion = null;
         dirty = changed = failing = false;
     }
 
@@ -149,6 +166,7 @@ public static class Prefs
     private static Dictionary<string, Value> ReadFile()
     {
         var map = new Dictionary<string, Value>(StringComparer.Ordinal);
+        Storage.FinishInterruptedWrite();
         string path = FileName;
         byte[] bytes;
         string error;

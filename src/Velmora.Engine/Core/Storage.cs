@@ -4,7 +4,7 @@ using Velmora.Engine.Rendering;
 namespace Velmora.Engine;
 
 /// <summary>The per-user data folder and safe file writes.</summary>
-public static class Storage
+public static partial class Storage
 {
     /// <summary>This subsystem's part of the engine context: a reset starts it fresh.</summary>
     internal sealed class State
@@ -14,6 +14,8 @@ public static class Storage
         public readonly HashSet<string> damaged = new(StringComparer.Ordinal);
         /// <summary>Files whose leftover temporaries have been removed in this run.</summary>
         public readonly HashSet<string> swept = new(StringComparer.Ordinal);
+        /// <summary>Data folders whose unfinished write has been looked for in this run.</summary>
+        public readonly HashSet<string> journalsChecked = new(StringComparer.Ordinal);
     }
 
     private static State S => EngineContext.Current.Storage;
@@ -37,14 +39,17 @@ public static class Storage
     /// <summary>Points the data folder elsewhere (tests, portable runs); null restores the default.</summary>
     public static void UseFolder(string? folder) => overrideFolder = folder;
 
-    private static string DefaultFolder()
+    private static string DefaultFolder() =>
+        DefaultFolder(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    /// <summary>The default data folder for these values of XDG_DATA_HOME and the home folder (a relative XDG_DATA_HOME is ignored).</summary>
+    internal static string DefaultFolder(string? xdgDataHome, string home)
     {
         if (OperatingSystem.IsLinux())
         {
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            var baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+            var baseDir = !string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome)
+                ? xdgDataHome
+                : Path.Combine(home, ".local", "share");
             return Path.Combine(baseDir, "Velmora");
         }
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Velmora");

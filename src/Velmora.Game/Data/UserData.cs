@@ -147,6 +147,12 @@ public partial class UserData : SingeltonBase<UserData>
         }
     }
 
+    /// <summary>
+    /// A hangar payment changed <see cref="PlayerData"/>: the settings file is written in one step with the stored
+    /// preferences that hold what was bought, at the end of this frame, so a crash never keeps the one without the other.
+    /// </summary>
+    public void SavePlayerDataWithPrefs() => Prefs.SaveTogetherWith(SettingsFilePath, () => SaveFileCodec.Encode(PlayerData));
+
     private delegate bool Decoder<T>(byte[] bytes, out T? record, out string error) where T : class;
 
     /// <summary>
@@ -160,6 +166,7 @@ public partial class UserData : SingeltonBase<UserData>
         string error;
         try
         {
+            Storage.FinishInterruptedWrite();
             path = pathOf();
             var outcome = Storage.ReadSmallFile(path, SaveFileCodec.MaxFileBytes, out var bytes, out error);
             if (outcome == Storage.ReadOutcome.Missing) return outcome;

@@ -40,7 +40,7 @@ public sealed partial class Utility : Behaviour
 
     /// <summary>
     /// Pays a price from the player record. Short of money, the message box says so and nothing changes.
-    /// Nothing is saved: the caller stores what was bought, the balance reaches the settings file at its next save.
+    /// The caller stores what was bought in the preferences this frame; the new balance is written with them in one step.
     /// </summary>
     public static bool BuyItem(Currency price)
     {
@@ -50,10 +50,12 @@ public sealed partial class Utility : Behaviour
             case Enums.Currencies.GEMS:
                 if (player.TotalGems < price.Value) return Refuse(GameConstants.OutOfGemsMessage);
                 player.TotalGems -= price.Value;
+                UserData.Instance.SavePlayerDataWithPrefs();
                 return true;
             case Enums.Currencies.COINS:
                 if (player.TotalCoins < price.Value) return Refuse(GameConstants.OutOfCoinMessage);
                 player.TotalCoins -= price.Value;
+                UserData.Instance.SavePlayerDataWithPrefs();
                 return true;
             default:
                 return false;

@@ -180,21 +180,14 @@ public class PrefsTests(ITestOutputHelper output)
         Assert.False(Log.Contains(LogLevel.Warning, "market://"));
     }
 
-    [Fact]
-    public void DataFolderFollowsXdgDataHome()
+    [Theory]
+    [InlineData("/data/xdg", "/home/pilot", "/data/xdg/Velmora")]
+    [InlineData("", "/home/pilot", "/home/pilot/.local/share/Velmora")]
+    [InlineData(null, "/home/pilot", "/home/pilot/.local/share/Velmora")]
+    [InlineData("relative/xdg", "/home/pilot", "/home/pilot/.local/share/Velmora")]
+    public void DataFolderFollowsXdgDataHome(string? xdg, string home, string expected)
     {
-        var old = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var temp = Path.Combine(Path.GetTempPath(), "velmora-xdg-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            Storage.UseFolder(null);
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", temp);
-            if (OperatingSystem.IsLinux()) Assert.Equal(Path.Combine(temp, "Velmora"), Storage.DataFolder);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", old);
-            if (Directory.Exists(temp)) Directory.Delete(temp, true);
-        }
+        // Worked out from the values, not from the process environment, which other tests read at the same time.
+        if (OperatingSystem.IsLinux()) Assert.Equal(expected, Storage.DefaultFolder(xdg, home));
     }
 }

@@ -48,6 +48,57 @@ public sealed class StorageTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_write_of_two_files_cut_short_is_finished_from_its_journal_before_the_first_read()
+    {
+        Prefs.SetInt("level", 2);
+        Prefs.Save();
+        var newPrefs = File.ReadAllBytes(At("prefs.dat"));
+        Prefs.SetInt("level", 1);
+        Prefs.Save();
+        File.WriteAllBytes(At("PlayerData.dat"), [1]);
+        // What a kill between the journal and the files leaves: the journal holds the new contents of both.
+        File.WriteAllBytes(At(Storage.JournalName), Storage.EncodeJournal([("prefs.dat", newPrefs), ("PlayerData.dat", [2])]));
+
+        run.Restart();
+        Assert.Equal(2, Prefs.GetInt("level"));
+        Assert.Equal([2], File.ReadAllBytes(At("PlayerData.dat")));
+        Assert.False(File.Exists(At(Storage.JournalName)));
+    }
+
+    [Fact]
+    public void Written_together_both_files_change_and_no_journal_stays()
+    {
+        Prefs.SetInt("level", 3);
+        Prefs.SaveTogetherWith(At("PlayerData.dat"), () => [7]);
+        run.Frame();
+
+        Assert.Equal([7], File.ReadAllBytes(At("PlayerData.dat")));
+        Assert.False(File.Exists(At(Storage.JournalName)));
+        run.Restart();
+        Assert.Equal(3, Prefs.GetInt("level"));
+    }
+
+    [Theory]
+    [InlineData("../outside.dat")]
+    [InlineData("/tmp/velmora-journal-absolute.dat")]
+    [InlineData(".prefs.dat.0011223344556677.tmp")]
+    [InlineData("sub/inner.dat")]
+    public void A_journal_naming_a_file_outside_its_folder_is_put_aside_and_writes_nothing(string name)
+    {
+        File.WriteAllBytes(At("PlayerData.dat"), [1]);
+        var outside = Path.GetFullPath(Path.Combine(run.DataFolder, name));
+        // A whole journal with a good checksum: only the check of its names stands in the way.
+        File.WriteAllBytes(At(Storage.JournalName), Storage.EncodeJournal([("PlayerData.dat", [2]), (name, [3])]));
+
+        run.Restart();
+        Assert.Equal(0, Prefs.GetInt("level"));
+        Assert.Equal([1], File.ReadAllBytes(At("PlayerData.dat")));
+        Assert.False(File.Exists(outside));
+        Assert.True(File.Exists(Storage.DamagedCopyPath(At(Storage.JournalName))));
+        Assert.True(Log.Contains(LogLevel.Error, "cannot be finished"));
+    }
+
     public static TheoryData<string> Hostile() => new(HostileFiles.Kinds);
 
     private const int Limit = 64 * 1024;

@@ -23,4 +23,16 @@ public class SaveCrashTests(ITestOutputHelper output)
         Assert.True(report.CaughtMidSave > 0, report.ToString());
         Assert.InRange(report.MostTemporaries, 0, 1);
     }
+
+    [Fact]
+    public void A_purchase_killed_by_SIGKILL_or_SIGTERM_keeps_coins_and_what_was_bought_together()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var report = KillDriver.RunPurchases(kills: 20, seed: 33);
+        output.WriteLine(report.ToString());
+
+        Assert.True(report.Losses == 0, report.ToString());
+        // Otherwise every kill came before the first purchase and nothing was tested.
+        Assert.True(report.Rounds > 0, report.ToString());
+    }
 }
