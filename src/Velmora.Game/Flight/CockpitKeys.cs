@@ -75,18 +75,18 @@ public class CockpitKeys : Behaviour
         ControlBindings.KeyPressed(weapon) || chooserOpen && ControlBindings.ButtonPressed(weapon);
 
     private static readonly MissionControl[] SteerOrder =
-        [MissionControl.SteerUp, MissionControl.SteerLeft, MissionControl.SteerDown, MissionControl.SteerRight];
-    private static readonly Key[] Arrows = [Key.Up, Key.Left, Key.Down, Key.Right];
+        [MissionControl.SteerUp, MissionControl.SteerDown, MissionControl.SteerLeft, MissionControl.SteerRight];
+    private static readonly Key[] Arrows = [Key.Up, Key.Down, Key.Left, Key.Right];
 
-    /// <summary>The key legend as the keys are bound now: each control's first key, the stick as one group.</summary>
+    /// <summary>The key legend as the keys are bound now: each control's first key and what it does by default.</summary>
     public static string LegendText()
     {
         static string First(MissionControl c) => ControlBindings.KeyName(ControlBindings.GetKey(c, 0));
-        var steer = string.Join(SteerOrder.All(c => First(c).Length == 1) ? "" : " ", SteerOrder.Select(First));
-        if (SteerOrder.Select(c => ControlBindings.GetKey(c, 1)).SequenceEqual(Arrows)) steer += " / arrows";
-        return $"{steer}: stick   {First(MissionControl.Fire)}: fire   {First(MissionControl.WeaponChooser)}: weapons   " +
-            $"{First(MissionControl.Weapon1)}-{First(MissionControl.Weapon4)}: pick weapon   {First(MissionControl.Camera)}: camera   " +
-            $"{First(MissionControl.Boost)}: boost   {First(MissionControl.LookAtTarget)}: look at target   " +
+        string arrows = SteerOrder.Select(c => ControlBindings.GetKey(c, 1)).SequenceEqual(Arrows) ? " (or arrows)" : "";
+        return $"{First(MissionControl.SteerUp)}/{First(MissionControl.SteerDown)}: nose down/up   " +
+            $"{First(MissionControl.SteerLeft)}/{First(MissionControl.SteerRight)}: roll left/right{arrows}   " +
+            $"{First(MissionControl.Fire)}: fire   {First(MissionControl.WeaponChooser)}/{First(MissionControl.Weapon1)}-{First(MissionControl.Weapon4)}: weapons   " +
+            $"{First(MissionControl.Camera)}: camera   {First(MissionControl.Boost)}: boost   {First(MissionControl.LookAtTarget)}: look at target   " +
             $"{First(MissionControl.Pause)}: pause   F1: keys";
     }
 }

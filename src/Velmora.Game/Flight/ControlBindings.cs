@@ -125,10 +125,11 @@ public static class ControlBindings
 
     public static string ControlName(MissionControl control) => control switch
     {
-        MissionControl.SteerLeft => "Steer left",
-        MissionControl.SteerRight => "Steer right",
-        MissionControl.SteerUp => "Nose up",
-        MissionControl.SteerDown => "Nose down",
+        // What each does with the default settings: the stick's up pushes the nose down, as a pilot's stick does.
+        MissionControl.SteerLeft => "Roll left",
+        MissionControl.SteerRight => "Roll right",
+        MissionControl.SteerUp => "Nose down",
+        MissionControl.SteerDown => "Nose up",
         MissionControl.WeaponChooser => "Weapon chooser",
         MissionControl.Weapon1 => "Single gun",
         MissionControl.Weapon2 => "Double gun",

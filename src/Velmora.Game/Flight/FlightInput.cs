@@ -34,6 +34,8 @@ public class FlightInput : Behaviour
     public SceneObject? weaponsPanel;
 
     private WeaponController? weapons;
+    private readonly KeyStick rollKeys = KeyStick.Roll();
+    private readonly KeyStick pitchKeys = KeyStick.Pitch();
 
     protected override void OnStart() => GameManager.Instance.flightInput = this;
 
@@ -84,12 +86,29 @@ public class FlightInput : Behaviour
 
     private void StickMapping(UserData.Player_Data settings)
     {
-        float v = StickAxis("Vertical");
-        float h = StickAxis("Horizontal");
-        flight!.AxisControl(new Vector2(h * settings.Horizontal, v * settings.Vertical));
-        flight.DirectVelocity = false;
+        var f = flight!;
+        float v = StickAxis("Vertical") * settings.Vertical;
+        float h = StickAxis("Horizontal") * settings.Horizontal;
+        float turn = StickAxis("Horizontal");
+        // Keys (and the d-pad) fly through their own shaping unless a finger holds the on-screen stick; they bank
+        // without yawing, so a released key leaves no turn behind it.
+        bool fingered = joystick != null && joystick.IsHeld;
+        float keysH = fingered ? 0 : Input.GetDigitalAxis("Horizontal") * settings.Horizontal;
+        float keysV = fingered ? 0 : Input.GetDigitalAxis("Vertical") * settings.Vertical;
+        float smoothing = Math.Clamp(GameTime.FrameTime * f.sp, 0, 1);
+        var limit = f.LimitAxisControl;
+        if (rollKeys.Engaged(keysH))
+        {
+            h = rollKeys.Axis(keysH, f.roll, f.SpeedRoll, smoothing, limit.X, GameTime.FrameTime, GameTime.PhysicsStep);
+            turn = 0;
+        }
+        // The vertical limit follows the horizontal one in simple control (the flight model sets it so first).
+        if (pitchKeys.Engaged(keysV))
+            v = pitchKeys.Axis(keysV, f.pitch, f.SpeedPitch, smoothing, f.SimpleControl ? limit.X : limit.Y, GameTime.FrameTime, GameTime.PhysicsStep);
+        f.AxisControl(new Vector2(h, v));
+        f.DirectVelocity = false;
         // Yaw follows the raw stick: the horizontal inversion applies to the roll only.
-        flight.TurnControl(StickAxis("Horizontal"));
+        f.TurnControl(turn);
     }
 
     private void TiltMapping(UserData.Player_Data settings, Vector3 a)

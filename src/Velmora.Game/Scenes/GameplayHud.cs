@@ -43,6 +43,9 @@ public static class GameplayHud
         var stick = Ui.Joystick("Stick", hud.Transform, Vector2.Zero, 250, Pictures.JoystickBase, Pictures.JoystickKnob);
         Anchor(stick.SceneObject, AnchorPoint.BottomLeft, new Vector2(190, 190));
         controls.joystick = stick;
+        // The controls shape the keys themselves and stop the roll a released key leaves; the stick must not add
+        // a fading deflection of its own after the key is up.
+        stick.KeyReturnSeconds = 0;
 
         var fire = RoundButton(hud, "Fire", Pictures.IconFire, 170, AnchorPoint.BottomRight, new Vector2(-160, 160), new Color(0.75f, 0.16f, 0.1f, 0.7f));
         fire.OnPress.Add(hud, nameof(FlightInput.OnFirePress));

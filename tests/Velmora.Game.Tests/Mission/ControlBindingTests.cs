@@ -59,7 +59,7 @@ public class ControlBindingTests
 
     [Theory]
     [InlineData(MissionControl.Fire, Key.C, "C is already used for Camera")]
-    [InlineData(MissionControl.Camera, Key.Left, "Left is already used for Steer left")]
+    [InlineData(MissionControl.Camera, Key.Left, "Left is already used for Roll left")]
     [InlineData(MissionControl.Boost, Key.Escape, "Escape is kept for the game itself")]
     public void TwoControlsOnOneKeyAreRefusedWithAMessage(MissionControl control, Key key, string message)
     {
@@ -111,13 +111,13 @@ public class ControlBindingTests
     public void TheKeyLegendShowsTheKeysAsBound()
     {
         using var run = HeadlessRunner.Start(seed: 2);
-        Assert.Equal("WASD / arrows: stick   Space: fire   Tab: weapons   1-4: pick weapon   C: camera   L-Shift: boost   V: look at target   P: pause   F1: keys",
+        Assert.Equal("W/S: nose down/up   A/D: roll left/right (or arrows)   Space: fire   Tab/1-4: weapons   C: camera   L-Shift: boost   V: look at target   P: pause   F1: keys",
             CockpitKeys.LegendText());
         ControlBindings.BindKey(MissionControl.Fire, 0, Key.F);
         ControlBindings.BindKey(MissionControl.SteerUp, 1, Key.None);
         StartMission(run);
         var legend = AllMenus.Instance.gameplayui!.Transform.Find("Keys")!.SceneObject.GetComponent<Label>()!;
-        Assert.StartsWith("WASD: stick   F: fire", legend.Text);
+        Assert.StartsWith("W/S: nose down/up   A/D: roll left/right   F: fire", legend.Text);
     }
 
     [Fact]
