@@ -55,6 +55,11 @@ public static class MissionScene
         lens.NearClip = 0.5f;
         camera.AddComponent<AudioListener>();
         var view = camera.AddComponent<FlightView>();
+        // Looking far down the nose keeps the line of fire (and so the crosshair) near the middle of the picture at any
+        // bank, with the aircraft a little below it; a brisk follow keeps the lag in a hard turn small.
+        view.Offset = new Vector3(300, 0.2f, 14);
+        view.FollowSpeedMult = 3;
+        view.TurnSpeedMult = 10;
         camera.AddComponent<TargetView>().TargetTag = AircraftTemplates.EnemyTag;
         camera.AddComponent<CameraShake>();
         yield return 0.55f;

@@ -1,5 +1,8 @@
+using System.Numerics;
 using Velmora.Engine;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.Testing;
+using Velmora.Game.Combat;
 using Velmora.Game.Flight;
 using Velmora.Game.Mission;
 using Velmora.Game.SceneBuilders;
@@ -9,7 +12,8 @@ namespace Velmora.Game.Tests.Mission;
 /// <summary>
 /// How the aircraft answers the default steering keys in a running mission, through the same input path as a
 /// player's keyboard: a tap is a small correction, a hold a progressive manoeuvre, a released key leaves the
-/// attitude where it was, and each key does what its label says.
+/// attitude where it was, each key does what its label says, and the views keep the line of fire where the player
+/// looks for it.
 /// </summary>
 public class KeyFeelTests
 {
@@ -45,6 +49,24 @@ public class KeyFeelTests
         }
 
         public void Wait(float seconds) => run.Seconds(seconds);
+
+        public void Frame() => run.Frame();
+
+        /// <summary>Holds <paramref name="key"/> until the bank reaches <paramref name="degrees"/> (signed, right positive).</summary>
+        public void BankTo(Key key, float degrees)
+        {
+            Input.SetKey(key, true);
+            for (int i = 0; i < 600 && MathF.Abs(Bank) < MathF.Abs(degrees); i++) run.Frame();
+            Input.SetKey(key, false);
+        }
+
+        /// <summary>Where the crosshair's world point (the current weapon's line of fire) shows through the chase camera.</summary>
+        public Vector2 Crosshair()
+        {
+            var aim = Player.GetComponent<WeaponController>()!.GetCurrentWeapon()!.AimPoint;
+            var s = SceneObject.FindFirst<FlightView>()!.GetComponent<Camera>()!.WorldToScreenPoint(aim);
+            return new Vector2(s.X, s.Y);
+        }
 
         /// <summary>The largest distance of <paramref name="value"/> from <paramref name="from"/> over the next seconds.</summary>
         public float FarthestOver(float seconds, Func<float> value, float from)
@@ -139,5 +161,46 @@ public class KeyFeelTests
             ? dBank > 0 ? "Roll right" : "Roll left"
             : dPitch > 0 && dHeight > 0 ? "Nose up" : dPitch < 0 && dHeight < 0 ? "Nose down" : "unclear";
         Assert.Equal(done, ControlBindings.ControlName(control));
+    }
+
+    [Theory]
+    [InlineData(Key.D)]
+    [InlineData(Key.A)]
+    public void In_a_hard_banked_turn_the_crosshair_stays_near_where_it_sits_in_level_flight(Key rollKey)
+    {
+        using var flight = new LevelFlight();
+        var level = flight.Crosshair();
+        flight.BankTo(rollKey, 60);
+        // A sustained pull in the bank: three seconds of the nose-up key.
+        Input.SetKey(Key.S, true);
+        float farthest = 0;
+        for (int i = 0; i < 180; i++)
+        {
+            flight.Frame();
+            farthest = MathF.Max(farthest, Vector2.Distance(flight.Crosshair(), level));
+        }
+        Input.SetKey(Key.S, false);
+        float share = farthest / Overlay.ScreenHeight;
+        Assert.True(share < 0.08f, $"the crosshair wandered {share:P1} of the screen height from its level-flight place");
+    }
+
+    [Theory]
+    [InlineData(Key.D, 30)]
+    [InlineData(Key.D, 80)]
+    [InlineData(Key.A, 60)]
+    public void The_cockpit_view_banks_with_the_aircraft(Key rollKey, float bank)
+    {
+        using var flight = new LevelFlight();
+        var cockpit = flight.Player.GetComponentInChildren<Camera>(includeInactive: true)!;
+        Input.AddKeyPress(ControlBindings.GetKey(MissionControl.Camera, 0));
+        flight.Frame();
+        Assert.True(cockpit.Enabled);
+        flight.BankTo(rollKey, bank);
+        flight.Wait(0.5f);
+        // The picture looks down the nose and its top is the canopy's: the horizon tilts as the pilot sees it.
+        Assert.True(Vector3.Dot(cockpit.Transform.Forward, flight.Player.Transform.Forward) > 0.999f);
+        Assert.True(Vector3.Dot(cockpit.Transform.Up, flight.Player.Transform.Up) > 0.999f);
+        float tilt = MathF.Asin(Math.Clamp(-Vector3.Dot(cockpit.Transform.Right, Vector3.UnitY), -1, 1)) * 180 / MathF.PI;
+        Assert.InRange(MathF.Abs(tilt), MathF.Abs(bank) - 5, MathF.Abs(bank) + 10);
     }
 }
