@@ -16,8 +16,10 @@ public abstract class Component
     internal bool started;
     internal bool activeNow;
     internal bool destroyed;
-    internal readonly int[] stepSlots = [-1, -1, -1, -1, -1];
+    internal StepSlots stepSlots;
     internal int scheduled; // pending invokes and routines, so teardown can skip the scan
+    /// <summary>Whether the registry's list for this type still holds this component (destroyed ones linger until a sweep).</summary>
+    [KeptOnReuse] internal bool typeListed;
 
     public SceneObject SceneObject => owner ?? throw new InvalidOperationException("Component is not attached to a scene object.");
 

@@ -18,10 +18,7 @@ internal static class Instantiator
     public static SceneObject Copy(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent, bool keepWorld, bool localPlacement = false)
     {
         if (!template.IsAlive) throw new InvalidOperationException("Cannot copy a destroyed object.");
-        var ctx = new CopyContext();
-        var pairs = new List<(Component src, Component dst)>();
-        var root = CloneTree(template, ctx, pairs);
-        foreach (var (src, dst) in pairs) FieldPlan.For(src.GetType()).Copy(src, dst, ctx);
+        var root = template.ReuseCopies ? PooledCopy(template) : FreshCopy(template);
 
         if (parent != null) root.Transform.SetParent(parent, worldPositionStays: false);
         if (localPlacement)
@@ -38,6 +35,43 @@ internal static class Instantiator
         return root;
     }
 
+    private static SceneObject FreshCopy(SceneObject template)
+    {
+        var ctx = new CopyContext();
+        var pairs = new List<(Component src, Component dst)>();
+        var root = CloneTree(template, ctx, pairs, null);
+        foreach (var (src, dst) in pairs) FieldPlan.For(src.GetType()).Copy(src, dst, ctx);
+        return root;
+    }
+
+    /// <summary>A spare copy made again, or a fresh copy that will be one once destroyed.</summary>
+    private static SceneObject PooledCopy(SceneObject template)
+    {
+        var pool = template.copyPool ??= new CopyPool();
+        var copy = pool.Take(template);
+        if (copy == null)
+        {
+            copy = new PooledCopy(pool);
+            CloneTree(template, copy.Context, copy.Pairs, copy);
+        }
+        else
+        {
+            for (int i = 0; i < copy.Objects.Count; i++)
+            {
+                var o = copy.Objects[i];
+                var source = copy.Sources[i];
+                o.Revive(source);
+                int parent = copy.Parents[i];
+                o.Transform.Reattach(parent < 0 ? null : copy.Objects[parent].Transform, source.Transform);
+            }
+            foreach (var (_, dst) in copy.Pairs) ComponentReset.Reset(dst);
+        }
+        copy.HandedOut();
+        copy.Context.BeginPass();
+        foreach (var (src, dst) in copy.Pairs) FieldPlan.For(src.GetType()).Copy(src, dst, copy.Context);
+        return copy.Objects[0];
+    }
+
     /// <summary>The component of <paramref name="copy"/> that corresponds to a component of its template root.</summary>
     public static Component Counterpart(Component templateComponent, SceneObject copy)
     {
@@ -45,9 +79,16 @@ internal static class Instantiator
         return copy.components[index];
     }
 
-    private static SceneObject CloneTree(SceneObject src, CopyContext ctx, List<(Component, Component)> pairs)
+    private static SceneObject CloneTree(SceneObject src, CopyContext ctx, List<(Component, Component)> pairs, PooledCopy? pooled)
     {
         var dst = new SceneObject(src.Name, null, register: false) { Tag = src.Tag };
+        if (pooled != null)
+        {
+            dst.pooledCopy = pooled;
+            pooled.Parents.Add(src.Transform.Parent is { } p && ctx.Map.TryGetValue(p, out var mapped) ? pooled.Objects.IndexOf(((Transform)mapped).SceneObject) : -1);
+            pooled.Objects.Add(dst);
+            pooled.Sources.Add(src);
+        }
         dst.SetActiveSelfSilently(src.ActiveSelf);
         dst.Transform.CopyLocalFrom(src.Transform);
         ctx.Map[src] = dst;
@@ -64,7 +105,7 @@ internal static class Instantiator
         foreach (var child in src.Transform.children)
         {
             if (!child.SceneObject.IsAlive) continue;
-            var childCopy = CloneTree(child.SceneObject, ctx, pairs);
+            var childCopy = CloneTree(child.SceneObject, ctx, pairs, pooled);
             childCopy.Transform.SetParent(dst.Transform, worldPositionStays: false);
         }
         return dst;
@@ -73,6 +114,10 @@ internal static class Instantiator
     internal sealed class CopyContext
     {
         public readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
+        // A pooled copy keeps its context: the deep copies made last time are filled afresh, once per pass.
+        private HashSet<object>? refilled;
+
+        public void BeginPass() => (refilled ??= new(ReferenceEqualityComparer.Instance)).Clear();
 
         public object? Remap(object? o) => o != null && Map.TryGetValue(o, out var m) ? m : o;
 
@@ -89,12 +134,28 @@ internal static class Instantiator
         public object? Deep(object? o)
         {
             if (o == null) return null;
-            if (Map.TryGetValue(o, out var done)) return done;
             var type = o.GetType();
+            if (Map.TryGetValue(o, out var done))
+            {
+                if (refilled != null && !refilled.Contains(done))
+                {
+                    // Arrays and lists of the right size are filled again; anything else is made afresh.
+                    if (done is Array a && a.Length == ((Array)o).Length || done is IList && o is not Array)
+                    {
+                        refilled?.Add(done);
+                        Refill(o, done);
+                        return done;
+                    }
+                    Map.Remove(o);
+                    return Deep(o);
+                }
+                return done;
+            }
             if (o is Array arr)
             {
                 var copy = Array.CreateInstance(type.GetElementType()!, arr.Length);
                 Map[o] = copy;
+                refilled?.Add(copy);
                 if (FieldPlan.IsPlain(type.GetElementType()!)) Array.Copy(arr, copy, arr.Length);
                 else for (int i = 0; i < arr.Length; i++) copy.SetValue(Value(arr.GetValue(i)), i);
                 return copy;
@@ -103,13 +164,31 @@ internal static class Instantiator
             {
                 var copy = (IList)Activator.CreateInstance(type, list.Count)!;
                 Map[o] = copy;
+                refilled?.Add(copy);
                 foreach (var item in list) copy.Add(Value(item));
                 return copy;
             }
             var record = type.GetConstructor(Type.EmptyTypes) != null ? Activator.CreateInstance(type)! : RuntimeHelpers.GetUninitializedObject(type);
             Map[o] = record;
+            refilled?.Add(record);
             FieldPlan.For(type).Copy(o, record, this);
             return record;
+        }
+
+        /// <summary>Gives a deep copy made in an earlier life of a pooled copy the template's contents again.</summary>
+        private void Refill(object source, object copy)
+        {
+            if (source is Array from)
+            {
+                var to = (Array)copy;
+                if (FieldPlan.IsPlain(from.GetType().GetElementType()!)) Array.Copy(from, to, from.Length);
+                else for (int i = 0; i < from.Length; i++) to.SetValue(Value(from.GetValue(i)), i);
+            }
+            else if (source is IList list && copy is IList into)
+            {
+                into.Clear();
+                for (int i = 0; i < list.Count; i++) into.Add(Value(list[i]));
+            }
         }
     }
 

@@ -16,6 +16,13 @@ public sealed class SceneObject
     internal readonly List<Component> components = [];
     internal int registryIndex = -1;
     internal string sceneName = "";
+    /// <summary>Whether the registry's list for this object's tag still holds it (destroyed ones linger until a sweep).</summary>
+    internal bool tagListed;
+    /// <summary>Counts the lives of a pooled copy's object, so a delayed destruction asked for in one life spares the next.</summary>
+    internal int life;
+    /// <summary>On a template: its spare copies. On an object of a pooled copy: the copy it belongs to.</summary>
+    internal CopyPool? copyPool;
+    internal PooledCopy? pooledCopy;
 
     public SceneObject(string name = "Object", SceneObject? parent = null)
         : this(name, parent, register: true)
@@ -59,6 +66,13 @@ public sealed class SceneObject
     /// <summary>Not part of any scene's content: never unloaded, not listed among scene roots.</summary>
     public bool Hidden { get; set; }
 
+    /// <summary>
+    /// On a template: a copy destroyed whole is kept and made again by the next <see cref="Instantiate(SceneObject)"/>
+    /// of this template, reset to what a fresh copy would be. For objects copied many times a second (projectiles,
+    /// effects); a copy that gains or loses a component is not reused.
+    /// </summary>
+    public bool ReuseCopies { get; set; }
+
     /// <summary>Name of the scene this object was created in.</summary>
     public string SceneName => sceneName;
 
@@ -74,6 +88,21 @@ public sealed class SceneObject
     }
 
     internal void SetActiveSelfSilently(bool value) => activeSelf = value;
+
+    /// <summary>Brings an object of a pooled copy back to life as the copy of <paramref name="source"/> (not yet registered).</summary>
+    internal void Revive(SceneObject source)
+    {
+        destroyed = false;
+        destroyQueued = false;
+        life++;
+        activeSelf = source.ActiveSelf;
+        activeInHierarchy = false;
+        Name = source.Name;
+        if (tag != source.Tag && tagListed) World.Unlist(this);
+        tag = source.Tag;
+        KeepAcrossLoads = false;
+        Hidden = false;
+    }
 
     internal void OnParentChanged(bool wasActive)
     {

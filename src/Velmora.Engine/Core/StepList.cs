@@ -1,4 +1,16 @@
+using System.Runtime.CompilerServices;
+
 namespace Velmora.Engine;
+
+/// <summary>
+/// A component's place in each step list, stored plus one so that a fresh (zeroed) component is in none; kept inline
+/// so a component costs no array of its own.
+/// </summary>
+[InlineArray(5)]
+internal struct StepSlots
+{
+    private int placePlusOne;
+}
 
 /// <summary>
 /// Components that take one kind of step. Removal leaves a hole that is compacted at the end of
@@ -20,20 +32,23 @@ internal sealed class StepList
 
     public Component? this[int i] => items[i];
 
+    /// <summary>Where the component sits in this list, or -1.</summary>
+    public int PlaceOf(Component c) => c.stepSlots[slot] - 1;
+
     public void Add(Component c)
     {
-        if (c.stepSlots[slot] >= 0) return;
+        if (PlaceOf(c) >= 0) return;
         if (count == items.Length) Array.Resize(ref items, items.Length * 2);
-        c.stepSlots[slot] = count;
+        c.stepSlots[slot] = count + 1;
         items[count++] = c;
     }
 
     public void Remove(Component c)
     {
-        int i = c.stepSlots[slot];
+        int i = PlaceOf(c);
         if (i < 0) return;
         items[i] = null;
-        c.stepSlots[slot] = -1;
+        c.stepSlots[slot] = 0;
         if (!hasHoles || i < firstHole) firstHole = i;
         hasHoles = true;
     }
@@ -47,7 +62,7 @@ internal sealed class StepList
             var c = items[r];
             if (c == null) continue;
             items[w] = c;
-            c.stepSlots[slot] = w;
+            c.stepSlots[slot] = w + 1;
             w++;
         }
         Array.Clear(items, w, count - w);
@@ -58,7 +73,7 @@ internal sealed class StepList
     public void Clear()
     {
         for (int i = 0; i < count; i++)
-            if (items[i] is { } c) c.stepSlots[slot] = -1;
+            if (items[i] is { } c) c.stepSlots[slot] = 0;
         Array.Clear(items, 0, count);
         count = 0;
         hasHoles = false;

@@ -245,6 +245,18 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>A pooled copy's transform made again: under its parent in the copy, posed as its template, no children yet.</summary>
+    internal void Reattach(Transform? copyParent, Transform source)
+    {
+        children.Clear();
+        parent = copyParent;
+        copyParent?.children.Add(this);
+        localPosition = source.localPosition;
+        localRotation = source.localRotation;
+        localScale = source.localScale;
+        dirty = true;
+    }
+
     private void MarkDirty()
     {
         if (dirty) return;

@@ -25,9 +25,9 @@ internal static class World
         public readonly List<SceneObject> destroyNow = [];
         public readonly List<Component> destroyComponentsNow = [];
         /// <summary>Delayed destructions by due time; the sequence number keeps the order among equal times.</summary>
-        public readonly PriorityQueue<(object target, long seq), (float due, long seq)> destroyLater = new();
+        public readonly PriorityQueue<(object target, long seq, int life), (float due, long seq)> destroyLater = new();
         public long destroySeq;
-        public readonly List<(object target, long seq)> destroyDue = [];
+        public readonly List<(object target, long seq, int life)> destroyDue = [];
         public readonly Stack<List<SceneObject>> changeLists = new();
     }
 
@@ -51,8 +51,8 @@ internal static class World
 
     private static List<SceneObject> destroyNow => S.destroyNow;
     private static List<Component> destroyComponentsNow => S.destroyComponentsNow;
-    private static PriorityQueue<(object target, long seq), (float due, long seq)> destroyLater => S.destroyLater;
-    private static List<(object target, long seq)> destroyDue => S.destroyDue;
+    private static PriorityQueue<(object target, long seq, int life), (float due, long seq)> destroyLater => S.destroyLater;
+    private static List<(object target, long seq, int life)> destroyDue => S.destroyDue;
 
     /// <summary>Fewest holes and stale entries worth a compaction pass, whatever the registry's size.</summary>
     private const int MinCompaction = 64;
@@ -93,9 +93,27 @@ internal static class World
         o.sceneName = Scenes.ActiveName;
         o.registryIndex = objects.Count;
         objects.Add(o);
-        AddToTag(o, o.Tag);
-        foreach (var c in o.components) AddToType(c);
+        // A pooled copy's entries may still be listed from its last life: they are live again, not stale.
+        if (o.tagListed) Relisted();
+        else AddToTag(o, o.Tag);
+        foreach (var c in o.components)
+        {
+            if (c.typeListed) Relisted();
+            else AddToType(c);
+        }
         foreach (var child in o.Transform.children) RegisterTree(child.SceneObject);
+    }
+
+    private static void Relisted()
+    {
+        if (staleEntries > 0) staleEntries--;
+    }
+
+    /// <summary>Takes a destroyed object out of its tag's list before it lives again under another tag.</summary>
+    public static void Unlist(SceneObject o)
+    {
+        if (byTag.TryGetValue(o.Tag, out var list) && list.Remove(o)) Relisted();
+        o.tagListed = false;
     }
 
     private static void MarkInactive(SceneObject o)
@@ -122,6 +140,7 @@ internal static class World
     {
         if (!byTag.TryGetValue(tag, out var list)) byTag[tag] = list = [];
         list.Add(o);
+        o.tagListed = true;
     }
 
     private static void AddToType(Component c)
@@ -133,6 +152,7 @@ internal static class World
             assignable.Clear();
         }
         list.Add(c);
+        c.typeListed = true;
     }
 
     public static void OnTagChanged(SceneObject o, string oldTag)
@@ -327,7 +347,7 @@ internal static class World
         if (delay > 0f)
         {
             long seq = S.destroySeq++;
-            destroyLater.Enqueue((target, seq), (GameTime.Now + delay, seq));
+            destroyLater.Enqueue((target, seq, LifeOf(target)), (GameTime.Now + delay, seq));
             return;
         }
         switch (target)
@@ -349,7 +369,12 @@ internal static class World
         while (destroyLater.TryPeek(out _, out var first) && first.due <= now)
             destroyDue.Add(destroyLater.Dequeue());
         if (destroyDue.Count > 1) destroyDue.Sort(static (a, b) => b.seq.CompareTo(a.seq));
-        for (int i = 0; i < destroyDue.Count; i++) QueueDestroy(destroyDue[i].target, 0f);
+        for (int i = 0; i < destroyDue.Count; i++)
+        {
+            // Asked for in an earlier life of a pooled copy's object: that object has been destroyed already.
+            var (target, _, life) = destroyDue[i];
+            if (LifeOf(target) == life) QueueDestroy(target, 0f);
+        }
         destroyDue.Clear();
         // Destroying can queue more (a receiver destroying something else): loop until quiet.
         while (destroyNow.Count > 0 || destroyComponentsNow.Count > 0)
@@ -367,6 +392,13 @@ internal static class World
         if (objectHoles > MinCompaction && objectHoles * 4 > objects.Count) CompactObjects();
         if (staleEntries > MinCompaction && staleEntries * 4 > objects.Count) DropStaleEntries();
     }
+
+    private static int LifeOf(object target) => target switch
+    {
+        SceneObject o => o.life,
+        Component c => c.SceneObject.life,
+        _ => 0,
+    };
 
     /// <summary>Destroys immediately; used for unloading and by end-of-frame processing.</summary>
     public static void DestroyObjectNow(SceneObject o)
@@ -405,6 +437,7 @@ internal static class World
             o.registryIndex = -1;
             objectHoles++;
         }
+        o.pooledCopy?.ObjectGone();
     }
 
     private static void DestroyComponentNow(Component c)
@@ -421,8 +454,8 @@ internal static class World
     /// <summary>Drops destroyed objects and components from the tag and type lists, keeping the order of the rest.</summary>
     private static void DropStaleEntries()
     {
-        foreach (var list in byTag.Values) list.RemoveAll(static o => o.destroyed);
-        foreach (var list in byType.Values) list.RemoveAll(static c => c.destroyed);
+        foreach (var list in byTag.Values) list.RemoveAll(static o => o.destroyed && !(o.tagListed = false));
+        foreach (var list in byType.Values) list.RemoveAll(static c => c.destroyed && !(c.typeListed = false));
         staleEntries = 0;
     }
 

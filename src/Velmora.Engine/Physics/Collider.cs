@@ -22,8 +22,8 @@ public abstract class Collider : Behaviour
     internal bool ShapeDirty = true;
     internal RigidBody? Host;
     internal JRigidBody? StaticBody;
-    internal readonly List<RigidBodyShape> Shapes = new();
-    internal List<Collider>? IgnoredWith;
+    [KeptOnReuse] internal readonly List<RigidBodyShape> Shapes = new();
+    [KeptOnReuse] internal List<Collider>? IgnoredWith;
     internal int QueryStamp;
     // Pose of a static collider's object as last applied to its simulation body.
     internal Vector3 SyncedPosition;

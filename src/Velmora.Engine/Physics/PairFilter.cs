@@ -46,7 +46,8 @@ internal sealed class PairFilter(ContactTracker tracker) : IBroadPhaseFilter, IN
             ignored.Remove(Key(collider, other));
             other.IgnoredWith?.Remove(collider);
         }
-        collider.IgnoredWith = null;
+        // Emptied, not dropped: a pooled copy's collider ignores its next shooter with the same list.
+        collider.IgnoredWith.Clear();
     }
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)

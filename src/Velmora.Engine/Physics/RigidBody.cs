@@ -26,7 +26,7 @@ public sealed class RigidBody : Component
     internal PhysicsWorld? World;
     internal JRigidBody? Body;
     internal int WorldIndex = -1;
-    internal readonly List<Collider> Colliders = new();
+    [KeptOnReuse] internal readonly List<Collider> Colliders = new();
     internal bool ShapesDirty;
     internal float MinExtent = float.PositiveInfinity;
     // Radius about the origin holding every solid shape at any orientation; negative without solid shapes.

@@ -61,7 +61,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Picture of one particle; null draws a soft round dot.</summary>
     public Texture? Texture;
 
-    private Particle[] particles = [];
+    [KeptOnReuse] private Particle[] particles = [];
     private int count;
     private bool emitting;
     private float playTime;

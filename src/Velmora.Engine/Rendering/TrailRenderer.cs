@@ -28,8 +28,8 @@ public sealed class TrailRenderer : Behaviour
     public bool Emitting = true;
     public bool Additive;
 
-    // Ring buffer, oldest at 'first'.
-    private TrailPoint[] points = new TrailPoint[32];
+    // Ring buffer, oldest at 'first'; made at the first point.
+    [KeptOnReuse] private TrailPoint[] points = [];
     private int first, count;
 
     public int PointCount => count;
@@ -77,7 +77,7 @@ public sealed class TrailRenderer : Behaviour
 
     private void Grow()
     {
-        var bigger = new TrailPoint[points.Length * 2];
+        var bigger = new TrailPoint[Math.Max(32, points.Length * 2)];
         for (int i = 0; i < count; i++) bigger[i] = points[(first + i) % points.Length];
         points = bigger;
         first = 0;

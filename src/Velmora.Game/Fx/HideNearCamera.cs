@@ -11,7 +11,7 @@ public class HideNearCamera : Behaviour
 {
     public float Distance = 8;
 
-    private readonly List<MeshRenderer> renderers = [];
+    [KeptOnReuse] private readonly List<MeshRenderer> renderers = [];
 
     protected override void OnStart() => SceneObject.GetComponentsInChildren(renderers);
 

@@ -152,6 +152,7 @@ internal sealed class EffectTemplates
         // Its own tag: a projectile does not go off on another of its kind.
         projectile.Name = name;
         projectile.Tag = name;
+        Reused(projectile);
         var body = projectile.AddComponent<RigidBody>();
         body.Mass = mass;
         body.UseGravity = false;
@@ -184,6 +185,13 @@ internal sealed class EffectTemplates
     private static SceneObject Tagged(SceneObject o)
     {
         o.Tag = ParticleTag;
-        return o;
+        return Reused(o);
+    }
+
+    /// <summary>Copied many times a minute in a fight: a destroyed copy is kept and made again, not left as garbage.</summary>
+    private static SceneObject Reused(SceneObject template)
+    {
+        template.ReuseCopies = true;
+        return template;
     }
 }

@@ -41,13 +41,13 @@ public class StepListTests
             for (int i = 0; i < list.Count; i++)
             {
                 Assert.Same(expected[i], list[i]);
-                Assert.Equal(i, list[i]!.stepSlots[slot]);
+                Assert.Equal(i, list.PlaceOf(list[i]!));
             }
         }
         // A removed component added again goes at the end.
         var back = all[first[0]];
         list.Add(back);
         Assert.Same(back, list[list.Count - 1]);
-        Assert.Equal(list.Count - 1, back.stepSlots[slot]);
+        Assert.Equal(list.Count - 1, list.PlaceOf(back));
     }
 }
