@@ -112,6 +112,7 @@ internal sealed class UiLayout
             for (int i = 0; i < components.Count; i++)
             {
                 if (components[i] is Anchor { Enabled: true } anchor) anchor.Apply(canvas);
+                else if (components[i] is FitToCanvas { Enabled: true } fit) fit.Apply(canvas);
             }
             for (int i = 0; i < components.Count; i++)
             {

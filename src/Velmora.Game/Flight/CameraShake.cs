@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Engine;
+using Velmora.Game.Data;
 
 namespace Velmora.Game.Flight;
 
@@ -20,6 +21,7 @@ public class CameraShake : Behaviour
     /// <summary>Starts a shake of up to <paramref name="degrees"/>, or strengthens the one going on.</summary>
     public void Shake(float degrees)
     {
+        if (!ComfortPrefs.CameraShake) return;
         float left = Remaining();
         strength = MathF.Max(left, degrees);
         started = GameTime.UnscaledNow;

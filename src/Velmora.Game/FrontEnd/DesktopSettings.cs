@@ -1,21 +1,24 @@
 using System.Globalization;
+using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
+using Velmora.Game.Data;
 using Velmora.Game.Services;
 
 namespace Velmora.Game.FrontEnd;
 
 /// <summary>
-/// The settings a desktop adds to the game's own: menu theme, size of the UI, full screen and the
-/// frame-rate readout. They live in the stored preferences under keys of their own, never in the save
+/// The settings a desktop adds to the game's own: menu theme, size of the UI, full screen, the frame-rate
+/// readout and the calmer display (camera shake, hit flash, blinking warnings). They live in the stored preferences under keys of their own, never in the save
 /// files, and are applied at start-up by <see cref="ApplyStored"/>.
 /// </summary>
 public class DesktopSettings : Behaviour
 {
     public const string ThemeKey = "settings.menuTheme", UiScaleKey = "settings.uiScale",
         FullscreenKey = "settings.fullscreen", FrameRateKey = "settings.showFps";
-    public const float UiScaleStep = 0.05f;
+    /// <summary>The UI sizes the stepper walks through, as shares of the fitted size; 1 is "Fit".</summary>
+    public static readonly float[] UiSizes = [0.75f, 0.85f, 1f, 1.1f, 1.25f, 1.5f, 1.75f, 2f];
 
     /// <summary>Theme names, and four colours per theme (main, sub, label, label sub): scene data.</summary>
     public string[] themeNames = [];
@@ -24,12 +27,23 @@ public class DesktopSettings : Behaviour
     public Label? uiScaleLabel;
     public Toggle? FullscreenToggle;
     public Toggle? FrameRateToggle;
+    public Toggle? CameraShakeToggle;
+    public Toggle? HitFlashToggle;
+    public Toggle? BlinkToggle;
+    /// <summary>The stepper's buttons, kept under the pointer while the size changes, and the card that carries them.</summary>
+    public Transform? uiSmaller, uiLarger, card;
     /// <summary>The panel of key and button bindings, opened on top of the settings.</summary>
     public SceneObject? keysMenu;
 
     public static bool ShowFrameRate => Prefs.GetInt(FrameRateKey, 0) != 0;
 
     protected override void OnActivate() => Refresh();
+
+    // F11 and Alt+Enter switch the window while the screen is open; the tick follows.
+    protected override void OnFrame()
+    {
+        if (FullscreenToggle != null && FullscreenToggle.Value != App.Fullscreen) FullscreenToggle.Value = App.Fullscreen;
+    }
 
     /// <summary>Applies the stored desktop settings; a stored value out of range is replaced by the default.</summary>
     public void ApplyStored()
@@ -50,9 +64,9 @@ public class DesktopSettings : Behaviour
         Refresh();
     }
 
-    public void UiScaleDown() => StepUiScale(-UiScaleStep);
+    public void UiScaleDown() => StepUiScale(-1, uiSmaller);
 
-    public void UiScaleUp() => StepUiScale(UiScaleStep);
+    public void UiScaleUp() => StepUiScale(1, uiLarger);
 
     public void OnFullscreenClick()
     {
@@ -67,21 +81,55 @@ public class DesktopSettings : Behaviour
         Prefs.SetInt(FrameRateKey, FrameRateToggle != null && FrameRateToggle.Value ? 1 : 0);
     }
 
+    public void OnCameraShakeClick() => Store(ComfortPrefs.CameraShakeKey, CameraShakeToggle);
+
+    public void OnHitFlashClick() => Store(ComfortPrefs.HitFlashKey, HitFlashToggle);
+
+    public void OnBlinkClick() => Store(ComfortPrefs.BlinkKey, BlinkToggle);
+
+    private static void Store(string key, Toggle? toggle)
+    {
+        SoundManager.Instance.PlayButtonPressSound();
+        Prefs.SetInt(key, toggle != null && toggle.Value ? 1 : 0);
+    }
+
     public void OpenKeys()
     {
         SoundManager.Instance.PlayButtonPressSound();
         if (keysMenu != null) AllMenus.Instance.ShowMenu(SceneObject, keysMenu);
     }
 
-    /// <summary>Steps through "Fit", then 75 % to 150 % in steps of 5.</summary>
-    private void StepUiScale(float step)
+    /// <summary>
+    /// Takes the next size of <see cref="UiSizes"/> up or down. The card moves so the pressed button stays under the
+    /// pointer (as far as the card stays on the screen), and the next click lands on it again.
+    /// </summary>
+    private void StepUiScale(int direction, Transform? pressed)
     {
         SoundManager.Instance.PlayButtonPressSound();
-        float now = Overlay.UiScale;
-        float next = now <= 0 ? (step > 0 ? Overlay.MinUiScale : 0) : MathF.Round((now + step) / UiScaleStep) * UiScaleStep;
-        Overlay.UiScale = next < Overlay.MinUiScale - 1e-4f ? 0 : next;
+        float now = Overlay.UiScale > 0 ? Overlay.UiScale : 1;
+        int at = 0;
+        for (int i = 0; i < UiSizes.Length; i++)
+            if (MathF.Abs(UiSizes[i] - now) < MathF.Abs(UiSizes[at] - now)) at = i;
+        int next = Math.Clamp(at + direction, 0, UiSizes.Length - 1);
+        var before = pressed != null ? UiCamera.RootToScreen(Root(pressed)) : default;
+        Overlay.UiScale = UiSizes[next];
         Prefs.SetFloat(UiScaleKey, Overlay.UiScale);
         Refresh();
+        if (pressed != null && card != null) KeepUnder(pressed, card, before);
+    }
+
+    private static Vector2 Root(Transform t) => new(t.Position.X, t.Position.Y);
+
+    private static void KeepUnder(Transform pressed, Transform card, Vector2 screen)
+    {
+        var root = UiRoot.Instance;
+        root.Relayout();
+        var moved = (screen - UiCamera.RootToScreen(Root(pressed))) / Overlay.ReferenceScale;
+        card.LocalPosition += new Vector3(moved, 0);
+        root.Relayout();
+        // Never off the screen: a card pushed past an edge comes back in, even if the button leaves the pointer.
+        var inside = FitToCanvas.OffCanvas(card.SceneObject);
+        card.LocalPosition -= new Vector3(inside, 0);
     }
 
     private int ThemeIndex()
@@ -111,5 +159,8 @@ public class DesktopSettings : Behaviour
             uiScaleLabel.Text = Overlay.UiScale <= 0 ? "Fit" : MathF.Round(Overlay.UiScale * 100).ToString(CultureInfo.InvariantCulture) + " %";
         if (FullscreenToggle != null) FullscreenToggle.Value = App.Fullscreen;
         if (FrameRateToggle != null) FrameRateToggle.Value = ShowFrameRate;
+        if (CameraShakeToggle != null) CameraShakeToggle.Value = ComfortPrefs.CameraShake;
+        if (HitFlashToggle != null) HitFlashToggle.Value = ComfortPrefs.HitFlash;
+        if (BlinkToggle != null) BlinkToggle.Value = ComfortPrefs.BlinkWarnings;
     }
 }

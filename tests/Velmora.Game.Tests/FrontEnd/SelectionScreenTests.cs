@@ -36,7 +36,7 @@ public class SelectionScreenTests
         public void ToModes()
         {
             Settle();
-            Hands.Click(All.mainmenu!, "Buttons/Play");
+            Hands.Click(All.mainmenu!, "Content/Buttons/Play");
             Settle();
             Hands.Click(All.vehiclemenu!, "Play");
             Settle();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Rendering;
@@ -256,35 +257,135 @@ public class SettingsTests
         Assert.True(menus.settingmenu!.ActiveSelf);
     }
 
+    /// <summary>Presses and releases the mouse over a widget's centre, as a player's click arrives.</summary>
+    private static Vector2 ClickAt(HeadlessRunner run, Transform widget, Vector2? at = null)
+    {
+        var screen = UiCamera.RootToScreen(new Vector2(widget.Position.X, widget.Position.Y));
+        var pointer = at ?? new Vector2(screen.X, Overlay.ScreenHeight - screen.Y);
+        Input.SetPointerPosition(pointer);
+        Input.SetMouseButton(0, true);
+        run.Frame();
+        Input.SetMouseButton(0, false);
+        run.Frame();
+        return pointer;
+    }
+
     [Fact]
-    public void TheUiSizeStepsFromFitThroughItsRangeAndTheDesktopSettingsComeBackAtTheNextStart()
+    public void TheUiSizeGrowsFromFitToTwiceItsSizeUnderAStillPointerAndComesBackAtTheNextStart()
     {
         using var run = HeadlessRunner.Start();
         var menus = OpenMenus(run);
         var desktop = OpenSettings(run, menus, menus.mainmenu!).GetComponent<DesktopSettings>()!;
-        Overlay.SetScreenSize(2560, 1440);
-        Assert.Equal(2f, Overlay.ReferenceScale);
+        run.Seconds(1);
+        Assert.Equal(1f, Overlay.ReferenceScale);
 
-        desktop.UiScaleUp();
-        Assert.Equal(0.75f, Overlay.ReferenceScale, 3);
-        for (int i = 0; i < 30; i++) desktop.UiScaleUp();
+        // The player clicks "›" and keeps the pointer where it was: every click must land on the button again.
+        var larger = desktop.uiLarger!;
+        var pointer = ClickAt(run, larger);
+        float last = Overlay.ReferenceScale;
+        Assert.True(last > 1, "› makes the UI larger than Fit");
+        for (int i = 0; i < DesktopSettings.UiSizes.Length; i++)
+        {
+            ClickAt(run, larger, pointer);
+            Assert.True(Overlay.ReferenceScale >= last);
+            last = Overlay.ReferenceScale;
+        }
+        Assert.Equal("200 %", desktop.uiScaleLabel!.Text);
+        // 1280 x 720 holds the smallest area the screens are made for at 1.6 times.
+        Assert.Equal(Overlay.LargestScale, Overlay.ReferenceScale, 3);
+
+        for (int i = 0; i < 2; i++) ClickAt(run, desktop.uiSmaller!);
+        Assert.Equal("150 %", desktop.uiScaleLabel.Text);
         Assert.Equal(1.5f, Overlay.ReferenceScale, 3);
-        Assert.Equal("150 %", desktop.uiScaleLabel!.Text);
-        desktop.FullscreenToggle!.GetComponent<Button>()!.Click();
-        Assert.True(App.Fullscreen);
 
         Prefs.Save();
         run.RestartPrefs();
         Overlay.UiScale = 0;
-        App.Fullscreen = false;
         desktop.ApplyStored();
         Assert.Equal(1.5f, Overlay.UiScale, 3);
-        Assert.True(App.Fullscreen);
 
-        Overlay.SetScreenSize(1280, 720);
-        Assert.Equal(1f, Overlay.ReferenceScale);
-        for (int i = 0; i < 30; i++) desktop.UiScaleDown();
-        Assert.Equal("Fit", desktop.uiScaleLabel.Text);
+        // Below Fit the steps go on to 75 %; "›" from there is larger again.
+        Overlay.SetScreenSize(2560, 1440);
+        for (int i = 0; i < 10; i++) desktop.UiScaleDown();
+        Assert.Equal("75 %", desktop.uiScaleLabel.Text);
+        Assert.Equal(1.5f, Overlay.ReferenceScale, 3);
+        desktop.UiScaleUp();
+        Assert.True(Overlay.ReferenceScale > 1.5f);
+    }
+
+    [Theory]
+    [InlineData(800, 600, 1f)]      // a small window keeps the design's sizes while it holds the smallest area
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1920, 1080, 1.5f)]
+    [InlineData(2560, 1440, 2f)]
+    [InlineData(2560, 1080, 1.5f)]
+    [InlineData(1080, 1350, 1f)]
+    public void Fit_never_draws_the_design_smaller_than_the_window_needs(int w, int h, float fit)
+    {
+        using var run = HeadlessRunner.Start();
+        Overlay.SetScreenSize(w, h);
+        Overlay.UiScale = 0;
+        Assert.Equal(fit, Overlay.ReferenceScale, 3);
+        var canvas = UiCamera.CanvasSize;
+        Assert.True(canvas.X >= Overlay.SmallestCanvas.X - 0.01f && canvas.Y >= Overlay.SmallestCanvas.Y - 0.01f, $"{canvas}");
+    }
+
+    [Fact]
+    public void TheCalmerDisplaySwitchesAreClickedOffStoredAndObeyed()
+    {
+        using var run = HeadlessRunner.Start();
+        var menus = OpenMenus(run);
+        var desktop = OpenSettings(run, menus, menus.mainmenu!).GetComponent<DesktopSettings>()!;
+        run.Seconds(1);
+        Toggle[] switches = [desktop.CameraShakeToggle!, desktop.HitFlashToggle!, desktop.BlinkToggle!];
+        Assert.All(switches, t => Assert.True(t.Value, t.Name + " is on by default"));
+        Assert.True(ComfortPrefs.CameraShake && ComfortPrefs.HitFlash && ComfortPrefs.BlinkWarnings);
+
+        foreach (var t in switches) ClickAt(run, t.Transform);
+        Assert.All(switches, t => Assert.False(t.Value, t.Name + " clicked off"));
+        Prefs.Save();
+        run.RestartPrefs();
+        Assert.False(ComfortPrefs.CameraShake || ComfortPrefs.HitFlash || ComfortPrefs.BlinkWarnings);
+
+        var camera = new SceneObject("Camera").AddComponent<CameraShake>();
+        var still = camera.Transform.Rotation;
+        camera.Shake(5);
+        run.Frame();
+        Assert.Equal(still, camera.Transform.Rotation);
+        // Steady warnings show on every frame.
+        for (float t = 0; t < 2; t += 1 / 60f) Assert.True(ComfortPrefs.WarningLit(t));
+    }
+
+    [Fact]
+    public void WarningsBlinkAtMostTwiceASecond()
+    {
+        using var run = HeadlessRunner.Start();
+        Assert.True(ComfortPrefs.BlinkWarnings);
+        int lightings = 0;
+        bool was = false;
+        for (float t = 0; t < 3; t += 1 / 240f)
+        {
+            bool lit = ComfortPrefs.WarningLit(t);
+            if (lit && !was) lightings++;
+            was = lit;
+        }
+        Assert.InRange(lightings, 4, 6);
+    }
+
+    [Fact]
+    public void TheFullScreenTickFollowsTheWindowWhileTheScreenIsOpen()
+    {
+        using var run = HeadlessRunner.Start();
+        var menus = OpenMenus(run);
+        var desktop = OpenSettings(run, menus, menus.mainmenu!).GetComponent<DesktopSettings>()!;
+        Assert.False(desktop.FullscreenToggle!.Value);
+        // What F11 and Alt+Enter do in the window.
+        App.Fullscreen = true;
+        run.Frame();
+        Assert.True(desktop.FullscreenToggle.Value);
+        App.Fullscreen = false;
+        run.Frame();
+        Assert.False(desktop.FullscreenToggle.Value);
     }
 
     private static Button? FindButton(SceneObject under, string name)

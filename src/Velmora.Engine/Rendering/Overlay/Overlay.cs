@@ -62,27 +62,37 @@ public static class Overlay
     /// <summary>The commands recorded since the pass began, in recording order.</summary>
     public static IReadOnlyList<OverlayCommand> Commands => commands;
 
-    public const float MinUiScale = 0.75f, MaxUiScale = 1.5f;
+    public const float MinUiScale = 0.75f, MaxUiScale = 2f;
 
     /// <summary>
-    /// The player's size of the UI: 0 fits the reference area to the window (the usual); otherwise screen
-    /// pixels per reference pixel, 0.75 to 1.5, so a large screen can show the menus smaller than fitted.
-    /// The area never grows past the window.
+    /// The smallest area, in reference pixels, that every screen and the flight display are laid out to work in: a
+    /// larger UI size stops growing once the window holds no more than this.
+    /// </summary>
+    public static readonly Vector2 SmallestCanvas = new(800, 450);
+
+    /// <summary>
+    /// The player's size of the UI as a share of the fitted size: 0 (or 1) is "Fit", the usual; otherwise 0.75 to 2.
     /// </summary>
     public static float UiScale
     {
         get => S.UiScale;
-        set => S.UiScale = !float.IsFinite(value) || value <= 0 ? 0 : Math.Clamp(value, MinUiScale, MaxUiScale);
+        set => S.UiScale = !float.IsFinite(value) || value <= 0 || MathF.Abs(value - 1) < 1e-4f ? 0 : Math.Clamp(value, MinUiScale, MaxUiScale);
     }
 
-    public static float ReferenceScale
-    {
-        get
-        {
-            float fit = MathF.Min(ScreenWidth / ReferenceWidth, ScreenHeight / ReferenceHeight);
-            return S.UiScale > 0 ? MathF.Min(fit, S.UiScale) : fit;
-        }
-    }
+    /// <summary>Screen pixels per reference pixel that fit the whole 1280 × 720 reference area into the window.</summary>
+    public static float WholeAreaScale => MathF.Min(ScreenWidth / ReferenceWidth, ScreenHeight / ReferenceHeight);
+
+    /// <summary>
+    /// Screen pixels per reference pixel at "Fit": the whole reference area, except that a small window keeps the
+    /// design's sizes (so its text stays readable) for as long as it holds the smallest area.
+    /// </summary>
+    public static float FitScale => MathF.Max(WholeAreaScale, MathF.Min(1, LargestScale));
+
+    /// <summary>The most screen pixels per reference pixel that still leave <see cref="SmallestCanvas"/> in the window.</summary>
+    public static float LargestScale => MathF.Min(ScreenWidth / SmallestCanvas.X, ScreenHeight / SmallestCanvas.Y);
+
+    /// <summary>Screen pixels per reference pixel: the fitted size times the player's UI size, within the smallest area.</summary>
+    public static float ReferenceScale => MathF.Min(FitScale * (S.UiScale > 0 ? S.UiScale : 1), LargestScale);
 
     public static Vector2 ReferenceOffset
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Rendering;
+using Velmora.Game.Data;
 using Velmora.Game.Flight;
 
 namespace Velmora.Game.Combat;
@@ -59,7 +60,7 @@ public class HitFeedback : Behaviour
         int hp = hull.HP;
         if (hp < lastHp)
         {
-            flashUntil = GameTime.Now + FlashSeconds;
+            if (ComfortPrefs.HitFlash) flashUntil = GameTime.Now + FlashSeconds;
             SceneObject.FindFirst<CameraShake>()?.Shake(ShakePerHundred * MathF.Min(lastHp - hp, 400) / 100f);
         }
         lastHp = hp;

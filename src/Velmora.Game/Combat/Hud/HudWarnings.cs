@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Rendering;
+using Velmora.Game.Data;
 using Velmora.Game.Flight;
 
 namespace Velmora.Game.Combat;
@@ -76,8 +77,8 @@ public class HudWarnings : Behaviour
     {
         if (!HudKit.Showing || !PullUp && !MissileIncoming && !OutOfBounds) return;
         HudKit.Begin();
-        // Warnings blink at 3 Hz, on real time, so they catch the eye.
-        bool lit = GameTime.UnscaledNow * 3 % 1 < 0.65f;
+        // Warnings blink on real time, so they catch the eye, unless the player asked for them steady.
+        bool lit = ComfortPrefs.WarningLit(GameTime.UnscaledNow);
         var line = new Vector2(HudKit.Centre.X, HudKit.Centre.Y - 170);
         if (PullUp)
         {

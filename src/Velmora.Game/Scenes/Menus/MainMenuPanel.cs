@@ -21,7 +21,12 @@ public static class MainMenuPanel
         menu.AddComponent<MainMenuListner>();
         menu.AddComponent<ExitPrompt>();
 
-        var title = Ui.Object("Heading", menu.Transform, new Vector2(-250, 228));
+        // The name and the buttons rise in together; the layout places them inside this holder.
+        var content = Ui.Object("Content", menu.Transform);
+        MenuKit.SlideIn(screen, content.Transform);
+        var layout = menu.AddComponent<TitleLayout>();
+        var title = Ui.Object("Heading", content.Transform, new Vector2(-250, 228));
+        layout.heading = title.Transform;
         // A soft dark copy behind the name keeps it readable over a bright sky.
         var shadow = Ui.Label("Shadow", title.Transform, new Vector2(4, -5), "Velmora", 124, new Color(0f, 0.03f, 0.1f, 0.45f), size: new Vector2(760, 180));
         shadow.Depth = 0;
@@ -31,8 +36,10 @@ public static class MainMenuPanel
             size: new Vector2(760, 40));
         MenuKit.Text(title.Transform, "Tagline", new Vector2(0, -78), "AIR COMBAT", MenuKit.BodySize, PaletteRole.Primary, 760).Wrap = false;
 
-        var column = MenuKit.Card(menu.Transform, new Vector2(-420, -110), new Vector2(400, 440), "Buttons");
-        MenuKit.SlideIn(screen, column.Transform);
+        var column = MenuKit.Card(content.Transform, new Vector2(-420, -110), layout.ColumnSize, "Buttons");
+        // The layout sizes the column itself, with the name beside or above it.
+        column.GetComponent<FitToCanvas>()!.Enabled = false;
+        layout.column = column.Transform;
         var size = new Vector2(344, MenuKit.ButtonHeight - 8);
         (string id, string icon, string caption, string method, PaletteRole role)[] buttons =
         [
@@ -65,10 +72,8 @@ public static class MainMenuPanel
         icon.offPicture = Pictures.IconSoundOff;
 
         // The keys, for a first look at the menus from the keyboard.
-        var keys = MenuKit.Small(menu.Transform, Vector2.Zero, "Arrows move   Enter selects   Esc quits", 560);
-        var bottom = keys.SceneObject.AddComponent<Anchor>();
-        bottom.Point = AnchorPoint.Bottom;
-        bottom.Offset = new Vector2(60, 30);
+        var keys = MenuKit.Small(menu.Transform, Vector2.Zero, "Arrows move   Enter selects   Esc quits", layout.HintWidth);
+        layout.hint = keys.Transform;
         var version = MenuKit.Small(menu.Transform, Vector2.Zero, "v" + MetaData.VERSION, 120);
         version.Alignment = TextAlign.MiddleLeft;
         var corner2 = version.SceneObject.AddComponent<Anchor>();

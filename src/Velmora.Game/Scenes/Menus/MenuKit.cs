@@ -42,10 +42,11 @@ public static partial class MenuKit
         if (intro != null) intro.slide = card;
     }
 
-    /// <summary>A dark translucent card; its content goes under the returned object.</summary>
+    /// <summary>A dark translucent card, shrinking to fit a window too small for it; its content goes under the returned object.</summary>
     public static SceneObject Card(Transform parent, Vector2 position, Vector2 size, string name = "Card", PaletteRole role = PaletteRole.Card)
     {
         var holder = Ui.Object(name, parent, position);
+        holder.AddComponent<FitToCanvas>().Size = size;
         var back = Ui.Sprite("Backdrop", holder.Transform, Vector2.Zero, size, Pictures.Panel, MenuPalette.Of(role), depth: -1, slice: Pictures.PanelBorder);
         Tint(back.SceneObject, role);
         return holder;

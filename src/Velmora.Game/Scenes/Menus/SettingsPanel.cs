@@ -58,12 +58,21 @@ public static class SettingsPanel
             nameof(DesktopSettings.NextTheme));
 
         Heading(c, Right, -110, "Size of menus and display");
-        MenuKit.IconButton(c, "UiSmaller", new Vector2(Right - 110, -150), 44, Pictures.ArrowLeft, o, nameof(DesktopSettings.UiScaleDown));
+        desktop.uiSmaller = MenuKit.IconButton(c, "UiSmaller", new Vector2(Right - 110, -150), 44, Pictures.ArrowLeft, o,
+            nameof(DesktopSettings.UiScaleDown)).Transform;
         desktop.uiScaleLabel = MenuKit.Text(c, "UiScale", new Vector2(Right, -150), "Fit", MenuKit.BodySize, PaletteRole.Ink, 140);
-        MenuKit.IconButton(c, "UiLarger", new Vector2(Right + 110, -150), 44, Pictures.ArrowRight, o, nameof(DesktopSettings.UiScaleUp));
+        desktop.uiLarger = MenuKit.IconButton(c, "UiLarger", new Vector2(Right + 110, -150), 44, Pictures.ArrowRight, o,
+            nameof(DesktopSettings.UiScaleUp)).Transform;
+        desktop.card = c;
 
         desktop.FullscreenToggle = MenuKit.Chip(c, "Fullscreen", new Vector2(Right - 110, -205), 200, "Full screen", 0, o, nameof(DesktopSettings.OnFullscreenClick));
         desktop.FrameRateToggle = MenuKit.Chip(c, "FrameRate", new Vector2(Right + 110, -205), 200, "Frame rate", 0, o, nameof(DesktopSettings.OnFrameRateClick));
+
+        // The calmer display: on by default, each a switch of its own.
+        desktop.CameraShakeToggle = MenuKit.Chip(c, "CameraShake", new Vector2(Left - 110, -205), 200, "Camera shake", 0, o,
+            nameof(DesktopSettings.OnCameraShakeClick));
+        desktop.HitFlashToggle = MenuKit.Chip(c, "HitFlash", new Vector2(Left + 110, -205), 200, "Hit flash", 0, o, nameof(DesktopSettings.OnHitFlashClick));
+        desktop.BlinkToggle = MenuKit.Chip(c, "Blink", new Vector2(-405, -262), 200, "Warnings blink", 0, o, nameof(DesktopSettings.OnBlinkClick));
 
         MenuKit.Button(c, "Keys", new Vector2(-150, -262), new Vector2(260, MenuKit.ButtonHeight - 8), Pictures.IconSettings, "Keys & buttons", o,
             nameof(DesktopSettings.OpenKeys));

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+
+namespace Velmora.Game.FrontEnd;
+
+/// <summary>
+/// Lays the title screen out for the room the window has at the player's UI size: the buttons down the left, the
+/// game's name above them when there is height for both and beside them when there is not, and the key hint along
+/// the bottom, or above the sound button when the bottom is taken. Clear of the top bar and the corner labels.
+/// </summary>
+public class TitleLayout : Behaviour
+{
+    public Transform? heading, column, hint;
+    public Vector2 ColumnSize = new(400, 440);
+    /// <summary>The name and the tagline under it; their block's middle lies this far below the heading's origin.</summary>
+    public Vector2 HeadingSize = new(760, 190);
+    public float HeadingDrop = 4;
+    public float HintWidth = 400;
+
+    private const float Edge = 20, Bottom = 30, CornerLabels = 60, TopBarWidth = 470, SoundButton = 270;
+
+    protected override void OnActivate() => Lay();
+
+    protected override void OnLateFrame() => Lay();
+
+    private void Lay()
+    {
+        if (heading == null || column == null) return;
+        var canvas = UiCamera.CanvasSize;
+        float left = -canvas.X / 2, right = canvas.X / 2, top = canvas.Y / 2, bottom = -canvas.Y / 2;
+        float least = MathF.Min(1, Overlay.WholeAreaScale / Overlay.ReferenceScale);
+
+        float fc = Math.Clamp((canvas.Y - Bottom - CornerLabels) / ColumnSize.Y, least, 1);
+        column.LocalScale = new Vector3(fc, fc, 1);
+        column.LocalPosition = new Vector3(left + Edge + ColumnSize.X / 2 * fc, bottom + Bottom + ColumnSize.Y / 2 * fc, 0);
+        float columnTop = bottom + Bottom + ColumnSize.Y * fc, columnRight = left + Edge + ColumnSize.X * fc;
+
+        // The hint along the bottom between the buttons and the sound button, or above the sound button.
+        bool hintLow = right - SoundButton - columnRight - 20 >= HintWidth;
+        var hintAt = hintLow
+            ? new Vector2((columnRight + right - SoundButton) / 2, bottom + Bottom)
+            : new Vector2(MathF.Max(columnRight + 10 + HintWidth / 2, right - Edge - HintWidth / 2), bottom + 100);
+        if (hint != null) hint.LocalPosition = new Vector3(hintAt, 0);
+
+        // Above the buttons, left of the top bar; or beside the buttons, between the top bar and the bottom row.
+        var above = Rect.MinMax(left + Edge, columnTop + 10, right - TopBarWidth, top - 10);
+        var beside = Rect.MinMax(columnRight + 20, bottom + (hintLow ? 90 : 125), right - Edge, top - 80);
+        float fa = Room(above), fb = Room(beside);
+        var room = fa >= fb ? above : beside;
+        float f = MathF.Max(fa, fb);
+        heading.LocalScale = new Vector3(f, f, 1);
+        float x = fa >= fb ? room.X + HeadingSize.X / 2 * f : room.X + room.Width / 2;
+        heading.LocalPosition = new Vector3(x, room.Y + room.Height / 2 + HeadingDrop * f, 0);
+    }
+
+    private float Room(Rect r) => r.Width <= 0 || r.Height <= 0 ? 0 : MathF.Min(1, MathF.Min(r.Width / HeadingSize.X, r.Height / HeadingSize.Y));
+}
