@@ -34,6 +34,8 @@ public static class GameConstants
     public static readonly string LockKey = "Lock";
     public static readonly string CoinSpriteName = "coin";
     public static readonly string GemSpriteName = "gem";
+    /// <summary>The progress record's balance, which pays for episodes, as the screens name it beside the hangar's coins.</summary>
+    public static readonly string CampaignFundsName = "campaign funds";
     public static readonly string OutOfCoinMessage = "Not Enough Coins";
     public static readonly string OutOfGemsMessage = "Not Enough Gems";
     public static readonly string VehicleUnlockMessage = "Do you want to unlock this car?";

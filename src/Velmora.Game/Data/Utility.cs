@@ -48,12 +48,12 @@ public sealed partial class Utility : Behaviour
         switch (price.CurrencyType)
         {
             case Enums.Currencies.GEMS:
-                if (player.TotalGems < price.Value) return Refuse(GameConstants.OutOfGemsMessage);
+                if (player.TotalGems < price.Value) return Refuse(Shortfall(GameConstants.OutOfGemsMessage, price.Value, player.TotalGems));
                 player.TotalGems -= price.Value;
                 UserData.Instance.SavePlayerDataWithPrefs();
                 return true;
             case Enums.Currencies.COINS:
-                if (player.TotalCoins < price.Value) return Refuse(GameConstants.OutOfCoinMessage);
+                if (player.TotalCoins < price.Value) return Refuse(Shortfall(GameConstants.OutOfCoinMessage, price.Value, player.TotalCoins));
                 player.TotalCoins -= price.Value;
                 UserData.Instance.SavePlayerDataWithPrefs();
                 return true;
@@ -61,6 +61,29 @@ public sealed partial class Utility : Behaviour
                 return false;
         }
     }
+
+    /// <summary>The player record's balance in a currency, or null for a currency the hangar does not take.</summary>
+    public static int? Balance(Enums.Currencies currency)
+    {
+        var player = UserData.Instance.PlayerData;
+        return currency switch
+        {
+            Enums.Currencies.COINS => player.TotalCoins,
+            Enums.Currencies.GEMS => player.TotalGems,
+            _ => null,
+        };
+    }
+
+    /// <summary>A price in words: "500 coins", "3 gems".</summary>
+    public static string Amount(Currency price) =>
+        Decimal(price.Value) + (price.CurrencyType == Enums.Currencies.GEMS ? " gems" : " coins");
+
+    /// <summary>
+    /// A refusal with the amounts, so the player sees how far the money falls short: "Not Enough Coins" over
+    /// "needs 500, you have 100". <paramref name="purse"/> names the balance when it is not the hangar's own.
+    /// </summary>
+    public static string Shortfall(string message, int price, int balance, string purse = "") =>
+        message + "\nneeds " + Decimal(price) + ", you have " + Decimal(balance) + (purse.Length > 0 ? " " + purse : "");
 
     public static void AddCoins(int coins) => UserData.Instance.PlayerData.TotalCoins += coins;
 

@@ -81,9 +81,10 @@ public class Car : Behaviour
         return bought;
     }
 
+    /// <summary>Buys a paint and puts it on; never for an aircraft the player does not own yet.</summary>
     public bool BuyPaint(int index)
     {
-        if (index < 0 || index >= Paints.Length) return false;
+        if (IsLocked || index < 0 || index >= Paints.Length) return false;
         var paint = Paints[index];
         bool bought = Utility.BuyItem(paint.Price);
         if (bought)
@@ -199,6 +200,10 @@ public class Car : Behaviour
         {
             KEY = key;
             Level = Prefs.GetFloat(KEY + LevelKey, 1f);
+            // A condition outside 0 to 1 would price a repair below nothing, which would pay the player.
+            if (Level is >= 0 and <= 1) return;
+            Log.Error($"Stored condition {Level} at {KEY + LevelKey} is not between 0 and 1; the aircraft is taken as in perfect condition");
+            Level = 1;
         }
 
         public void Save(string key) => Prefs.SetFloat(key + LevelKey, Level);

@@ -45,7 +45,7 @@ public class EpisodeMenuListener : Behaviour
         if (UserData.totalCoins < price)
         {
             var box = menus.PopupMsg?.GetComponent<PopupMessage>();
-            if (box != null) box.message = GameConstants.OutOfCoinMessage;
+            if (box != null) box.message = Utility.Shortfall(GameConstants.OutOfCoinMessage, price, UserData.totalCoins, GameConstants.CampaignFundsName);
             menus.PopupMsg?.SetActive(true);
             return;
         }

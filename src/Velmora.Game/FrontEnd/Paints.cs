@@ -82,9 +82,11 @@ public class Paints : Behaviour
     {
         var button = centred.GetComponent<PaintButton>();
         if (button == null || currenctCar == null) return;
-        BuyBtn?.SetActive(button.IsLocked);
+        // An aircraft the player does not own shows its paints on the model, but sells and keeps none.
+        bool owned = !currenctCar.IsLocked;
+        BuyBtn?.SetActive(button.IsLocked && owned);
         selectedPaint = button.index;
-        if (!button.IsLocked) currenctCar.ChoosePaint(button.index);
+        if (!button.IsLocked && owned) currenctCar.ChoosePaint(button.index);
         // The first centring after a rebuild lands on the paint the model already wears.
         if (!IsPaintLoading && button.colorSprite != null) currenctCar.ApplyPaint(button.colorSprite.Color);
         IsPaintLoading = false;

@@ -20,6 +20,8 @@ public class UpgradeButton : Behaviour
     public Sprite? priceSprite;
     public Sprite? upArrowSprite;
     public Car.Upgrade? upgrade;
+    /// <summary>False while the aircraft is not the player's: the track shows its price but does not sell.</summary>
+    public bool forSale = true;
 
     public void SetData(Car.Upgrade track)
     {
@@ -43,20 +45,21 @@ public class UpgradeButton : Behaviour
         }
         else
         {
-            upArrowSprite?.SceneObject.SetActive(true);
+            // The arrow says a level can be bought; the price alone shows for an aircraft not owned.
+            upArrowSprite?.SceneObject.SetActive(forSale);
             priceSprite?.SceneObject.SetActive(true);
             BarTween.Start(nextUpgradeSlider, track.GetNextUpgradeValue(), nameof(NextUpgradeSliderUpdate), SceneObject)
                 ?.SetSpeed(BarTween.PanelSpeed).SetDelay(NextBarDelay);
             Utility.SetPrice(priceSprite, priceLabel, price);
-            if (clickArea != null) clickArea.Enabled = true;
+            if (clickArea != null) clickArea.Enabled = forSale;
         }
         VehicleSelectionData.RefreshAssets();
     }
 
-    /// <summary>Bound to the button: buys the next level, or the message box says what money is short.</summary>
+    /// <summary>Bound to the button: buys the next level, or the message box says what money is short. Nothing is sold for an aircraft not owned.</summary>
     public void BuyUpgrade()
     {
-        if (upgrade != null && upgrade.BuyUpgrade()) SetData(upgrade);
+        if (upgrade != null && forSale && upgrade.BuyUpgrade()) SetData(upgrade);
     }
 
     public void CurrentUpgradeSliderUpdate(float v) { if (currentUpgradeSlider != null) currentUpgradeSlider.Value = v; }

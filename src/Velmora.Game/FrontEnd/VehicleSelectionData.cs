@@ -91,8 +91,9 @@ public class VehicleSelectionData : Behaviour
         PaintPanel?.GetComponent<Paints>()?.SetData(car);
         if (car.CurrentColor is { } colour) car.ApplyPaint(colour);
         UpgradesPanel?.GetComponent<Upgrades>()?.SetData(car);
-        var maintenance = MaintenancePanel?.GetComponent<Maintenance>();
-        if (maintenance != null) maintenance.maintain = car.Maintain;
+        MaintenancePanel?.GetComponent<Maintenance>()?.Show(car);
+        foreach (var panel in new[] { PaintPanel, UpgradesPanel, MaintenancePanel })
+            panel?.GetComponent<BuyAircraftFirst>()?.SetData(car);
     }
 
     /// <summary>Shows the player's assets on the hangar's labels after a purchase in one of its panels.</summary>

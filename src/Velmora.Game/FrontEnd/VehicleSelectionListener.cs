@@ -14,6 +14,8 @@ public class VehicleSelectionListener : Behaviour
     public const string SlideEase = "easeOutBounce";
 
     public VehicleSelectionData? vehicleData;
+    /// <summary>Offers the shown aircraft when Play is pressed before it is bought.</summary>
+    public AircraftOffer? offer;
 
     /// <summary>The sliding panel raised now, or null.</summary>
     public SceneObject? OpenPanel { get; private set; }
@@ -48,7 +50,12 @@ public class VehicleSelectionListener : Behaviour
         ButtonSound();
         var car = Data?.CurrentCar;
         var menus = AllMenus.Instance;
-        if (car == null || car.IsLocked || menus.modesmenu == null) return;
+        if (car == null || menus.modesmenu == null) return;
+        if (car.IsLocked)
+        {
+            offer?.Offer(car);
+            return;
+        }
         menus.ShowMenu(SceneObject, menus.modesmenu);
     }
 
@@ -76,7 +83,8 @@ public class VehicleSelectionListener : Behaviour
         var menus = AllMenus.Instance;
         if (UserData.totalCoins < price)
         {
-            menus.PopupMsg?.GetComponent<PopupMessage>()?.showMessage(GameConstants.OutOfCoinMessage);
+            menus.PopupMsg?.GetComponent<PopupMessage>()?.showMessage(
+                Utility.Shortfall(GameConstants.OutOfCoinMessage, price, UserData.totalCoins, GameConstants.CampaignFundsName));
             return;
         }
         ConfirmMessage.Ask(SceneObject, GameConstants.VehicleUnlockMessage);

@@ -28,9 +28,9 @@ public sealed class UtilityTests : IDisposable
     {
         // currency, coins, gems, price, bought, balance after, message shown
         { Enums.Currencies.COINS, 100, 0, 100, true, 0, null },
-        { Enums.Currencies.COINS, 99, 50, 100, false, 99, "Not Enough Coins" },
+        { Enums.Currencies.COINS, 99, 50, 100, false, 99, "Not Enough Coins\nneeds 100, you have 99" },
         { Enums.Currencies.COINS, 500, 0, 120, true, 380, null },
-        { Enums.Currencies.GEMS, 1000, 0, 1, false, 0, "Not Enough Gems" },
+        { Enums.Currencies.GEMS, 1000, 0, 1, false, 0, "Not Enough Gems\nneeds 1, you have 0" },
         { Enums.Currencies.GEMS, 0, 5, 5, true, 0, null },
         { Enums.Currencies.GEMS, 0, 9, 4, true, 5, null },
     };

@@ -117,7 +117,21 @@ public sealed class CarTests : IDisposable
 
         Assert.False(car.Speed.BuyUpgrade()); // short of coins
         Assert.Equal(2, car.Speed.CurrentUpgradeLevel);
-        Assert.Equal("Not Enough Coins", popup.GetComponent<PopupMessage>()!.message);
+        Assert.Equal($"Not Enough Coins\nneeds {prices[2]}, you have 0", popup.GetComponent<PopupMessage>()!.message);
+    }
+
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(-0.5f)]
+    [InlineData(float.NaN)]
+    public void A_stored_condition_outside_0_to_1_is_taken_as_perfect_and_prices_no_repair(float stored)
+    {
+        Prefs.SetFloat("Interceptor2MaintainLevel", stored);
+
+        var car = NewCar(1);
+
+        Assert.Equal(1f, car.Maintain.Level);
+        Assert.Equal(0, car.Maintain.GetPrice().Value);
     }
 
     [Fact]

@@ -98,7 +98,7 @@ public sealed class EpisodeMenuTests : IDisposable
         listener.Episode2();
 
         Assert.True(f.Menus.PopupMsg!.ActiveSelf);
-        Assert.Equal("Not Enough Coins", f.Menus.PopupMsg.GetComponent<PopupMessage>()!.message);
+        Assert.Equal("Not Enough Coins\nneeds 1500, you have 1499 campaign funds", f.Menus.PopupMsg.GetComponent<PopupMessage>()!.message);
         Assert.False(f.Menus.ConfirmationMessage!.ActiveSelf);
         Assert.Equal((1499, false), (UserData.totalCoins, UserData.unlockedEpisodes[1]));
     }

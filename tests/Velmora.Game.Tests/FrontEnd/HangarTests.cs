@@ -199,6 +199,7 @@ public sealed class HangarTests : IDisposable
     {
         var speed = Car(0).Speed;
         speed.CurrentUpgradeLevel = speed.MaxUpgradeLevels - 1;
+        Car(2).IsLocked = false; // the aircraft browsed to below is the player's, so its track is for sale
         View.ShowVehicle();
         int price = speed.UpgradePrices[^1].Value;
         Coins = price + 7;
@@ -246,7 +247,7 @@ public sealed class HangarTests : IDisposable
         Assert.Equal(0, Car(0).Acc.CurrentUpgradeLevel);
         Assert.Equal(5, Coins);
         Assert.True(Menus.PopupMsg!.ActiveSelf);
-        Assert.Equal("Not Enough Coins", Menus.PopupMsg.GetComponent<PopupMessage>()!.message);
+        Assert.Equal($"Not Enough Coins\nneeds {Car(0).Acc.UpgradePrices[0].Value}, you have 5", Menus.PopupMsg.GetComponent<PopupMessage>()!.message);
     }
 
     [Fact]
@@ -347,12 +348,39 @@ public sealed class HangarTests : IDisposable
     }
 
     [Fact]
+    public void The_condition_bar_shows_each_aircraft_stored_condition_even_after_a_repair_left_half_way()
+    {
+        Car(0).Maintain.Level = 0.25f;
+        Car(1).Maintain.Level = 0.5f;
+        View.ShowVehicle();
+        Coins = 1000;
+        Listener.OpenMaintenancePanel();
+        hangar.Run.Frame();
+        Assert.Equal(0.25f, Repairs.MaintenanceSlider!.Value, 3); // at once, not climbing from an empty bar
+        Assert.Equal("25 %", Repairs.conditionLabel!.Text);
+
+        Repairs.RepairButton!.GetComponent<Button>()!.Click();
+        hangar.Run.Seconds(0.4f); // the bar is still rising to full
+        Listener.CloseMaintenancPanel();
+        Listener.Right();
+        hangar.Settle(3);
+
+        Assert.Equal(0.5f, Repairs.MaintenanceSlider.Value, 3);
+        Assert.Equal("50 %", Repairs.conditionLabel.Text);
+        Listener.Left();
+        Assert.Equal(1f, Repairs.MaintenanceSlider.Value, 3);
+        Assert.Equal("100 %", Repairs.conditionLabel.Text);
+    }
+
+    [Fact]
     public void Buying_an_aircraft_unlocks_it_and_Play_then_leads_on_to_the_modes()
     {
         Listener.Right();
         var car = Car(1);
+        Coins = car.Price.Value - 1;
         Listener.Play();
         Assert.True(Hangar.ActiveSelf); // a locked aircraft cannot fly
+        Menus.PopupMsg!.GetComponent<PopupMessage>()!.Ok();
 
         Coins = car.Price.Value;
         View.LockObject!.GetComponentInChildren<Button>()!.Click();
@@ -399,7 +427,8 @@ public sealed class HangarTests : IDisposable
         Listener.BuyVehicle();
 
         Assert.False(Menus.ConfirmationMessage!.ActiveSelf);
-        Assert.Equal("Not Enough Coins", Menus.PopupMsg!.GetComponent<PopupMessage>()!.message);
+        Assert.Equal($"Not Enough Coins\nneeds {GameConstants.vehiclesPrices[2]}, you have {GameConstants.vehiclesPrices[2] - 1} campaign funds",
+            Menus.PopupMsg!.GetComponent<PopupMessage>()!.message);
         Assert.True(Menus.PopupMsg.ActiveSelf);
     }
 

@@ -28,6 +28,9 @@ public static class HangarPanel
         var menu = screen.SceneObject;
         var data = menu.AddComponent<VehicleSelectionData>();
         var listener = menu.AddComponent<VehicleSelectionListener>();
+        var offer = Ui.Object("PlayOffer", menu.Transform).AddComponent<AircraftOffer>();
+        offer.listener = listener;
+        listener.offer = offer;
         menu.AddComponent<HangarKeys>().listener = listener;
 
         var (hall, vehicles) = HangarHall.Build(GameContent.Shared);
@@ -141,7 +144,27 @@ public static class HangarPanel
             .Alignment = TextAlign.MiddleLeft;
         var closeButton = MenuKit.IconButton(card.Transform, "Close", new Vector2(SlideSize.X / 2 - 40, SlideSize.Y / 2 - 36), 56, Pictures.IconClose, menu, close);
         panel.SceneObject.AddComponent<SlidingPanel>().closeButton = closeButton;
+        BuyFirstLine(panel.SceneObject, card.Transform, menu);
         return (panel.SceneObject, card);
+    }
+
+    /// <summary>
+    /// Along the title row, right of the title and clear of the paint strip's centre mark: "Buy this aircraft
+    /// first", the aircraft's price and a Buy button, shown while it is not the player's.
+    /// </summary>
+    private static void BuyFirstLine(SceneObject panel, Transform card, SceneObject menu)
+    {
+        var first = panel.AddComponent<BuyAircraftFirst>();
+        var line = Ui.Object("BuyFirst", card, new Vector2(0, SlideSize.Y / 2 - 28));
+        MenuKit.Text(line.Transform, "Text", new Vector2(95, 0), BuyAircraftFirst.Text, MenuKit.BodySize, PaletteRole.Ink, 300)
+            .Alignment = TextAlign.MiddleRight;
+        first.priceSprite = Ui.Sprite("PriceIcon", line.Transform, new Vector2(270, 0), new Vector2(30, 30), Pictures.Coin, depth: 1);
+        first.priceLabel = MenuKit.Text(line.Transform, "Price", new Vector2(330, 0), "", MenuKit.BodySize, PaletteRole.Ink, 80);
+        first.priceLabel.Alignment = TextAlign.MiddleLeft;
+        MenuKit.Button(line.Transform, "Buy", new Vector2(460, 0), new Vector2(150, 44), Pictures.Coin, "Buy", menu,
+            nameof(VehicleSelectionListener.BuyCar), PaletteRole.Primary);
+        first.notice = line;
+        line.SetActive(false);
     }
 
     private static SceneObject PaintPanel(Transform dock, SceneObject menu)
@@ -228,6 +251,8 @@ public static class HangarPanel
         var (panel, card) = Slide(dock, "MaintenancePanel", "CONDITION", menu, nameof(VehicleSelectionListener.CloseMaintenancPanel));
         var maintenance = panel.AddComponent<Maintenance>();
         MenuKit.Small(card.Transform, new Vector2(-210, 30), "Airframe condition", 400).Alignment = TextAlign.MiddleLeft;
+        maintenance.conditionLabel = MenuKit.Text(card.Transform, "ConditionValue", new Vector2(-70, 30), "", MenuKit.SmallSize, PaletteRole.Ink, 120);
+        maintenance.conditionLabel.Alignment = TextAlign.MiddleRight;
         maintenance.MaintenanceSlider = StatBar(card.Transform, "Condition", new Vector2(-210, -12), 400, PaletteRole.Primary, 1);
         maintenance.MaintenanceSlider.Height = 22;
         var repair = MenuKit.Button(card.Transform, "RepairButton", new Vector2(250, -16), new Vector2(220, MenuKit.ButtonHeight - 4),

@@ -64,6 +64,8 @@ public static class MenusUi
         menus.settingmenu.GetComponent<DesktopSettings>()!.ApplyStored();
         if (SceneObject.FindFirst<Velmora.Game.Services.HouseAds>() is { } ads) ads.yieldTo = [menus.gameplayui, menus.settingmenu.GetComponent<DesktopSettings>()!.keysMenu];
         FrameRate(root.Transform);
+        // The top bars show the stars of every level page: read them before the first screen shows its count.
+        selection.Load();
 
         menus.mainmenu.SetActive(true);
         return menus;
