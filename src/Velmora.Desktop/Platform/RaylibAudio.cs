@@ -35,7 +35,11 @@ internal sealed class RaylibAudio : IAudioDevice, IDisposable
 
     public static RaylibAudio? Open()
     {
+        AlsaQuiet.Install();
+        // The library's own failure line repeats the warning below; only errors of its own stay on.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudio();
         Log.Warning("No audio device: the game runs silent");
         return null;

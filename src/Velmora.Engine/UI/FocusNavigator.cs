@@ -5,7 +5,7 @@ namespace Velmora.Engine.UI;
 
 /// <summary>
 /// The keyboard and gamepad side of the UI: a focus among the buttons of the panel on top, moved by the
-/// arrows and the d-pad to the nearest button in that direction; Enter or A clicks it (or the panel's
+/// arrows, the d-pad and the left stick to the nearest button in that direction; Enter or A clicks it (or the panel's
 /// default button while no focus shows); Escape or B is the panel's Back. The focus shows as a ring once
 /// a navigation key is used and hides again when the mouse moves. It also tracks the button under the
 /// mouse, which draws brighter.
@@ -16,6 +16,10 @@ internal sealed class FocusNavigator
     private Panel? panel;
     private readonly Dictionary<Panel, Button> remembered = [];
     private readonly List<Panel> gone = [];
+    private const float StickPush = 0.5f;
+    private const float StickRelease = 0.3f;
+    private Vector2 stickDirection;
+    private Button? asked;
 
     public Button? Focused { get; private set; }
     public bool Visible { get; private set; }
@@ -34,7 +38,20 @@ internal sealed class FocusNavigator
             Focused = top != null ? remembered.GetValueOrDefault(top) : null;
             ForgetDestroyed();
         }
+        if (asked != null)
+        {
+            // Asked for as the panel was being shown: it holds once that panel is on top.
+            if (asked.IsAlive && top != null && OwnerPanel(asked.SceneObject) == top) Focused = asked;
+            asked = null;
+        }
         if (top == null) return;
+        var direction = Navigation();
+        if (!top.Navigable)
+        {
+            Focused = null;
+            if (UiInput.Cancel) Back(top);
+            return;
+        }
 
         Collect(top, layout);
         if (Focused != null && IndexOf(Focused) < 0) Focused = null;
@@ -43,7 +60,6 @@ internal sealed class FocusNavigator
         // Keyboard players keep a visible focus as they move from panel to panel.
         if (Visible && Focused == null) Focused = Start(top);
 
-        var direction = UiInput.Navigation;
         if (direction != Vector2.Zero && candidates.Count > 0)
         {
             // The first arrow only shows where the focus is.
@@ -57,17 +73,42 @@ internal sealed class FocusNavigator
             if (Visible && Focused != null) Focused.Click();
             else top.DefaultButton?.Click();
         }
-        else if (UiInput.Cancel)
-        {
-            if (top.BackButton != null) top.BackButton.Click();
-            else top.OnBack.Invoke();
-        }
+        else if (UiInput.Cancel) Back(top);
+        else return;
+        // Whoever pressed Enter or Escape is at the keys: the panel that comes next shows its focus at once, so
+        // Escape, Left, Enter answers a box without a first arrow that only shows the ring.
+        Visible = true;
+    }
+
+    private static void Back(Panel top)
+    {
+        if (top.BackButton != null) top.BackButton.Click();
+        else top.OnBack.Invoke();
+    }
+
+    /// <summary>
+    /// The direction asked this frame: an arrow key or the d-pad as pressed, or the left stick as it is pushed past
+    /// half way (once per push; it must come back towards the middle before it moves the focus again).
+    /// </summary>
+    private Vector2 Navigation()
+    {
+        var keys = UiInput.Navigation;
+        var stick = UiInput.LeftStick;
+        var pushed = Vector2.Zero;
+        if (MathF.Max(MathF.Abs(stick.X), MathF.Abs(stick.Y)) > StickPush)
+            pushed = MathF.Abs(stick.X) >= MathF.Abs(stick.Y) ? new Vector2(MathF.Sign(stick.X), 0) : new Vector2(0, MathF.Sign(stick.Y));
+        else if (stick.Length() > StickRelease)
+            pushed = stickDirection;
+        bool fresh = pushed != stickDirection && pushed != Vector2.Zero;
+        stickDirection = pushed;
+        return keys != Vector2.Zero ? keys : fresh ? pushed : Vector2.Zero;
     }
 
     /// <summary>Moves the focus to a button of the panel on top (scripted tests, panels that pick their own start).</summary>
     public void Focus(Button? button)
     {
         Focused = button;
+        asked = button;
         Visible = button != null;
     }
 

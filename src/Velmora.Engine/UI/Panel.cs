@@ -17,6 +17,12 @@ public sealed class Panel : Widget
     /// <summary>What Escape does on a panel whose Back is not a button of its own (the main menu asks before quitting).</summary>
     public UiEvent OnBack = new();
 
+    /// <summary>
+    /// False for a panel whose buttons belong to the pointer alone (the display over a flight, whose arrow keys
+    /// steer): no focus moves among them and Enter clicks none; Escape still reaches <see cref="OnBack"/>.
+    /// </summary>
+    public bool Navigable = true;
+
     /// <summary>Whether the panel takes the keyboard when it is the topmost one shown.</summary>
     public bool TakesFocus => DefaultButton != null || BackButton != null || OnBack.Bindings.Count > 0;
 

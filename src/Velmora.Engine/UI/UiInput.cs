@@ -31,6 +31,9 @@ internal static class UiInput
         }
     }
 
+    /// <summary>The gamepad's left stick, y up.</summary>
+    public static Vector2 LeftStick => new(Input.GetGamepadAxis(GamepadAxis.LeftX), Input.GetGamepadAxis(GamepadAxis.LeftY));
+
     /// <summary>The mouse moved or went down: the player is pointing, not steering focus with keys.</summary>
     public static bool Pointing => Input.PointerDelta != Vector2.Zero || Input.PointerPressed;
 

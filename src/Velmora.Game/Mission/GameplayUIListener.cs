@@ -25,9 +25,14 @@ public class GameplayUIListener : Behaviour
             pause();
     }
 
+    private int shownFrame = -1;
+
+    protected override void OnActivate() => shownFrame = GameTime.FrameCount;
+
+    /// <summary>The pause key pauses; not in the frame the display came back, when the press that resumed is still seen.</summary>
     protected override void OnFrame()
     {
-        if (!Input.AppFocused || ControlBindings.Pressed(MissionControl.Pause))
+        if (!Input.AppFocused || ControlBindings.Pressed(MissionControl.Pause) && GameTime.FrameCount != shownFrame)
             PauseIfInPlay();
     }
 }

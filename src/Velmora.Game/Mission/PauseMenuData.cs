@@ -31,6 +31,28 @@ public class PauseMenuData : Behaviour
         UserData.Instance.SaveData();
     }
 
+    public void ChooseStick() => Choose(1);
+
+    public void ChooseWheel() => Choose(2);
+
+    public void ChooseTilt() => Choose(3);
+
+    /// <summary>The sound switch of the main menu, from the pause card.</summary>
+    public void ToggleSound()
+    {
+        SoundManager.Instance.PlayButtonPressSound();
+        SoundManager.Instance.SetSound();
+        SoundON?.SetActive(UserData.isSound);
+        SoundOFF?.SetActive(!UserData.isSound);
+    }
+
+    private void Choose(int control)
+    {
+        SoundManager.Instance.PlayButtonPressSound();
+        UserData.userControl = control;
+        Highlight(control);
+    }
+
     private void Highlight(int control)
     {
         if (control is < 1 or > 3) return;

@@ -1,4 +1,6 @@
 using Velmora.Engine;
+using Velmora.Engine.UI;
+using Velmora.Game.Flight;
 using Velmora.Game.FrontEnd;
 using Velmora.Game.Services;
 
@@ -11,7 +13,22 @@ public class PauseMenuListener : Behaviour
 
     protected override void OnStart() => pauseMenuData = GetComponent<PauseMenuData>();
 
-    protected override void OnActivate() => GameTime.TimeScale = 0;
+    private int shownFrame = -1;
+
+    protected override void OnActivate()
+    {
+        GameTime.TimeScale = 0;
+        shownFrame = GameTime.FrameCount;
+        // The card opens on Resume, whichever item had the focus when it last closed.
+        UiRoot.Instance.Focus(GetComponent<Panel>()?.DefaultButton);
+    }
+
+    /// <summary>The pause key resumes as it paused; not in the frame the card opened, when the same press is still seen.</summary>
+    protected override void OnFrame()
+    {
+        if (GameTime.FrameCount != shownFrame && ControlBindings.Pressed(MissionControl.Pause))
+            Resume();
+    }
 
     public void Resume()
     {

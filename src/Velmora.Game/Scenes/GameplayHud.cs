@@ -36,6 +36,8 @@ public static class GameplayHud
         root.Atlas ??= GameContent.Shared.Atlas;
 
         var panel = Ui.Panel(PanelName, root.Transform);
+        // The arrow keys steer here: the cockpit buttons are for the pointer, the keys have their own bindings.
+        panel.Navigable = false;
         var hud = panel.SceneObject;
         hud.SetActive(false);
         var controls = hud.AddComponent<FlightInput>();
@@ -92,7 +94,8 @@ public static class GameplayHud
     /// <summary>The chooser: one large button per weapon in slot order, and a close button; it pauses the game while open.</summary>
     private static SceneObject WeaponChooser(SceneObject hud)
     {
-        var chooser = Ui.Panel("WeaponChooser", hud.Transform, depth: 10).SceneObject;
+        var chooserPanel = Ui.Panel("WeaponChooser", hud.Transform, depth: 10);
+        var chooser = chooserPanel.SceneObject;
         Ui.Sprite("Shade", chooser.Transform, Vector2.Zero, new Vector2(4000, 4000), "", new Color(0, 0, 0, 0.45f), depth: -2);
         Ui.Sprite("Backdrop", chooser.Transform, Vector2.Zero, new Vector2(880, 330), Pictures.Panel, depth: -1, slice: Pictures.PanelBorder);
         Ui.Label("Title", chooser.Transform, new Vector2(0, 125), "CHOOSE WEAPON", 30, Accent, size: new Vector2(500, 40));
@@ -105,10 +108,13 @@ public static class GameplayHud
             Ui.Label("Key", button.Transform, new Vector2(-70, 76), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 18, Soft,
                 size: new Vector2(30, 24), depth: 1);
             button.OnClick.Add(hud, ChooseMethods[i]);
+            if (i == FlightInput.DoubleGun) chooserPanel.DefaultButton = button;
         }
         var close = Ui.Button("Close", chooser.Transform, new Vector2(410, 135), new Vector2(56, 56), Pictures.ButtonRound, color: ButtonTint);
         Ui.Sprite("Icon", close.Transform, Vector2.Zero, new Vector2(30, 30), Pictures.IconClose, depth: 1);
         close.OnClick.Add(hud, nameof(FlightInput.CloseWeaponChooser));
+        // A card of its own for the keys and the pad: arrows pick, Enter takes, Escape closes.
+        chooserPanel.BackButton = close;
         chooser.SetActive(false);
         return chooser;
     }

@@ -76,8 +76,9 @@ public class FocusTests
         ui.Frame();
         Press(ui, Key.Enter);
         Assert.Equal(1, menu.Clicks["A"].Count);
+        // Whoever pressed Enter is at the keys: the ring shows at once, so the next arrow moves it.
+        Assert.True(ui.Root.FocusVisible);
 
-        Press(ui, Key.Down);
         Press(ui, Key.Down);
         Press(ui, Key.Enter);
         Assert.Equal((1, 1), (menu.Clicks["A"].Count, menu.Clicks["B"].Count));
@@ -113,6 +114,31 @@ public class FocusTests
         Pad(GamepadButton.South);
         Pad(GamepadButton.East);
         Assert.Equal((1, 1, 0), (menu.Clicks["D"].Count, back.Count, menu.Clicks["A"].Count));
+    }
+
+    /// <summary>Left stick positions, one a frame ("x,y", y up), and where the focus ends.</summary>
+    [Theory]
+    [InlineData("0,-0.9", "A")]                           // the first push only shows the focus, as the first arrow does
+    [InlineData("0,-0.9 0,0 0,-0.9", "B")]
+    [InlineData("0,-0.9 0,0 0,-0.9 0,-0.9 0,-0.9", "B")]  // held, it moves once
+    [InlineData("0,-0.9 0,0 0,-0.9 0,-0.4 0,-0.9", "B")]  // eased back only a little, still the same push
+    [InlineData("0,-0.9 0,0 0,-0.9 0,-0.1 0,-0.9", "C")]
+    [InlineData("0,-0.9 0,0 0.9,0.1", "D")]                // the stronger axis decides
+    [InlineData("0,-0.9 0,0 0,-0.45", "A")]               // under half way is no push
+    public void The_left_stick_moves_the_focus_once_per_push(string frames, string expected)
+    {
+        using var ui = new UiTestKit();
+        var menu = new Menu(ui);
+        EngineInput.SetGamepad(true);
+        ui.Frame();
+        foreach (var f in frames.Split(' '))
+        {
+            var xy = f.Split(',').Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            EngineInput.SetGamepadAxis(GamepadAxis.LeftX, xy[0]);
+            EngineInput.SetGamepadAxis(GamepadAxis.LeftY, xy[1]);
+            ui.Frame();
+        }
+        Assert.Equal(expected, FocusName(ui, menu));
     }
 
     [Fact]

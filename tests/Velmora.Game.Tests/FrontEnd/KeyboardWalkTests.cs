@@ -24,14 +24,15 @@ public sealed class KeyboardWalkTests : IDisposable
         ui.Key(Key.Escape);
         Assert.Equal([MainMenuPanel.Name], ui.ShownScreens());
 
-        // Down walks the column in order; the first arrow only shows the focus.
+        // Down walks the column in order; after Enter and Escape the ring already shows, on Play.
+        Assert.Equal("Play", Focused());
         var column = new List<string>();
-        for (int i = 0; i < 7; i++)
+        for (int i = 0; i < 6; i++)
         {
             ui.Key(Key.Down);
             column.Add(Focused());
         }
-        Assert.Equal(["Play", "Settings", "Rate", "MoreGames", "RemoveAds", "Exit", "Exit"], column);
+        Assert.Equal(["Settings", "Rate", "MoreGames", "RemoveAds", "Exit", "Exit"], column);
         ui.Keys(Key.Up, Key.Up, Key.Up, Key.Up);
         Assert.Equal("Settings", Focused());
         ui.Key(Key.Enter);
@@ -61,6 +62,14 @@ public sealed class KeyboardWalkTests : IDisposable
         ui.Key(Key.Left);
         Assert.Equal("Yes", Focused());
         ui.Key(Key.Enter);
+        Assert.True(App.IsQuitting);
+    }
+
+    [Fact]
+    public void Escape_Left_Enter_on_a_fresh_main_menu_quits()
+    {
+        // No arrow used before: the box that Escape opens shows its focus at once, so Left reaches Yes.
+        ui.Keys(Key.Escape, Key.Left, Key.Enter);
         Assert.True(App.IsQuitting);
     }
 

@@ -254,6 +254,101 @@ public class LoadingAndPauseTests
     }
 
     [Fact]
+    public void P_pauses_and_P_resumes_and_the_card_opens_on_Resume_with_every_item_in_reach_of_the_arrows()
+    {
+        using var run = HeadlessRunner.Start();
+        var (menus, loading, hands) = Menus(run);
+        Ready(run, loading);
+        hands.Tap(Key.Enter);
+        run.Frames(5);
+        var pause = menus.pausemenu!;
+        string Focused() => UiRoot.Instance.FocusedButton?.SceneObject.Name ?? "";
+
+        hands.Tap(Key.P);
+        Assert.True(pause.ActiveSelf);
+        Assert.Equal(0, GameTime.TimeScale);
+        Assert.Equal("Resume", Focused());
+        Assert.True(UiRoot.Instance.FocusVisible);
+        hands.Tap(Key.P);
+        Assert.False(pause.ActiveSelf);
+        Assert.True(menus.gameplayui!.ActiveSelf);
+        Assert.Equal(1, GameTime.TimeScale);
+        run.Frames(3);
+
+        // Every item of the card is reached by the arrows alone, and it opens on Resume again after a walk.
+        hands.Tap(Key.P);
+        var reached = new HashSet<string> { Focused() };
+        foreach (var k in new[] { Key.Down, Key.Down, Key.Down, Key.Down, Key.Left, Key.Left, Key.Left, Key.Right, Key.Right, Key.Right, Key.Right })
+        {
+            hands.Tap(k);
+            reached.Add(Focused());
+        }
+        Assert.Equal(["ButtonsControl", "Home", "Options", "Restart", "Resume", "Sound", "SteeringControl", "Tilt_Control"], reached.Order());
+        bool sound = UserData.isSound;
+        hands.Tap(Key.Enter);
+        Assert.NotEqual(sound, UserData.isSound);
+        hands.Tap(Key.Left);
+        hands.Tap(Key.Enter);
+        Assert.Equal(3, UserData.userControl);
+        Assert.Equal(PauseMenuData.Chosen, pause.GetComponent<PauseMenuData>()!.Tilt_Control!.Color);
+        hands.Tap(Key.P);
+        hands.Tap(Key.P);
+        Assert.Equal("Resume", Focused());
+    }
+
+    [Fact]
+    public void In_flight_the_arrows_and_the_d_pad_move_no_focus_and_Enter_presses_no_cockpit_button()
+    {
+        using var run = HeadlessRunner.Start();
+        var (menus, loading, hands) = Menus(run);
+        Ready(run, loading);
+        hands.Tap(Key.Enter);
+        run.Frames(5);
+        var view = SceneObject.FindFirst<Velmora.Game.Flight.FlightView>()!;
+        int camera = view.indexCamera;
+
+        foreach (var k in new[] { Key.Left, Key.Right, Key.Right, Key.Up, Key.Enter, Key.Down, Key.Enter })
+            hands.Tap(k);
+        Input.SetGamepad(true);
+        foreach (var b in new[] { GamepadButton.DpadLeft, GamepadButton.DpadUp, GamepadButton.South })
+        {
+            Input.SetGamepadButton(b, true);
+            run.Frame();
+            Input.SetGamepadButton(b, false);
+            run.Frame();
+        }
+
+        Assert.Null(UiRoot.Instance.FocusedButton);
+        Assert.Equal(camera, view.indexCamera);
+        Assert.False(menus.flightInput!.weaponsPanel!.ActiveSelf);
+        Assert.Equal(1, GameTime.TimeScale);
+    }
+
+    [Fact]
+    public void The_weapon_chooser_is_a_card_for_the_keys_arrows_pick_Enter_takes()
+    {
+        using var run = HeadlessRunner.Start();
+        var (menus, loading, hands) = Menus(run);
+        Ready(run, loading);
+        hands.Tap(Key.Enter);
+        run.Frames(5);
+        var controls = menus.flightInput!;
+
+        hands.Tap(Key.Tab);
+        Assert.True(controls.weaponsPanel!.ActiveSelf);
+        hands.Tap(Key.Right);
+        hands.Tap(Key.Enter);
+        Assert.False(controls.weaponsPanel.ActiveSelf);
+        Assert.Equal(Velmora.Game.Flight.FlightInput.Missile, controls.flight!.WeaponControl!.CurrentWeapon);
+        Assert.Equal(1, GameTime.TimeScale);
+
+        hands.Tap(Key.Tab);
+        hands.Tap(Key.Escape);
+        Assert.False(controls.weaponsPanel.ActiveSelf);
+        Assert.False(menus.pausemenu!.ActiveSelf);
+    }
+
+    [Fact]
     public void Options_opens_the_settings_over_the_stopped_mission_and_their_back_returns_to_the_pause_screen()
     {
         using var run = HeadlessRunner.Start();

@@ -34,24 +34,28 @@ public static class PausePanel
         screen.DefaultButton = resume;
         screen.BackButton = resume;
 
-        // The controls the player chose (the chosen one lit) and whether the sound is on.
+        // The controls the player chose (the chosen one lit) and whether the sound is on; each a button of the card,
+        // so the keys reach them as the pointer does.
         var status = Ui.Object("Status", c, new Vector2(0, -186));
-        data.ButtonsControl = Choice(status.Transform, "ButtonsControl", -170, Pictures.JoystickKnob, "Stick");
-        data.SteeringControl = Choice(status.Transform, "SteeringControl", -60, Pictures.ArrowRight, "Wheel");
-        data.Tilt_Control = Choice(status.Transform, "Tilt_Control", 50, Pictures.ArrowUp, "Tilt");
-        data.SoundON = Ui.Sprite("SoundON", status.Transform, new Vector2(180, 0), new Vector2(40, 40), Pictures.IconSoundOn, depth: 1).SceneObject;
-        data.SoundOFF = Ui.Sprite("SoundOFF", status.Transform, new Vector2(180, 0), new Vector2(40, 40), Pictures.IconSoundOff, depth: 1).SceneObject;
+        data.ButtonsControl = Choice(status.Transform, "ButtonsControl", -170, Pictures.JoystickKnob, "Stick", o, nameof(PauseMenuData.ChooseStick));
+        data.SteeringControl = Choice(status.Transform, "SteeringControl", -60, Pictures.ArrowRight, "Wheel", o, nameof(PauseMenuData.ChooseWheel));
+        data.Tilt_Control = Choice(status.Transform, "Tilt_Control", 50, Pictures.ArrowUp, "Tilt", o, nameof(PauseMenuData.ChooseTilt));
+        var sound = Ui.Button("Sound", status.Transform, new Vector2(180, 0), new Vector2(56, 56), Pictures.ButtonRound, color: new Color(1, 1, 1, 0.15f));
+        sound.OnClick.Add(o, nameof(PauseMenuData.ToggleSound));
+        data.SoundON = Ui.Sprite("SoundON", sound.Transform, Vector2.Zero, new Vector2(40, 40), Pictures.IconSoundOn, depth: 1).SceneObject;
+        data.SoundOFF = Ui.Sprite("SoundOFF", sound.Transform, Vector2.Zero, new Vector2(40, 40), Pictures.IconSoundOff, depth: 1).SceneObject;
         return o;
     }
 
     /// <summary>One control choice: a small tile whose colour marks the chosen one.</summary>
-    private static Sprite Choice(Transform parent, string name, float x, string icon, string caption)
+    private static Sprite Choice(Transform parent, string name, float x, string icon, string caption, SceneObject target, string method)
     {
-        var tile = Ui.Sprite(name, parent, new Vector2(x, 0), new Vector2(100, 44), Pictures.Button, slice: Pictures.ButtonBorder);
+        var tile = Ui.Button(name, parent, new Vector2(x, 0), new Vector2(100, 44), Pictures.Button, slice: Pictures.ButtonBorder);
+        tile.OnClick.Add(target, method);
         Ui.Sprite("Icon", tile.Transform, new Vector2(-32, 0), new Vector2(24, 24), icon, depth: 1);
         var label = Ui.Label("Label", tile.Transform, new Vector2(18, 0), caption, MenuKit.SmallSize, new Color(0.05f, 0.06f, 0.1f),
             size: new Vector2(58, 30), depth: 1);
         label.Alignment = TextAlign.MiddleLeft;
-        return tile;
+        return tile.GetComponent<Sprite>()!;
     }
 }
