@@ -28,6 +28,16 @@ public class LoadingAndPauseTests
         Assert.True(run.Until(() => loading.TouchToStartLabel!.ActiveInHierarchy, 10));
     }
 
+    /// <summary>The menus with the first mission taken off from its loading screen by Enter.</summary>
+    private static (AllMenus menus, PlayerHands hands) Flying(HeadlessRunner run)
+    {
+        var (menus, loading, hands) = Menus(run);
+        Ready(run, loading);
+        hands.Tap(Key.Enter);
+        run.Frames(5);
+        return (menus, hands);
+    }
+
     [Theory]
     [InlineData(0, 0, GameScenes.Classic)]
     [InlineData(0, 2, GameScenes.Classic)]
@@ -216,10 +226,7 @@ public class LoadingAndPauseTests
     public void The_pause_key_escape_the_gamepad_start_and_a_lost_focus_all_pause_but_not_over_the_weapon_chooser()
     {
         using var run = HeadlessRunner.Start();
-        var (menus, loading, hands) = Menus(run);
-        Ready(run, loading);
-        hands.Tap(Key.Enter);
-        run.Frames(5);
+        var (menus, hands) = Flying(run);
         var pause = menus.pausemenu!;
         void Resume()
         {
@@ -257,10 +264,7 @@ public class LoadingAndPauseTests
     public void P_pauses_and_P_resumes_and_the_card_opens_on_Resume_with_every_item_in_reach_of_the_arrows()
     {
         using var run = HeadlessRunner.Start();
-        var (menus, loading, hands) = Menus(run);
-        Ready(run, loading);
-        hands.Tap(Key.Enter);
-        run.Frames(5);
+        var (menus, hands) = Flying(run);
         var pause = menus.pausemenu!;
         string Focused() => UiRoot.Instance.FocusedButton?.SceneObject.Name ?? "";
 
@@ -300,10 +304,7 @@ public class LoadingAndPauseTests
     public void In_flight_the_arrows_and_the_d_pad_move_no_focus_and_Enter_presses_no_cockpit_button()
     {
         using var run = HeadlessRunner.Start();
-        var (menus, loading, hands) = Menus(run);
-        Ready(run, loading);
-        hands.Tap(Key.Enter);
-        run.Frames(5);
+        var (menus, hands) = Flying(run);
         var view = SceneObject.FindFirst<Velmora.Game.Flight.FlightView>()!;
         int camera = view.indexCamera;
 
@@ -328,10 +329,7 @@ public class LoadingAndPauseTests
     public void The_weapon_chooser_is_a_card_for_the_keys_arrows_pick_Enter_takes()
     {
         using var run = HeadlessRunner.Start();
-        var (menus, loading, hands) = Menus(run);
-        Ready(run, loading);
-        hands.Tap(Key.Enter);
-        run.Frames(5);
+        var (menus, hands) = Flying(run);
         var controls = menus.flightInput!;
 
         hands.Tap(Key.Tab);
@@ -352,10 +350,7 @@ public class LoadingAndPauseTests
     public void Options_opens_the_settings_over_the_stopped_mission_and_their_back_returns_to_the_pause_screen()
     {
         using var run = HeadlessRunner.Start();
-        var (menus, loading, hands) = Menus(run);
-        Ready(run, loading);
-        hands.Tap(Key.Enter);
-        run.Frames(5);
+        var (menus, hands) = Flying(run);
         hands.Tap(Key.P);
         var pause = menus.pausemenu!;
         var settings = menus.settingmenu!;
