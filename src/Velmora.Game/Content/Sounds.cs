@@ -20,6 +20,7 @@ public static class SoundNames
     public const string MenuMusic = "menu_music";
     public const string MissionMusic = "mission_music";
     public const string MissileWarning = "missile_warning";
+    public const string LockTone = "lock_tone";
 }
 
 /// <summary>
@@ -51,6 +52,7 @@ public static class SoundLibrary
             (SoundNames.MenuMusic, MenuMusic, MusicRate),
             (SoundNames.MissionMusic, MissionMusic, MusicRate),
             (SoundNames.MissileWarning, MissileWarning, EffectRate),
+            (SoundNames.LockTone, LockTone, EffectRate),
         ];
         var clips = new SoundClip[recipes.Length];
         Parallel.For(0, recipes.Length, i =>
@@ -206,6 +208,19 @@ public static class SoundLibrary
             s.Samples[i] = (MathF.Sin(1320f * t * MathF.Tau) + 0.3f * MathF.Sin(2640f * t * MathF.Tau)) * on;
         }
         s.Finish(0.6f, true);
+        return s.Samples;
+    }
+
+    /// <summary>The seeker's tone: one short mid beep, repeated by the display, faster once the lock holds.</summary>
+    private static float[] LockTone(int seed)
+    {
+        var s = new Synth(0.08f, EffectRate, seed);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)EffectRate;
+            s.Samples[i] = (MathF.Sin(880f * t * MathF.Tau) + 0.25f * MathF.Sin(1760f * t * MathF.Tau)) * Synth.Gate(t, 0.07f, 0.004f, 0.02f);
+        }
+        s.Finish(0.5f, true);
         return s.Samples;
     }
 

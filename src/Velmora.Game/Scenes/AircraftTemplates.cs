@@ -146,8 +146,13 @@ internal sealed class AircraftTemplates
         var arrows = aircraft.AddComponent<EnemyArrows>();
         arrows.TargetTag = EnemyTag;
         arrows.Arrow = ScenePictures.Get(Pictures.ArrowUp);
-        aircraft.AddComponent<HitFeedback>();
+        var feedback = aircraft.AddComponent<HitFeedback>();
+        feedback.HitSound = effects.Clips(SoundNames.Hit)[0];
+        feedback.DownSound = effects.Clips(SoundNames.Explosion)[0];
         aircraft.AddComponent<GunLead>();
+        var markers = aircraft.AddComponent<EnemyMarkers>();
+        markers.TargetTag = EnemyTag;
+        markers.LockTone = effects.Clips(SoundNames.LockTone)[0];
     }
 
     /// <summary>An enemy fighter of type <paramref name="index"/>, hunting the player's tag.</summary>

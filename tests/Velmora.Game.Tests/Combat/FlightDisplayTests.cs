@@ -12,7 +12,7 @@ using Velmora.Game.Tests.Mission;
 namespace Velmora.Game.Tests.Combat;
 
 /// <summary>The flight display of a running mission: what it shows, and that it answers to the fight.</summary>
-public class FlightDisplayTests
+public partial class FlightDisplayTests
 {
     private sealed class Fight
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Engine;
+using Velmora.Engine.Audio;
 using Velmora.Engine.Rendering;
 using Velmora.Game.Data;
 using Velmora.Game.Flight;
@@ -7,8 +8,8 @@ using Velmora.Game.Flight;
 namespace Velmora.Game.Combat;
 
 /// <summary>
-/// What a fight feels like on the display: a hit marker round the crosshair when the player's rounds land,
-/// "&lt;enemy&gt; down" under the kill counter for a kill, and a red flash at the screen's edges with a short shake
+/// What a fight feels like on the display: a hit marker round the crosshair and a tick when the player's rounds land,
+/// "&lt;enemy&gt; down" under the kill counter and a bang for a kill, and a red flash at the screen's edges with a short shake
 /// of the chase camera when the player's own aircraft is hit.
 /// </summary>
 public class HitFeedback : Behaviour
@@ -18,6 +19,9 @@ public class HitFeedback : Behaviour
     public float FlashSeconds = 0.35f;
     /// <summary>Shake of the chase camera, degrees, for a hit of 100 points (a crash shakes hardest).</summary>
     public float ShakePerHundred = 1.2f;
+
+    public SoundClip? HitSound;
+    public SoundClip? DownSound;
 
     public const string DownSuffix = " down";
 
@@ -32,6 +36,8 @@ public class HitFeedback : Behaviour
     private WeaponController? weapons;
     private Camera? camera;
     private int lastHp;
+    private SoundSource? voice;
+    private float nextTick;
     private readonly Dictionary<string, string> downLines = [];
 
     protected override void OnStart()
@@ -39,10 +45,20 @@ public class HitFeedback : Behaviour
         hull = GetComponent<DamageManager>();
         weapons = GetComponent<WeaponController>();
         lastHp = hull?.HP ?? 0;
+        voice = SceneObject.AddComponent<SoundSource>();
     }
 
     /// <summary>Sent by an enemy's <see cref="HitReport"/> when this aircraft's rounds hit it.</summary>
-    public void OnTargetHit(SceneObject target) => markerUntil = GameTime.Now + MarkerSeconds;
+    public void OnTargetHit(SceneObject target)
+    {
+        // One tick per burst, not per round: a gun lands several rounds a frame.
+        if (HitSound != null && voice != null && GameTime.Now >= nextTick)
+        {
+            voice.PlayOneShot(HitSound, 0.6f);
+            nextTick = GameTime.Now + 0.08f;
+        }
+        markerUntil = GameTime.Now + MarkerSeconds;
+    }
 
     /// <summary>Sent by an enemy's <see cref="HitReport"/> when this aircraft brings it down.</summary>
     public void OnTargetDown(SceneObject target)
@@ -52,6 +68,7 @@ public class HitFeedback : Behaviour
         killLine = line;
         killUntil = GameTime.Now + KillSeconds;
         markerUntil = GameTime.Now + MarkerSeconds * 2;
+        if (DownSound != null && voice != null) voice.PlayOneShot(DownSound, 0.8f);
     }
 
     protected override void OnFrame()

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Testing;
+using Velmora.Game.Combat;
+using Velmora.Game.Flight;
+using Velmora.Game.FrontEnd;
+using Velmora.Game.Mission;
+using Velmora.Game.SceneBuilders;
+using Velmora.Game.Tests.Mission;
+
+namespace Velmora.Game.Tests.Combat;
+
+/// <summary>What the display shows of the enemies: a bracket for each in view, the lock, hits.</summary>
+public partial class FlightDisplayTests
+{
+    /// <summary>A mission without the spawner, flown straight for a second so the chase camera has settled.</summary>
+    private static (Fight fight, EnemyMarkers markers) Settled(HeadlessRunner run)
+    {
+        var f = new Fight(run);
+        run.Seconds(1);
+        return (f, f.Player.GetComponent<EnemyMarkers>()!);
+    }
+
+    private static SceneObject Alongside(Fight f, Vector3 offset) => f.Enemy(offset, speed: f.Player.GetComponent<FlightSystem>()!.Speed);
+
+    [Theory]
+    [InlineData(80f)]
+    [InlineData(600f)]
+    [InlineData(1800f)]
+    public void An_enemy_in_view_has_a_bracket_big_enough_to_see_at_any_distance(float ahead)
+    {
+        using var run = HeadlessRunner.Start(seed: 3);
+        var (sky, markers) = Settled(run);
+        Alongside(sky, new Vector3(20, 5, ahead));
+        run.Frames(2);
+
+        var marker = Assert.Single(markers.Shown.ToArray());
+        Assert.True(marker.Size >= markers.MinSize, $"a bracket {marker.Size} px wide");
+        Assert.InRange(marker.Metres, (int)ahead - 10, (int)ahead + 40);
+        Assert.Contains(Overlay.Commands, c => c.Kind == OverlayCommandKind.Text && c.Text == HudKit.Number(marker.Metres));
+        Assert.InRange(marker.Point.X, 640, 1280);
+    }
+
+    [Fact]
+    public void An_enemy_behind_has_no_bracket_only_an_arrow()
+    {
+        using var run = HeadlessRunner.Start(seed: 3);
+        var (sky, markers) = Settled(run);
+        Alongside(sky, new Vector3(0, 0, -300));
+        run.Frames(2);
+        Assert.Equal(0, markers.ShownCount);
+    }
+
+    [Fact]
+    public void With_the_missile_the_lock_ring_closes_beeps_and_holds_and_a_shot_without_lock_says_so()
+    {
+        using var run = HeadlessRunner.Start(seed: 3);
+        var (sky, markers) = Settled(run);
+        var controls = AllMenus.Instance.flightInput!;
+        int beeps = 0;
+
+        // No enemy anywhere: a missile fired now cannot be locked.
+        Input.AddKeyPress(ControlBindings.GetKey(MissionControl.Weapon3, 0));
+        run.Frame();
+        controls.OnFirePress();
+        run.Frame();
+        controls.OnFireRelease();
+        run.Frames(2);
+        Assert.True(markers.NoLockShowing);
+        Assert.Contains(Overlay.Commands, c => c.Kind == OverlayCommandKind.Text && c.Text == EnemyMarkers.NoLockText);
+
+        var enemy = Alongside(sky, new Vector3(0, 0, 250));
+        var seen = new List<float>();
+        for (int i = 0; i < 150 && markers.LockProgress < 1; i++)
+        {
+            run.Frame();
+            seen.Add(markers.LockProgress);
+            if (Velmora.Engine.Audio.Audio.Voices.Any(v => v.Clip?.Name == Velmora.Game.Content.SoundNames.LockTone)) beeps++;
+        }
+        Assert.Same(enemy, markers.Seeking);
+        Assert.Equal(1, markers.LockProgress);
+        Assert.Contains(seen, p => p > 0 && p < 1);
+        run.Frame();
+        Assert.True(markers.Shown[0].Locked);
+        Assert.Contains(Overlay.Commands, c => c.Kind == OverlayCommandKind.Text && c.Text == EnemyMarkers.LockedText);
+        Assert.True(beeps > 0, "the lock made no sound");
+    }
+
+    [Fact]
+    public void A_hit_turns_the_bracket_red_and_a_kill_names_the_enemy()
+    {
+        using var run = HeadlessRunner.Start(seed: 3);
+        var (sky, markers) = Settled(run);
+        var enemy = Alongside(sky, new Vector3(0, 0, 150));
+        run.Frame();
+        enemy.SendMessage("ApplyDamage", new DamagePackage { Damage = 10, Owner = sky.Player });
+        run.Frame();
+        Assert.True(markers.Shown[0].Hit);
+
+        enemy.SendMessage("ApplyDamage", new DamagePackage { Damage = 10000, Owner = sky.Player });
+        run.Frames(2);
+        Assert.Equal(enemy.Name + HitFeedback.DownSuffix, sky.Player.GetComponent<HitFeedback>()!.KillLine);
+    }
+}
