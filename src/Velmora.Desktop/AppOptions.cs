@@ -11,6 +11,8 @@ internal sealed record AppOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Help { get; init; }
+    /// <summary>Print the game's version and quit.</summary>
+    public bool Version { get; init; }
     /// <summary>Graphics quality level to start with (0 low, 1 medium, 2 high); null leaves it to the game.</summary>
     public int? Quality { get; init; }
     /// <summary>Mode and level to fly straight away, through the loading screen; null opens the menus.</summary>
@@ -31,9 +33,9 @@ internal sealed record AppOptions
     public const int MaxWindowSide = 16384;
 
     public const string Usage =
-        "Usage: Velmora.Desktop [--scene <name>] [--screenshot <file.png> [--frames N]] [--size WxH] [--quality 0|1|2]\n" +
+        "Usage: Velmora [--scene <name>] [--screenshot <file.png> [--frames N]] [--size WxH] [--quality 0|1|2]\n" +
         "       [--mission <mode>:<level> [--aircraft N]] [--press T:KEY[,T:KEY...]] [--quit-after SECONDS]\n" +
-        "       [--replay <file> [--headless]]\n" +
+        "       [--replay <file> [--headless]] [--version]\n" +
         "  --scene <name>       open a registered scene instead of the start scene\n" +
         "  --screenshot <file>  render N frames (default 10), save the window as PNG and quit\n" +
         "  --frames N           frames to render before the screenshot\n" +
@@ -44,7 +46,8 @@ internal sealed record AppOptions
         "  --press T:KEY,...    press KEY (Enter, Escape, Up, Down, Left, Right, a letter…) T seconds after the first frame\n" +
         "  --quit-after S       quit after S seconds, saving as Exit does\n" +
         "  --replay <file>      play a recorded mission (kept in the data folder's replays/): keys 1, 2, 4 set the speed, Space pauses\n" +
-        "  --headless           with --replay: no window, as fast as it goes; prints the final state and the speed";
+        "  --headless           with --replay: no window, as fast as it goes; prints the final state and the speed\n" +
+        "  --version            print the game's version and quit";
 
     private static readonly int MissionModes = Enum.GetValues<Velmora.Game.Data.Enums.ModeType>().Length;
     private const int MissionLevels = Velmora.Game.Data.GameConstants.totalLevelPerEpisode;
@@ -121,6 +124,9 @@ internal sealed record AppOptions
                     break;
                 case "--headless":
                     o = o with { Headless = true };
+                    break;
+                case "--version":
+                    o = o with { Version = true };
                     break;
                 case "-h" or "--help":
                     o = o with { Help = true };

@@ -52,6 +52,11 @@ public static class Program
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"Velmora {Velmora.Game.Data.MetaData.BuildVersion}");
+            return 0;
+        }
         if (options.Headless)
         {
             using var headless = ReplayRun.Open(options.Replay!);
@@ -62,7 +67,9 @@ public static class Program
         if (DisplayCheck.Problem() is { } problem)
         {
             Console.Error.WriteLine($"Velmora cannot open its window: {problem}.");
-            Console.Error.WriteLine("Start it from a desktop session, or under a virtual display: xvfb-run -a dotnet Velmora.Desktop.dll");
+            // Started as the player's program or through dotnet: name the command that was used.
+            string self = Path.GetFileNameWithoutExtension(Environment.ProcessPath) is { } name && name != "dotnet" ? "./" + name : "dotnet Velmora.Desktop.dll";
+            Console.Error.WriteLine($"Start it from a desktop session, or under a virtual display: xvfb-run -a {self}");
             return NoDisplayExitCode;
         }
 

@@ -155,5 +155,13 @@ public class DesktopAppTests
         Assert.Contains("Usage:", result.Errors);
     }
 
+    [Fact]
+    public void Version_prints_the_builds_version_which_is_the_games_own()
+    {
+        var result = DesktopProcess.Run(["--version"], timeoutSeconds: 60);
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal($"Velmora {Velmora.Game.Data.MetaData.VERSION}", result.Output.Trim());
+    }
+
     private static int Brightness(Color c) => (c.R + c.G + c.B) / 3;
 }

@@ -22,7 +22,10 @@ public static partial class Storage
 
     private static ref string? overrideFolder => ref S.overrideFolder;
 
-    /// <summary>$XDG_DATA_HOME/Velmora (else ~/.local/share/Velmora) on Linux; the application-data folder elsewhere.</summary>
+    /// <summary>
+    /// $XDG_DATA_HOME/Velmora (else ~/.local/share/Velmora) on Linux, ~/Library/Application Support/Velmora on macOS,
+    /// %APPDATA%\Velmora on Windows.
+    /// </summary>
     public static string DataFolder
     {
         get
@@ -52,6 +55,8 @@ public static partial class Storage
                 : Path.Combine(home, ".local", "share");
             return Path.Combine(baseDir, "Velmora");
         }
+        if (OperatingSystem.IsMacOS())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "Velmora");
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Velmora");
     }
 

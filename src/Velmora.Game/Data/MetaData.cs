@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Velmora.Game.Data;
 
 /// <summary>The store and identity configuration of the game. Only the shop reads it.</summary>
@@ -7,6 +9,13 @@ public sealed class MetaData : SingeltonBase<MetaData>
     public const string PACKAGE = "com.quorvin.velmora";
     public const string VERSION = "1.4";
     public const int TOTALPACKAGES = 5;
+
+    /// <summary>
+    /// The version of this build as the menu and <c>--version</c> show it: the assembly's informational version,
+    /// which the build sets in one place (Directory.Build.props) and which must agree with <see cref="VERSION"/>.
+    /// </summary>
+    public static readonly string BuildVersion =
+        typeof(MetaData).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? VERSION;
 
     /// <summary>Coins granted by each coin pack, in pack order.</summary>
     public int[] inappPackegesAmount = { 200, 500, 800, 1000, 2000 };

@@ -74,7 +74,7 @@ public static class MainMenuPanel
         // The keys, for a first look at the menus from the keyboard.
         var keys = MenuKit.Small(menu.Transform, Vector2.Zero, "Arrows move   Enter selects   Esc quits", layout.HintWidth);
         layout.hint = keys.Transform;
-        var version = MenuKit.Small(menu.Transform, Vector2.Zero, "v" + MetaData.VERSION, 120);
+        var version = MenuKit.Small(menu.Transform, Vector2.Zero, "v" + MetaData.BuildVersion, 120);
         version.Alignment = TextAlign.MiddleLeft;
         var corner2 = version.SceneObject.AddComponent<Anchor>();
         corner2.Point = AnchorPoint.TopLeft;
