@@ -45,9 +45,9 @@ public class ReplayProcessTests
         Assert.True(menus.flightInput!.totalKilled >= 1, $"the recorded fight made no kill (alive {player.IsAlive}, recording {Replay.IsRecording})");
         run.Frames(3 * 60);
         Replay.CloseRecording();
-        var recorded = MissionRecording.Latest()!;
+        var recorded = ReplayFolder.Latest()!;
         Assert.True(ReplayData.TryDecode(File.ReadAllBytes(recorded), out var data, out var error), error);
-        var path = Path.Combine(folder, "fight" + MissionRecording.Extension);
+        var path = Path.Combine(folder, "fight" + ReplayFolder.Extension);
         File.Copy(recorded, path);
         return (path, data!.Final!.Checksum);
     }
@@ -77,21 +77,27 @@ public class ReplayProcessTests
         }
     }
 
-    [Fact]
-    public void A_file_that_is_not_a_recording_gets_a_clear_error_and_no_crash()
+    [Theory]
+    [InlineData("text")]
+    [InlineData(HostileFiles.NamedPipe)]
+    [InlineData("link to /dev/zero")]
+    [InlineData(HostileFiles.Folder)]
+    public void What_is_not_a_recording_gets_a_clear_error_and_no_crash_or_hang(string kind)
     {
-        var path = Path.GetTempFileName();
+        var folder = Directory.CreateTempSubdirectory("velmora-not-a-replay-").FullName;
         try
         {
-            File.WriteAllText(path, "hello");
-            var result = DesktopProcess.Run(["--replay", path, "--headless"]);
+            var path = Path.Combine(folder, "planted" + ReplayFolder.Extension);
+            if (kind == "text") File.WriteAllText(path, "hello");
+            else HostileFiles.Plant(kind, path);
+            var result = DesktopProcess.Run(["--replay", path, "--headless"], timeoutSeconds: 60);
             Assert.Equal(ReplayRun.UnreadableExitCode, result.ExitCode);
-            Assert.Contains("not a Velmora replay", result.Errors);
+            Assert.Contains(MissionReplay.DamagedText, result.Errors);
             Assert.DoesNotContain("Exception", result.Errors + result.Output);
         }
         finally
         {
-            File.Delete(path);
+            Directory.Delete(folder, recursive: true);
         }
     }
 }

@@ -131,11 +131,8 @@ public static class KillDriver
                 var (started, reported) = RunAndKill(dll, folder, rng.Next(0, 40), "buy", term: kill % 2 == 0);
                 int last = reported.TryGetValue('B', out int r) ? r : started;
                 EngineLoop.ResetAll();
-                Log.ToConsole = false;
                 Log.ToFile = false;
-                Storage.UseFolder(folder);
-                UserData.Instance.LoadData();
-                UserData.Instance.LoadPlayerData();
+                SaveLoop.LoadAsTheGameStarts(folder);
                 level = PurchaseLoop.NewUpgrade().CurrentUpgradeLevel;
                 int coins = UserData.Instance.PlayerData.TotalCoins;
                 var found = new List<string>();

@@ -23,11 +23,7 @@ public static class PurchaseLoop
 
     public static void Run(string folder)
     {
-        Log.ToConsole = false;
-        Storage.UseFolder(folder);
-        var userData = UserData.Instance;
-        userData.LoadData();
-        userData.LoadPlayerData();
+        var userData = SaveLoop.LoadAsTheGameStarts(folder);
         var upgrade = NewUpgrade();
         if (!Prefs.HasKey(upgrade.KEY + upgrade.CurrentUpgradeLevelKey))
         {

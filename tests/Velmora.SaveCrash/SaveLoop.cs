@@ -11,13 +11,20 @@ public static class SaveLoop
 {
     public const string RoundKey = "round", HalfKey = "roundHalf";
 
-    public static void Run(string folder)
+    /// <summary>Points the data folder at <paramref name="folder"/> and loads it as the game starts.</summary>
+    public static UserData LoadAsTheGameStarts(string folder)
     {
         Log.ToConsole = false;
         Storage.UseFolder(folder);
         var userData = UserData.Instance;
         userData.LoadData();
         userData.LoadPlayerData();
+        return userData;
+    }
+
+    public static void Run(string folder)
+    {
+        var userData = LoadAsTheGameStarts(folder);
         int round = Math.Max(Math.Max(UserData.highScore, userData.PlayerData.CollectedStars), Prefs.GetInt(RoundKey)) + 1;
         Console.WriteLine($"started {round}");
         for (; ; round++)

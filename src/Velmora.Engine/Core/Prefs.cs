@@ -158,7 +158,7 @@ public static class Prefs
         for (int at = 0; at < result.Length; at += copy)
         {
             body.CopyTo(result, at);
-            BinaryPrimitives.WriteUInt32LittleEndian(result.AsSpan(at + body.Length), Checksum(body));
+            BinaryPrimitives.WriteUInt32LittleEndian(result.AsSpan(at + body.Length), Fnv.Hash32(body));
         }
         return result;
     }
@@ -220,7 +220,7 @@ public static class Prefs
     {
         if (copy.Length < magic.Length + 8 || !copy.StartsWith(magic)) return false;
         var body = copy[..^4];
-        return BinaryPrimitives.ReadUInt32LittleEndian(copy[^4..]) == Checksum(body) && TryParseEntries(body[magic.Length..], into);
+        return BinaryPrimitives.ReadUInt32LittleEndian(copy[^4..]) == Fnv.Hash32(body) && TryParseEntries(body[magic.Length..], into);
     }
 
     private static bool TryParseEntries(ReadOnlySpan<byte> body, Dictionary<string, Value> into)
@@ -245,17 +245,4 @@ public static class Prefs
             return false;
         }
     }
-
-    /// <summary>FNV-1a, enough to tell a torn or foreign file from ours.</summary>
-    private static uint Checksum(ReadOnlySpan<byte> data)
-    {
-        uint h = 2166136261;
-        foreach (var b in data)
-        {
-            h ^= b;
-            h *= 16777619;
-        }
-        return h;
-    }
-
 }

@@ -88,7 +88,7 @@ public static partial class Storage
         var body = m.ToArray();
         var all = new byte[body.Length + 8];
         body.CopyTo(all, 0);
-        BitConverter.TryWriteBytes(all.AsSpan(body.Length), Fnv(body));
+        BitConverter.TryWriteBytes(all.AsSpan(body.Length), Fnv.Hash64(body));
         return all;
     }
 
@@ -102,7 +102,7 @@ public static partial class Storage
             return false;
         }
         var body = bytes.AsSpan(0, bytes.Length - 8);
-        if (BitConverter.ToUInt64(bytes, bytes.Length - 8) != Fnv(body))
+        if (BitConverter.ToUInt64(bytes, bytes.Length - 8) != Fnv.Hash64(body))
         {
             error = "its checksum does not match";
             return false;
@@ -135,15 +135,4 @@ public static partial class Storage
     /// <summary>A file name that stays in its folder: no separators, no parent, not hidden (our temporaries are).</summary>
     private static bool IsPlainName(string name) =>
         name.Length > 0 && name.Length <= 255 && name[0] != '.' && name.IndexOfAny(['/', '\\', '\0']) < 0 && name != JournalName;
-
-    private static ulong Fnv(ReadOnlySpan<byte> bytes)
-    {
-        ulong h = 14695981039346656037;
-        foreach (byte b in bytes)
-        {
-            h ^= b;
-            h *= 1099511628211;
-        }
-        return h;
-    }
 }

@@ -87,19 +87,32 @@ internal static class FrameCodec
         if ((c & Changed.Screen) != 0) { w.Write(now.ScreenWidth); w.Write(now.ScreenHeight); }
     }
 
-    /// <summary>Reads the next frame over <paramref name="state"/> (which holds the frame before) and returns its frame time in microseconds.</summary>
+    /// <summary>Longest frame time a recording keeps (what <see cref="Micros"/> clamps to).</summary>
+    const int MaxMicros = 10_000_000;
+    const int MaxTyped = 256;
+    const int MaxScreenSide = 16384;
+    const float MaxPointer = 1 << 20;
+
+    /// <summary>
+    /// Reads the next frame over <paramref name="state"/> (which holds the frame before) and returns its frame time in
+    /// microseconds. A value no recording of ours holds (a frame time out of range, a pointer off any screen, a screen
+    /// of no size) is refused, so a frame that reads here plays.
+    /// </summary>
     public static int Read(BinaryReader r, int previousMicros, Input.Snapshot state)
     {
         var c = (Changed)r.Read7BitEncodedInt();
         if ((int)c >= (int)Changed.PointerStep * 2) throw new InvalidDataException($"unknown frame contents {(int)c}");
         int micros = (c & Changed.FrameTime) != 0 ? checked(previousMicros + ReadSigned(r)) : previousMicros;
+        if (micros < 0 || micros > MaxMicros) throw new InvalidDataException($"a frame time of {micros} µs");
         if ((c & Changed.Keys) != 0) ReadToggles(r, state.Keys);
         Array.Clear(state.Tapped);
         if ((c & Changed.Tapped) != 0) ReadToggles(r, state.Tapped);
         if ((c & Changed.Buttons) != 0) SetButtons(state, r.ReadByte());
         if ((c & Changed.Pointer) != 0) state.Pointer = new Vector2(r.ReadSingle(), r.ReadSingle());
         if ((c & Changed.PointerStep) != 0) state.Pointer += new Vector2(ReadSigned(r), ReadSigned(r));
-        state.Wheel = (c & Changed.Wheel) != 0 ? r.ReadSingle() : 0f;
+        if (!(MathF.Abs(state.Pointer.X) <= MaxPointer && MathF.Abs(state.Pointer.Y) <= MaxPointer))
+            throw new InvalidDataException($"a pointer at {state.Pointer}");
+        state.Wheel = (c & Changed.Wheel) != 0 ? Finite(r.ReadSingle(), "a wheel turn") : 0f;
         if ((c & Changed.Pad) != 0) ReadToggles(r, state.Pad);
         if ((c & Changed.Axes) != 0)
         {
@@ -108,11 +121,37 @@ internal static class FrameCodec
                 if ((mask & (1 << i)) != 0) state.Axes[i] = AxisValue(r.ReadInt16());
         }
         if ((c & Changed.Acceleration) != 0)
-            state.Acceleration = r.ReadBoolean() ? new Vector3(r.ReadSingle(), r.ReadSingle(), r.ReadSingle()) : null;
+            state.Acceleration = r.ReadBoolean()
+                ? new Vector3(Finite(r.ReadSingle(), "a tilt"), Finite(r.ReadSingle(), "a tilt"), Finite(r.ReadSingle(), "a tilt"))
+                : null;
         state.Typed = (c & Changed.Typed) != 0 ? r.ReadString() : "";
+        if (state.Typed.Length > MaxTyped) throw new InvalidDataException($"{state.Typed.Length} characters typed in one frame");
         if ((c & Changed.Screen) != 0) (state.ScreenWidth, state.ScreenHeight) = (r.ReadInt32(), r.ReadInt32());
+        if (state.ScreenWidth < 1 || state.ScreenHeight < 1 || state.ScreenWidth > MaxScreenSide || state.ScreenHeight > MaxScreenSide)
+            throw new InvalidDataException($"a screen of {state.ScreenWidth}x{state.ScreenHeight}");
         return micros;
     }
+
+    /// <summary>
+    /// Reads every frame of a recording as playing it will (the state before the first frame, then
+    /// <paramref name="frameCount"/> frames), and requires the frames to end there; returns their frame times summed.
+    /// </summary>
+    public static double CheckAll(byte[] frames, int frameCount)
+    {
+        using var r = new BinaryReader(new MemoryStream(frames, writable: false));
+        var state = new Input.Snapshot();
+        int micros = Read(r, 0, state);
+        double seconds = 0;
+        for (int i = 0; i < frameCount; i++)
+        {
+            micros = Read(r, micros, state);
+            seconds += Seconds(micros);
+        }
+        if (r.BaseStream.Position != frames.Length) throw new InvalidDataException("frames after the last one");
+        return seconds;
+    }
+
+    static float Finite(float v, string what) => float.IsFinite(v) ? v : throw new InvalidDataException($"{what} of {v}");
 
     const float MaxStep = 1 << 20;
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using Velmora.Engine;
 using Velmora.Game.Combat;
@@ -13,46 +12,23 @@ namespace Velmora.Game.Mission;
 /// Every mission is recorded: its start goes through the engine's replay, which seeds the generator and keeps the
 /// frames; the choices kept with it are the mode, level, episode and aircraft and the three files that hold the
 /// settings the controls read (bindings, control type, sensitivity, inversion) and the progress (coins, upgrades).
-/// The last <see cref="Kept"/> recordings stay in the data folder's <see cref="FolderName"/>.
+/// The recordings are kept in <see cref="ReplayFolder"/>.
 /// </summary>
 public static class MissionRecording
 {
-    public const string FolderName = "replays";
-    public const string Extension = ".vreplay";
-    public const int Kept = 20;
-
     // Version 2 adds what the mission inherits from the run before it (see Carried); version 1 is read as a fresh run's.
     static readonly byte[] ChoicesMagic = "VLMCHOICE2"u8.ToArray();
     static readonly byte[] ChoicesMagicV1 = "VLMCHOICE1"u8.ToArray();
-
-    public static string FolderPath => Path.Combine(Storage.Location, FolderName);
 
     /// <summary>The mission starts (<paramref name="start"/> runs at the top of the next frame), recorded.</summary>
     public static void Begin(Action start) => Replay.BeginMission(Choices, () =>
     {
         Carry.TakeOver();
         start();
-    }, Probe, Keep);
+    }, Probe, ReplayFolder.Keep);
 
     /// <summary>The mission ended (its result shows, or the player left it).</summary>
     public static void End() => Replay.EndMission();
-
-    /// <summary>The newest kept recording, or null when there is none.</summary>
-    public static string? Latest()
-    {
-        var all = Recordings();
-        return all.Length > 0 ? all[^1] : null;
-    }
-
-    /// <summary>Kept recordings, oldest first (their names are their times).</summary>
-    public static string[] Recordings()
-    {
-        var folder = FolderPath;
-        if (!Directory.Exists(folder)) return [];
-        var files = Directory.GetFiles(folder, "*" + Extension);
-        Array.Sort(files, StringComparer.Ordinal);
-        return files;
-    }
 
     /// <summary>What the game's state is, in a fixed order: every aircraft's pose and hit points, kills, shots alive, coins.</summary>
     public static void Probe(ReplayProbe p)
@@ -193,12 +169,17 @@ public static class MissionRecording
             bool v1 = magic.AsSpan().SequenceEqual(ChoicesMagicV1);
             if (!v1 && !magic.AsSpan().SequenceEqual(ChoicesMagic)) throw new InvalidDataException("not a mission's choices");
             int mode = r.ReadInt32(), level = r.ReadInt32(), episode = r.ReadInt32(), aircraft = r.ReadInt32();
+            if ((uint)mode >= (uint)Enum.GetValues<Enums.ModeType>().Length || (uint)level >= GameConstants.totalLevelPerEpisode
+                || (uint)episode >= GameConstants.totalEpisodes || (uint)aircraft >= GameConstants.totalVehicles)
+                throw new InvalidDataException($"no mission of mode {mode}, level {level}, episode {episode}, aircraft {aircraft}");
             bool houseAds = r.ReadBoolean();
             var inherited = Carried.FreshRun;
             if (!v1)
             {
-                float timeLeft = r.ReadSingle();
-                HouseAds.Timing? timing = r.ReadBoolean() ? new HouseAds.Timing(r.ReadBoolean(), r.ReadSingle(), r.ReadSingle(), r.ReadInt32()) : null;
+                float timeLeft = Seconds(r.ReadSingle());
+                HouseAds.Timing? timing = r.ReadBoolean()
+                    ? new HouseAds.Timing(r.ReadBoolean(), Seconds(r.ReadSingle()), Seconds(r.ReadSingle()), Count(r.ReadInt32()))
+                    : null;
                 inherited = new Carried(timeLeft, timing);
             }
             int n = r.ReadInt32();
@@ -214,54 +195,27 @@ public static class MissionRecording
                 if (b.Length != length) throw new EndOfStreamException();
                 files.Add((name, b));
             }
+            if (r.BaseStream.Position != r.BaseStream.Length) throw new InvalidDataException("bytes after the choices");
             choice = new Choice(mode, level, episode, aircraft, houseAds, files) { Inherited = inherited };
             error = "";
             return true;
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or ArgumentException)
+        catch (Exception e) when (e is IOException or InvalidDataException or ArgumentException or FormatException or DecoderFallbackException)
         {
-            error = $"the replay's mission choices are damaged ({e.Message})";
+            error = $"its mission choices: {e.Message}";
             return false;
         }
     }
+
+    static int Count(int n) => n >= 0 ? n : throw new InvalidDataException($"a count of {n}");
+
+    /// <summary>A time the game kept: finite, and within what a run can reach.</summary>
+    static float Seconds(float t) =>
+        float.IsFinite(t) && MathF.Abs(t) <= 1e6f ? t : throw new InvalidDataException($"a time of {t}");
 
     /// <summary>Writes the recorded files into the data folder (a fresh one: a replay never touches the player's own).</summary>
     public static void WriteFiles(Choice choice)
     {
         foreach (var (name, bytes) in choice.Files) Storage.WriteAllBytesAtomic(Path.Combine(Storage.DataFolder, name), bytes);
-    }
-
-    // ---- keeping ----
-
-    static void Keep(ReplayData data)
-    {
-        var name = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-        var folder = FolderPath;
-        var path = Path.Combine(folder, name + Extension);
-        try
-        {
-            // A data folder that cannot be made or written loses the recording, never the mission's end.
-            Directory.CreateDirectory(folder);
-            for (int i = 2; File.Exists(path); i++) path = Path.Combine(folder, $"{name}-{i}{Extension}");
-            Storage.WriteAllBytesAtomic(path, data.Encode());
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"The mission's recording could not be written to {path}: {e.Message}");
-            return;
-        }
-        Log.Info($"Mission recorded: {path} ({data.FrameCount} frames, {data.Seconds:0.0} s)");
-        var all = Recordings();
-        for (int i = 0; i < all.Length - Kept; i++)
-        {
-            try
-            {
-                File.Delete(all[i]);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"An old recording could not be removed: {e.Message}");
-            }
-        }
     }
 }

@@ -10,40 +10,28 @@ namespace Velmora.Game.Mission;
 /// </summary>
 public static class MissionReplay
 {
-    /// <summary>Reads a recording file; false with a clear reason when it is missing, damaged or not a recording.</summary>
+    /// <summary>
+    /// Reads a recording file and checks it whole (every frame, the mission's choices); false with a clear reason when it
+    /// is missing, damaged or not a recording. Only a regular file is read, and no more of it than a recording can be.
+    /// </summary>
     public static bool TryOpen(string path, out ReplayData? data, out MissionRecording.Choice? choice, out string error)
     {
         data = null;
         choice = null;
-        byte[] bytes;
-        try
+        var outcome = Storage.ReadSmallFile(path, ReplayData.MaxFileBytes, out var bytes, out error);
+        if (outcome == Storage.ReadOutcome.Missing) error = "no such file";
+        if (outcome != Storage.ReadOutcome.Read
+            || !ReplayData.TryDecode(bytes, out data, out error) || !MissionRecording.TryReadChoices(data!.Choices, out choice, out error))
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                error = $"{path}: no such file";
-                return false;
-            }
-            if (info.Length > ReplayData.MaxFileBytes)
-            {
-                error = $"{path}: {info.Length} bytes, larger than any recording";
-                return false;
-            }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error = $"{path}: {e.Message}";
-            return false;
-        }
-        if (!ReplayData.TryDecode(bytes, out data, out error) || !MissionRecording.TryReadChoices(data!.Choices, out choice, out error))
-        {
-            error = $"{path}: {error}";
+            error = $"{path}: {DamagedText} ({error})";
             data = null;
             return false;
         }
         return true;
     }
+
+    /// <summary>What the player is told of any recording that cannot be played, whatever the fault.</summary>
+    public const string DamagedText = "the replay is damaged";
 
     /// <summary>
     /// Puts the recorded files into the data folder and loads the menus. The caller has reset the engine and pointed
@@ -80,7 +68,7 @@ public static class MissionReplay
     /// <summary>Asks for the newest recording to be played; with none yet, the player is told so.</summary>
     public static void RequestLast()
     {
-        var latest = MissionRecording.Latest();
+        var latest = ReplayFolder.Latest();
         if (latest is null)
         {
             Notice.Show("No mission has been recorded yet.");

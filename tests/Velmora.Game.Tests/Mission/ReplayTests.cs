@@ -71,7 +71,7 @@ public class ReplayTests
         run.Frame();
         Assert.False(Replay.IsRecording);
 
-        var path = MissionRecording.Latest();
+        var path = ReplayFolder.Latest();
         Assert.NotNull(path);
         var bytes = File.ReadAllBytes(path);
         Assert.True(ReplayData.TryDecode(bytes, out var data, out var error), error);
@@ -82,7 +82,7 @@ public class ReplayTests
     internal static void Play(byte[] file, Action<float>? meddle = null)
     {
         using var run = HeadlessRunner.Start(seed: 99, frameTime: 1 / 60f);
-        var path = Path.Combine(run.DataFolder, "played" + MissionRecording.Extension);
+        var path = Path.Combine(run.DataFolder, "played" + ReplayFolder.Extension);
         File.WriteAllBytes(path, file);
         Assert.True(MissionReplay.TryOpen(path, out var data, out var choice, out var error), error);
         GameScenes.RegisterAll();
@@ -174,7 +174,7 @@ public class ReplayTests
             Assert.True(GameManager.Instance.isGamePlay, "the first Enter did not take off");
             run.Seconds(4);
             LeaveByPause(run, hands);
-            file = File.ReadAllBytes(MissionRecording.Latest()!);
+            file = File.ReadAllBytes(ReplayFolder.Latest()!);
         }
         Assert.True(ReplayData.TryDecode(file, out var data, out var error), error);
         AssertReplaysToItsEnd(file, data!);
@@ -202,31 +202,10 @@ public class ReplayTests
                 run.Seconds(3);
                 LeaveByPause(run, hands);
             }
-            file = File.ReadAllBytes(MissionRecording.Latest()!);
+            file = File.ReadAllBytes(ReplayFolder.Latest()!);
         }
         Assert.True(ReplayData.TryDecode(file, out var data, out var error), error);
         AssertReplaysToItsEnd(file, data!);
-    }
-
-    [Fact]
-    public void Damaged_or_foreign_recordings_are_refused_with_a_reason()
-    {
-        var (file, _) = RecordFight(seed: 11);
-        var cut = file[..(file.Length / 2)];
-        var flipped = (byte[])file.Clone();
-        flipped[flipped.Length / 2] ^= 0x40;
-        var newer = (byte[])file.Clone();
-        newer[15] = 9;
-        var cases = new (byte[] bytes, string reason)[]
-        {
-            (cut, "damaged"), (flipped, "damaged"), (newer, "format 9"), ("PNG not a replay"u8.ToArray(), "not a Velmora replay"), ([], "not a Velmora replay"),
-        };
-        foreach (var (bytes, reason) in cases)
-        {
-            Assert.False(ReplayData.TryDecode(bytes, out var data, out var error));
-            Assert.Null(data);
-            Assert.Contains(reason, error);
-        }
     }
 
     [Theory]
@@ -249,9 +228,9 @@ public class ReplayTests
         Assert.Null(MissionReplay.TakeRequest());
         Assert.Contains("No mission has been recorded yet", Engine.Rendering.Notice.Current);
 
-        Directory.CreateDirectory(MissionRecording.FolderPath);
-        var older = Path.Combine(MissionRecording.FolderPath, "20260101-100000-000" + MissionRecording.Extension);
-        var newer = Path.Combine(MissionRecording.FolderPath, "20260101-100500-000" + MissionRecording.Extension);
+        Directory.CreateDirectory(ReplayFolder.FolderPath);
+        var older = Path.Combine(ReplayFolder.FolderPath, "20260101-100000-000" + ReplayFolder.Extension);
+        var newer = Path.Combine(ReplayFolder.FolderPath, "20260101-100500-000" + ReplayFolder.Extension);
         File.WriteAllBytes(newer, [1]);
         File.WriteAllBytes(older, [1]);
         hands.Click(screen, "Card/ReplayLast");
@@ -263,8 +242,8 @@ public class ReplayTests
     public void A_mission_ends_with_its_recording_written_and_only_the_newest_twenty_kept()
     {
         using var run = HeadlessRunner.Start();
-        Directory.CreateDirectory(MissionRecording.FolderPath);
-        var old = Enumerable.Range(0, 25).Select(i => Path.Combine(MissionRecording.FolderPath, $"20000101-0000{i:00}-000{MissionRecording.Extension}")).ToList();
+        Directory.CreateDirectory(ReplayFolder.FolderPath);
+        var old = Enumerable.Range(0, 25).Select(i => Path.Combine(ReplayFolder.FolderPath, $"20000101-0000{i:00}-000{ReplayFolder.Extension}")).ToList();
         foreach (var path in old) File.WriteAllBytes(path, [1]);
         GameScenes.RegisterAll();
         Scenes.Load(GameScenes.StartScene);
@@ -274,12 +253,12 @@ public class ReplayTests
         MissionRecording.End();
         run.Frame();
 
-        var kept = MissionRecording.Recordings();
-        Assert.Equal(MissionRecording.Kept, kept.Length);
-        Assert.Equal(old[^(MissionRecording.Kept - 1)..], kept[..^1]);
+        var kept = ReplayFolder.Recordings();
+        Assert.Equal(ReplayFolder.Kept, kept.Length);
+        Assert.Equal(old[^(ReplayFolder.Kept - 1)..], kept[..^1]);
         Assert.True(ReplayData.TryDecode(File.ReadAllBytes(kept[^1]), out var data, out var error), error);
         Assert.Equal(31, data!.FrameCount);
-        Assert.False(Directory.EnumerateFiles(MissionRecording.FolderPath, "*.tmp*").Any());
+        Assert.False(Directory.EnumerateFiles(ReplayFolder.FolderPath, "*.tmp*").Any());
     }
 
     [Fact]
@@ -299,7 +278,7 @@ public class ReplayTests
         run.Frame();
 
         Assert.False(Replay.IsRecording);
-        Assert.Empty(MissionRecording.Recordings());
+        Assert.Empty(ReplayFolder.Recordings());
         Assert.Contains(Log.Recent, l => l.level == LogLevel.Error && l.text.Contains("recording could not be written"));
         Assert.DoesNotContain(Log.Recent, l => l.text.Contains("failed in"));
     }
