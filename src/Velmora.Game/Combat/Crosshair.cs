@@ -18,7 +18,7 @@ public class Crosshair : Behaviour
         if (crosshairTexture == null)
             return;
         var pointer = Input.MousePosition;
-        float w = crosshairTexture.Width, h = crosshairTexture.Height;
+        float w = crosshairTexture.Width * HudKit.Scale, h = crosshairTexture.Height * HudKit.Scale;
         Overlay.DrawTexture(new Rect(pointer.X - w * 0.5f, Overlay.ScreenHeight - pointer.Y - h * 0.5f, w, h), crosshairTexture);
     }
 }

@@ -87,13 +87,14 @@ public class Indicator : Behaviour
         DrawNavEnemy();
     }
 
-    /// <summary>Draws <paramref name="picture"/> at the screen centre moved by <paramref name="offset"/> pixels.</summary>
+    /// <summary>Draws <paramref name="picture"/> at the screen centre moved by <paramref name="offset"/> display pixels.</summary>
     protected static void DrawCentred(Texture? picture, Vector2 offset)
     {
         if (picture == null)
             return;
-        int sw = Overlay.ScreenWidth, sh = Overlay.ScreenHeight, w = picture.Width, h = picture.Height;
-        Overlay.DrawTexture(new Rect(sw / 2 - w / 2 + offset.X, sh / 2 - h / 2 + offset.Y, w, h), picture);
+        float k = HudKit.Scale, w = picture.Width * k, h = picture.Height * k;
+        int sw = Overlay.ScreenWidth, sh = Overlay.ScreenHeight;
+        Overlay.DrawTexture(new Rect(sw / 2 - w / 2 + offset.X * k, sh / 2 - h / 2 + offset.Y * k, w, h), picture);
     }
 
     /// <summary>Markers over every target object ahead of the aircraft (within about 45 degrees) and within sight.</summary>

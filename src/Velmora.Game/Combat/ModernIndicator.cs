@@ -33,23 +33,24 @@ public class ModernIndicator : Indicator
         DrawNavEnemy();
 
         int sw = Overlay.ScreenWidth, sh = Overlay.ScreenHeight;
+        float k = HudKit.Scale;
         Overlay.PushMatrix();
         Overlay.RotateAround(Transform.EulerAngles.Z, new Vector2(sw / 2, sh / 2));
         if (HlineTexture != null)
         {
-            int w = HlineTexture.Width, h = HlineTexture.Height;
+            float w = HlineTexture.Width * k, h = HlineTexture.Height * k;
             Overlay.DrawTexture(new Rect(sw / 2 - w / 2, sh / 2 - h / 2, w, h), HlineTexture);
         }
         if (HlineStepTexture != null)
         {
-            int w = HlineStepTexture.Width;
+            float w = HlineStepTexture.Width * k;
             float altitude = Transform.Position.Y;
-            Overlay.DrawTextureWithTexCoords(new Rect(sw / 2 - w / 2, sh / 2 - 200, w, 400), HlineStepTexture,
+            Overlay.DrawTextureWithTexCoords(new Rect(sw / 2 - w / 2, sh / 2 - 200 * k, w, 400 * k), HlineStepTexture,
                 new Rect(1, altitude * 0.01f, 1, 5));
         }
         Overlay.PopMatrix();
 
-        Overlay.Label(new Rect(sw / 2 - 170, sh / 2 - 150, 400, 30), SpeedText(), align: TextAlign.UpperLeft);
+        Overlay.Label(new Rect(sw / 2 - 170 * k, sh / 2 - 150 * k, 400 * k, 30 * k), SpeedText(), Overlay.DefaultFontSize * k, TextAlign.UpperLeft);
     }
 
     /// <summary>The speed of the aircraft's rigid body in the default formatting of a float, rebuilt only when it changes.</summary>

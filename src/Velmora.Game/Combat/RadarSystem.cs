@@ -12,7 +12,7 @@ public class RadarSystem : Behaviour
 {
     /// <summary>Top-left corner of the radar on the overlay, recomputed every frame.</summary>
     public Vector2 inposition;
-    /// <summary>Side of the square radar, pixels.</summary>
+    /// <summary>Side of the square radar, display pixels (they grow with the window and the UI size).</summary>
     public float Size = 400;
     /// <summary>Objects farther than Distance × Scale from the player get no blip.</summary>
     public float Distance = 100;
@@ -23,7 +23,7 @@ public class RadarSystem : Behaviour
     public Texture? NavCompass;
     public Texture? NavBG;
     public Vector2 PositionOffset;
-    /// <summary>World units per radar pixel; 0 or less is replaced by 1.</summary>
+    /// <summary>World units per radar display pixel; 0 or less is replaced by 1.</summary>
     public float Scale = 1;
     public Alignment PositionAlignment = Alignment.None;
     /// <summary>Turn the blips with the player's heading.</summary>
@@ -36,6 +36,10 @@ public class RadarSystem : Behaviour
     /// <summary>Kept with the scene data; the radar does not read it.</summary>
     public float[] list = [];
 
+    /// <summary>Window pixels per display pixel, as of this frame.</summary>
+    private float k = 1;
+    private float ShownSize => Size * k;
+
     protected override void OnStart() => Enabled = false;
 
     protected override void OnFrame()
@@ -45,7 +49,8 @@ public class RadarSystem : Behaviour
         if (Scale <= 0)
             Scale = 1;
 
-        float sw = Overlay.ScreenWidth, sh = Overlay.ScreenHeight, s = Size;
+        k = HudKit.Scale;
+        float sw = Overlay.ScreenWidth, sh = Overlay.ScreenHeight, s = ShownSize;
         float middle = Overlay.ScreenWidth / 2 - s * 0.5f;
         Vector2? corner = PositionAlignment switch
         {
@@ -58,7 +63,7 @@ public class RadarSystem : Behaviour
             _ => null,
         };
         if (corner.HasValue)
-            inposition = corner.Value + PositionOffset;
+            inposition = corner.Value + PositionOffset * k;
     }
 
     /// <summary>Radar position of a world point: centred on the player, world x right, world z up.</summary>
@@ -67,15 +72,15 @@ public class RadarSystem : Behaviour
         if (!CombatMath.Exists(Player))
             return Vector2.Zero;
         var player = Player!.Transform.Position;
-        float half = Size * 0.5f;
-        return new Vector2(inposition.X + half + (q.X - player.X) / Scale, inposition.Y + half - (q.Z - player.Z) / Scale);
+        float half = ShownSize * 0.5f, perUnit = k / Scale;
+        return new Vector2(inposition.X + half + (q.X - player.X) * perUnit, inposition.Y + half - (q.Z - player.Z) * perUnit);
     }
 
     protected override void OnOverlay()
     {
         if (!Show)
             return;
-        var centre = new Vector2(inposition.X + Size * 0.5f, inposition.Y + Size * 0.5f);
+        var centre = new Vector2(inposition.X + ShownSize * 0.5f, inposition.Y + ShownSize * 0.5f);
         float heading = Transform.EulerAngles.Y;
 
         Overlay.Color = new Color(ColorMult.r, ColorMult.g, ColorMult.b, Alpha);
@@ -86,13 +91,13 @@ public class RadarSystem : Behaviour
             DrawNav(EnemyTag[i], i < Navtexture.Length ? Navtexture[i] : null, centre);
 
         if (NavBG != null)
-            Overlay.DrawTexture(new Rect(inposition.X, inposition.Y, Size, Size), NavBG);
+            Overlay.DrawTexture(new Rect(inposition.X, inposition.Y, ShownSize, ShownSize), NavBG);
 
         // Undoes the blips' turn, so the compass turns only when the map does not.
         Overlay.RotateAround(heading, centre);
         if (NavCompass != null)
         {
-            float w = NavCompass.Width, h = NavCompass.Height;
+            float w = NavCompass.Width * k, h = NavCompass.Height * k;
             Overlay.DrawTexture(new Rect(centre.X - w * 0.5f, centre.Y - h * 0.5f, w, h), NavCompass);
         }
     }
@@ -114,9 +119,9 @@ public class RadarSystem : Behaviour
             if (Vector3.Distance(position, player) > range)
                 continue;
             var p = ConvertToNavPosition(position);
-            if (Vector2.Distance(p, centre) + picture.Width / 2 < Size * 0.5f)
+            if (Vector2.Distance(p, centre) + picture.Width * k / 2 < ShownSize * 0.5f)
             {
-                float w = picture.Width / s, h = picture.Height / s;
+                float w = picture.Width * k / s, h = picture.Height * k / s;
                 Overlay.DrawTexture(new Rect(p.X - w * 0.5f, p.Y - h * 0.5f, w, h), picture);
             }
         }

@@ -357,7 +357,8 @@ public class WeaponLauncher : WeaponBase
         {
             if (TargetLockedTexture != null)
                 Overlay.DrawTexture(CenteredOn(p.X, p.Y, TargetLockedTexture), TargetLockedTexture);
-            Overlay.Label(new Rect(p.X + 40, Overlay.ScreenHeight - p.Y, 200, 30), lockLabel.Text(o.Name, d));
+            float k = HudKit.Scale;
+            Overlay.Label(new Rect(p.X + 40 * k, Overlay.ScreenHeight - p.Y, 200 * k, 30 * k), lockLabel.Text(o.Name, d), Overlay.DefaultFontSize * k);
         }
         else if (TargetLockOnTexture != null)
         {
@@ -365,7 +366,13 @@ public class WeaponLauncher : WeaponBase
         }
     }
 
-    /// <summary>A picture's rectangle centred on a camera screen point (y up), in overlay space (y down).</summary>
-    internal static Rect CenteredOn(float screenX, float screenY, Texture picture) =>
-        new(screenX - picture.Width / 2, Overlay.ScreenHeight - screenY - picture.Height / 2, picture.Width, picture.Height);
+    /// <summary>
+    /// A picture's rectangle centred on a camera screen point (y up), in overlay space (y down), as large as the rest of
+    /// the display: its pixels are display pixels.
+    /// </summary>
+    internal static Rect CenteredOn(float screenX, float screenY, Texture picture)
+    {
+        float w = picture.Width * HudKit.Scale, h = picture.Height * HudKit.Scale;
+        return new(screenX - w / 2, Overlay.ScreenHeight - screenY - h / 2, w, h);
+    }
 }

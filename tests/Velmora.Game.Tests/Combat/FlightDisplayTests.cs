@@ -90,6 +90,34 @@ public partial class FlightDisplayTests
     }
 
     [Fact]
+    public void The_compass_crosshair_and_lock_markers_grow_with_the_window_like_the_rest_of_the_display()
+    {
+        using var run = HeadlessRunner.Start(seed: 3);
+        var f = new Fight(run);
+        var radar = f.Player.GetComponent<RadarSystem>()!;
+        var launchers = new List<WeaponLauncher>();
+        f.Player.GetComponentsInChildren(launchers);
+        var seeker = launchers.First(l => l.Seeker);
+        f.Controls.ChooseMissile();
+        f.Enemy(new Vector3(0, 5, 150));
+        var marks = new HashSet<Texture?> { radar.NavBG, radar.NavCompass, seeker.CrosshairTexture, seeker.TargetLockOnTexture, seeker.TargetLockedTexture };
+
+        float Covered()
+        {
+            run.Frames(3);
+            var drawn = Drawn.Where(c => c.Texture != null && marks.Contains(c.Texture)).ToList();
+            Assert.Contains(drawn, c => c.Texture == seeker.TargetLockOnTexture || c.Texture == seeker.TargetLockedTexture);
+            Assert.Contains(drawn, c => c.Texture == seeker.CrosshairTexture);
+            return drawn.Sum(c => { var r = c.Rect.Transformed(c.Matrix); return r.Width * r.Height; });
+        }
+
+        float small = Covered();
+        Overlay.SetScreenSize(1920, 1080);
+        float large = Covered();
+        Assert.InRange(large / small, 2.2f, 2.3f);
+    }
+
+    [Fact]
     public void Rounds_that_hit_show_a_marker_and_the_kill_names_the_enemy()
     {
         using var run = HeadlessRunner.Start(seed: 3);

@@ -16,10 +16,10 @@ public class GunLead : Behaviour
     /// <summary>Cosine of the cone around the gun's line in which an enemy gets a pipper.</summary>
     public float Cone = 0.85f;
     /// <summary>
-    /// Where the pipper may show, reference pixels: the crosshair's part of the display, between the speed and height
-    /// readouts, under the warnings and above the stick, the buttons and the key legend.
+    /// Where the pipper may show, display pixels from the display's centre: the crosshair's part of the display,
+    /// between the speed and height readouts, under the warnings and above the stick, the buttons and the key legend.
     /// </summary>
-    public Rect Area = new(HudKit.Centre.X - 140, HudKit.Centre.Y - 95, 280, 320);
+    public Rect Area = new(-140, -95, 280, 320);
     /// <summary>Radius of the crosshair's ring, reference pixels: a pipper closer than this is inside it.</summary>
     public float CrosshairRadius = 15;
     public float Radius = 8;
@@ -115,7 +115,7 @@ public class GunLead : Behaviour
         // At the crosshair's own distance, so that the pipper and the crosshair meet exactly when the gun points along
         // the lead, whatever the camera's offset from the gun.
         float crosshairDistance = MathF.Max(Vector3.Distance(launcher.AimPoint, muzzle), 1);
-        if (!HudKit.ToReference(camera, muzzle + direction * crosshairDistance, out var pipper) || !Area.Contains(pipper)) return;
+        if (!HudKit.ToReference(camera, muzzle + direction * crosshairDistance, out var pipper) || !Area.Contains(pipper - HudKit.Centre)) return;
         HudKit.ToReference(camera, launcher.AimPoint, out var crosshair);
 
         Target = enemy;

@@ -108,10 +108,7 @@ public class HitFeedback : Behaviour
             Overlay.FillRect(box, HudKit.Shadow);
             HudKit.Text(box, text, 24, TextAlign.MiddleCenter, HudKit.Accent);
         }
-        Overlay.EndReferenceSpace();
-        // In window pixels: the frame hugs the window's own edges at any shape of window.
-        if (FlashShowing) EdgeFlash((flashUntil - GameTime.Now) / FlashSeconds, new Vector2(Overlay.ScreenWidth, Overlay.ScreenHeight));
-        Overlay.BeginReferenceSpace();
+        if (FlashShowing) EdgeFlash((flashUntil - GameTime.Now) / FlashSeconds, HudKit.Size);
         HudKit.End();
     }
 
@@ -119,7 +116,7 @@ public class HitFeedback : Behaviour
     private static void EdgeFlash(float strength, Vector2 size)
     {
         const int bands = 4;
-        float width = 18 * Overlay.ReferenceScale;
+        const float width = 18;
         for (int b = 0; b < bands; b++)
         {
             var colour = HudKit.Danger with { a = 0.5f * strength * (bands - b) / bands };

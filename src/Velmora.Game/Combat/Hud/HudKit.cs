@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
 using Velmora.Game.Mission;
 
 namespace Velmora.Game.Combat;
@@ -18,9 +19,15 @@ public static class HudKit
     public static readonly Color Danger = Color.FromBytes(255, 70, 50);
     public static readonly Color Shadow = new(0, 0, 0, 0.55f);
 
-    /// <summary>Reference screen (1280 x 720), as the in-mission display is laid out.</summary>
-    public static readonly Vector2 Size = new(1280, 720);
+    /// <summary>
+    /// The display's space: the whole window in reference pixels (origin top left, y down), so its pieces reach the
+    /// window's own edges and grow with the window and the player's UI size alike.
+    /// </summary>
+    public static Vector2 Size => UiCamera.CanvasSize;
     public static Vector2 Centre => Size / 2;
+
+    /// <summary>Window pixels per display pixel.</summary>
+    public static float Scale => Overlay.ReferenceScale;
 
     /// <summary>Above the UI's buttons, so nothing the player must see hides under them.</summary>
     public const int OverButtons = -1;
@@ -45,26 +52,26 @@ public static class HudKit
     {
         var s = camera.WorldToScreenPoint(world);
         bool ahead = s.Z > 0;
-        var overlay = new Vector2(s.X, Overlay.ScreenHeight - s.Y);
-        point = Overlay.ScreenToReference(overlay);
+        point = new Vector2(s.X, Overlay.ScreenHeight - s.Y) / Scale;
         if (!ahead) point = Centre - (point - Centre) * 1000;
         return ahead;
     }
 
     /// <summary>
-    /// Starts a piece of the display: drawn over the UI's buttons, in reference pixels, untinted (an indicator may
+    /// Starts a piece of the display: drawn over the UI's buttons, in the display's space, untinted (an indicator may
     /// have left its tint on the overlay).
     /// </summary>
     public static void Begin()
     {
         Overlay.Color = Color.White;
         Overlay.Depth = OverButtons;
-        Overlay.BeginReferenceSpace();
+        Overlay.PushMatrix();
+        Overlay.Matrix = Matrix3x2.CreateScale(Scale) * Overlay.Matrix;
     }
 
     public static void End()
     {
-        Overlay.EndReferenceSpace();
+        Overlay.PopMatrix();
         Overlay.Depth = 0;
     }
 
