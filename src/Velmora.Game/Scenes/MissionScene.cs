@@ -21,6 +21,8 @@ public static class MissionScene
     /// <summary>Distance of the start points and of the spawner from the battle centre.</summary>
     public const float StartRing = 650;
     public const float SpawnDistance = 700;
+    /// <summary>How far ahead of the start of each rank's first level its enemies appear.</summary>
+    public const float FirstLevelSpawnAhead = 550;
     /// <summary>Height of every start above the battle centre: the player begins with room to spare.</summary>
     public const float StartAbove = 120;
     /// <summary>A start must clear all ground under a minute of straight and level flight by this much.</summary>
@@ -169,6 +171,13 @@ public static class MissionScene
             point.Transform.Position = (centre - ahead * StartRing) with { Y = height };
             point.Transform.Rotation = Rotations.LookRotation(ahead);
             data.startingPosition = point.Transform;
+            if (level == 0)
+            {
+                // A rank's first level is its first win: the enemies come from just ahead, so the fight starts at once.
+                var spawn = new SceneObject("EnemySpawn", root);
+                spawn.Transform.Position = point.Transform.Position + ahead * FirstLevelSpawnAhead + new Vector3(0, -40, 0);
+                spawn.AddComponent<EnemySpawnPoint>();
+            }
 
             for (int m = 0; m < 2 + level % 3; m++)
             {

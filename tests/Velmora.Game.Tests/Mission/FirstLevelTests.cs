@@ -1,3 +1,4 @@
+using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Testing;
 using Velmora.Game.Data;
@@ -48,5 +49,22 @@ public class FirstLevelTests(ITestOutputHelper output)
 
         Assert.True(ended && controls.totalKilled == quota, $"{controls.totalKilled} of {quota} kills in {took:F1} s of {time} s");
         Assert.True(player.IsAlive, "the pilot was shot down");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_first_level_of_each_rank_brings_an_enemy_within_gun_range_inside_15_seconds(int mode)
+    {
+        using var run = HeadlessRunner.Start(seed: 5, frameTime: 1 / 60f);
+        MissionFixture.Load(GameScenes.Classic, () => UserData.currentMode = mode);
+        var player = GameStartManager.PlayerVehicle!;
+        float start = GameTime.Now;
+        // Flown straight on, keys untouched: the enemies must come to the player.
+        bool met = run.Until(() => SceneObject.FindAllWithTag(AircraftTemplates.EnemyTag)
+            .Any(e => Vector3.Distance(e.Transform.Position, player.Transform.Position) < 350), 15);
+        output.WriteLine($"mode {mode}: an enemy within 350 m after {GameTime.Now - start:F1} s");
+        Assert.True(met, "no enemy came within 350 m in the first 15 s");
     }
 }
