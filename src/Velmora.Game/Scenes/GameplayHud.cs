@@ -73,6 +73,8 @@ public static class GameplayHud
 
         var health = Ui.Object("Health", hud.Transform);
         Anchor(health, AnchorPoint.TopLeft, new Vector2(190, -40));
+        // On a dark plate, like the counters: the caption and the bar's empty part read over bright cloud too.
+        Ui.Sprite("Backdrop", health.Transform, new Vector2(-8, 0), new Vector2(364, 36), Pictures.Panel, depth: -1, slice: Pictures.PanelBorder);
         Ui.Label("Caption", health.Transform, new Vector2(-150, 0), "HULL", 18, Soft, TextAlign.MiddleLeft, new Vector2(60, 24));
         controls.healthBar = Ui.ProgressBar("Bar", health.Transform, new Vector2(25, 0), new Vector2(270, 20), 1, color: Color.FromBytes(90, 210, 110));
 

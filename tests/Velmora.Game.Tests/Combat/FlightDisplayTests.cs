@@ -117,6 +117,42 @@ public partial class FlightDisplayTests
         Assert.InRange(large / small, 2.2f, 2.3f);
     }
 
+    private static float Linear(float c) => c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+
+    private static float Luminance(Color c) => 0.2126f * Linear(c.r) + 0.7152f * Linear(c.g) + 0.0722f * Linear(c.b);
+
+    private static Color Over(Color top, Color under) =>
+        new(top.r * top.a + under.r * (1 - top.a), top.g * top.a + under.g * (1 - top.a), top.b * top.a + under.b * (1 - top.a), 1);
+
+    [Fact]
+    public void Every_text_of_the_display_stands_at_four_and_a_half_to_one_over_the_brightest_sky_and_the_darkest_ground()
+    {
+        using var run = HeadlessRunner.Start(seed: 3);
+        var f = new Fight(run);
+        f.Enemy(new Vector3(0, 5, 150));
+        f.Enemy(new Vector3(0, 0, -300));
+        run.Frames(3);
+        var drawn = Drawn.ToList();
+        var texts = drawn.Where(c => c.Kind == OverlayCommandKind.Text && c.Depth == HudKit.OverButtons).ToList();
+        Assert.True(texts.Count >= 5, $"only {texts.Count} texts on the display");
+        foreach (var t in texts)
+        {
+            var extent = Overlay.MeasureText(t.Text, t.FontSize);
+            var plate = drawn.Where(c => c.Kind == OverlayCommandKind.FillRect && c.Sequence < t.Sequence && c.Matrix == t.Matrix
+                && c.Rect.X <= t.Rect.X + t.Rect.Width && c.Rect.X + c.Rect.Width >= t.Rect.X && c.Rect.Y <= t.Rect.Y + t.Rect.Height
+                && c.Rect.Y + c.Rect.Height >= t.Rect.Y && c.Rect.Width >= extent.X && c.Rect.Height >= extent.Y).ToList();
+            Assert.True(plate.Count > 0, $"\"{t.Text}\" has no backing");
+            foreach (var sky in new[] { Color.White, Color.Black })
+            {
+                var back = plate.Aggregate(sky, (under, p) => Over(p.Color, under));
+                var ink = Over(t.Color, back);
+                float a = Luminance(ink) + 0.05f, b = Luminance(back) + 0.05f;
+                float ratio = MathF.Max(a, b) / MathF.Min(a, b);
+                Assert.True(ratio >= 4.5f, $"\"{t.Text}\" stands at {ratio:0.0}:1 over {sky}");
+            }
+        }
+    }
+
     [Fact]
     public void Rounds_that_hit_show_a_marker_and_the_kill_names_the_enemy()
     {

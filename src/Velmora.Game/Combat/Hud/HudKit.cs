@@ -75,10 +75,19 @@ public static class HudKit
         Overlay.Depth = 0;
     }
 
-    /// <summary>Text with a soft shadow, so it reads over bright haze and snow alike.</summary>
+    /// <summary>
+    /// The plate under every text of the display: dark and nearly opaque, so that even the danger red stands at 4.5:1
+    /// or more over the brightest haze and snow; over dark ground it only gets darker.
+    /// </summary>
+    public static readonly Color Backing = new(0.02f, 0.03f, 0.06f, 0.88f);
+
+    /// <summary>Text on a dark plate that hugs it, so it reads over any sky or ground.</summary>
     public static void Text(Rect rect, string text, float size, TextAlign align, Color colour)
     {
-        Overlay.Label(new Rect(rect.X + 2, rect.Y + 2, rect.Width, rect.Height), text, size, align, Shadow);
+        var extent = Overlay.MeasureText(text, size) + new Vector2(10, 4);
+        int column = (int)align % 3, row = (int)align / 3;
+        float x = rect.X - 5 + (rect.Width - extent.X + 10) * column / 2f, y = rect.Y - 2 + (rect.Height - extent.Y + 4) * row / 2f;
+        Overlay.FillRect(new Rect(x, y, extent.X, extent.Y), Backing);
         Overlay.Label(rect, text, size, align, colour);
     }
 
