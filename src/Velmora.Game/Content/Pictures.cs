@@ -25,6 +25,8 @@ public static class Pictures
     /// <summary>Same text as the game's gem sprite name.</summary>
     public const string Gem = "gem";
     public const string Lock = "lock";
+    /// <summary>The campaign's funds, which buy episodes: a banknote, unlike the round coin of the hangar. </summary>
+    public const string CampaignFunds = "campaign_funds";
     /// <summary>Rank badges of the three modes, in mode order.</summary>
     public const string RankLieutenant = "rank_lieutenant";
     public const string RankCommodore = "rank_commodore";
@@ -113,6 +115,7 @@ public static class PictureAtlas
         new(Pictures.StarFull, 64, 64, c => RatingStar(c, true)),
         new(Pictures.Coin, 48, 48, Coin),
         new(Pictures.Gem, 48, 48, Gem),
+        new(Pictures.CampaignFunds, 48, 48, Banknote),
         new(Pictures.Lock, 48, 48, Padlock),
         new(Pictures.RankLieutenant, 128, 128, RankInsignia.Lieutenant),
         new(Pictures.RankCommodore, 128, 128, RankInsignia.Commodore),
@@ -358,6 +361,17 @@ public static class PictureAtlas
         c.Fill(Ring(o, 14.5f, 1.5f), GoldDark.WithAlpha(0.8f));
         c.Fill(Star(o, 9f, 4f), GoldDark);
         c.Fill(Intersect(Ring(o, 18f, 2f), p => p.Y - o.Y + 6f), new Color(1f, 1f, 0.9f, 0.6f));
+    }
+
+    private static void Banknote(PictureCanvas c)
+    {
+        var o = c.Centre;
+        var note = RoundedBox(o, V(21, 13), 3f);
+        c.Fill(Grow(note, 1.5f), new Color(0.05f, 0.25f, 0.12f));
+        c.Fill(note, p => Color.Lerp(new Color(0.55f, 0.9f, 0.55f), new Color(0.2f, 0.6f, 0.3f), (p.Y - 11f) / 26f));
+        c.Outline(RoundedBox(o, V(17, 9), 2f), 1.5f, new Color(0.08f, 0.38f, 0.18f, 0.85f));
+        c.Fill(Circle(o, 7f), new Color(0.08f, 0.38f, 0.18f));
+        c.Fill(Star(o, 5.5f, 2.4f), new Color(0.8f, 1f, 0.75f));
     }
 
     private static void Gem(PictureCanvas c)

@@ -1,19 +1,24 @@
+using System.Globalization;
 using Velmora.Engine;
 using Velmora.Engine.UI;
 using Velmora.Game.Data;
 
 namespace Velmora.Game.FrontEnd;
 
-/// <summary>The strip at the top of the menus with the player's coins, gems and stars, kept up to date.</summary>
+/// <summary>
+/// The strip at the top of the menus with the player's coins, gems and stars and, beside the coins, the campaign's
+/// funds (the progress record's own balance, which buys episodes), kept up to date.
+/// </summary>
 public class TopBar : Behaviour
 {
     public Label? coinsLabel;
+    public Label? campaignLabel;
     public Label? gemsLabel;
     public Label? starsLabel;
     /// <summary>The coin shop, opened on top of this bar's screen by a click on the coins.</summary>
     public SceneObject? shop;
 
-    private int coins = -1, gems = -1, stars = -1, total = -1;
+    private int coins = -1, campaign = -1, gems = -1, stars = -1, total = -1;
 
     protected override void OnActivate() => Refresh(force: true);
 
@@ -31,12 +36,15 @@ public class TopBar : Behaviour
     {
         var player = UserData.Instance.PlayerData;
         // The labels change only when a balance does: no new text every frame.
-        if (!force && player.TotalCoins == coins && player.TotalGems == gems && player.CollectedStars == stars && player.TotalStars == total)
+        if (!force && player.TotalCoins == coins && UserData.totalCoins == campaign && player.TotalGems == gems && player.CollectedStars == stars
+            && player.TotalStars == total)
             return;
         coins = player.TotalCoins;
+        campaign = UserData.totalCoins;
         gems = player.TotalGems;
         stars = player.CollectedStars;
         total = player.TotalStars;
         Utility.SetPlayerAssets(coinsLabel, gemsLabel, starsLabel);
+        if (campaignLabel != null) campaignLabel.Text = campaign.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -30,6 +30,10 @@ public class LevelCompleteData : Behaviour
     public Label? TotalTimeLabel;
     public Label? RaceTypeResultText;
     public Label? RaceTypeResultLabel;
+    /// <summary>Says where the total went: the hangar's coins, and what they buy.</summary>
+    public Label? PurseLabel;
+
+    public const string PurseText = " coins for the hangar: aircraft, upgrades, paints";
 
     protected override void OnActivate()
     {
@@ -89,6 +93,7 @@ public class LevelCompleteData : Behaviour
         SetNumber(TimeBonusLabel, healthBonus);
         SetNumber(RaceRewardLabel, killReward);
         SetNumber(TotalLabel, total);
+        if (PurseLabel != null) PurseLabel.Text = "+" + total.ToString(CultureInfo.InvariantCulture) + PurseText;
         Utility.AddCoins(total);
         UserData.Instance.SavePlayerData();
     }

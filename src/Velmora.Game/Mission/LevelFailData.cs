@@ -11,6 +11,10 @@ public class LevelFailData : Behaviour
     public Label? levelBonusLbl;
     public Label? timeBonusLbl;
     public Label? totalLbl;
+    /// <summary>Says where the total went: the campaign funds, and what they buy.</summary>
+    public Label? purseLbl;
+
+    public static readonly string PurseText = " " + GameConstants.CampaignFundsName + ": buys episodes";
 
     protected override void OnActivate()
     {
@@ -19,6 +23,7 @@ public class LevelFailData : Behaviour
         if (levelBonusLbl != null) levelBonusLbl.Text = Dollars(GameConstants.LevelfailBonus);
         if (timeBonusLbl != null) timeBonusLbl.Text = Dollars(timeBonus);
         if (totalLbl != null) totalLbl.Text = Dollars(total);
+        if (purseLbl != null) purseLbl.Text = "+" + Dollars(total) + PurseText;
         UserData.totalCoins += total;
         UserData.Instance.SaveData();
     }

@@ -10,7 +10,7 @@ namespace Velmora.Game.SceneBuilders.Menus;
 
 /// <summary>
 /// Episode selection: where the missions are flown. The first episode is open; the second is bought once with
-/// the campaign's coins. Reached from the level page and left back to it, beside the menu stack.
+/// the campaign funds. Reached from the level page and left back to it, beside the menu stack.
 /// </summary>
 public static class EpisodesPanel
 {
@@ -30,16 +30,16 @@ public static class EpisodesPanel
         MenuKit.Small(o.Transform, new Vector2(-200, 236), "The missions of every rank can be flown in either episode.", 760, PaletteRole.Ink)
             .Alignment = TextAlign.MiddleLeft;
 
-        // The campaign's own coins pay for episodes; they are not the hangar's coins of the top bar, so no top bar here.
+        // The campaign's own funds pay for episodes, not the hangar's coins: only that purse shows here, by name.
         var purse = Ui.Object("Coins", o.Transform);
         var corner = purse.AddComponent<Anchor>();
         corner.Point = AnchorPoint.TopRight;
-        corner.Offset = new Vector2(-170, -42);
-        var back = Ui.Sprite("Backdrop", purse.Transform, Vector2.Zero, new Vector2(280, 48), Pictures.Button, MenuPalette.Card, slice: Pictures.ButtonBorder);
+        corner.Offset = new Vector2(-190, -42);
+        var back = Ui.Sprite("Backdrop", purse.Transform, Vector2.Zero, new Vector2(340, 48), Pictures.Button, MenuPalette.Card, slice: Pictures.ButtonBorder);
         MenuKit.Tint(back.SceneObject, PaletteRole.Card);
-        MenuKit.Small(purse.Transform, new Vector2(-70, 0), "Campaign", 110);
-        Ui.Sprite("Icon", purse.Transform, new Vector2(12, 0), new Vector2(34, 34), Pictures.Coin, depth: 1);
-        data.coinsLbl = MenuKit.Text(purse.Transform, "Value", new Vector2(82, 0), "0", MenuKit.BodySize, PaletteRole.Ink, 100);
+        MenuKit.Small(purse.Transform, new Vector2(-78, 0), "Campaign funds", 160);
+        Ui.Sprite("Icon", purse.Transform, new Vector2(30, 0), new Vector2(34, 34), Pictures.CampaignFunds, depth: 1);
+        data.coinsLbl = MenuKit.Text(purse.Transform, "Value", new Vector2(106, 0), "0", MenuKit.BodySize, PaletteRole.Ink, 100);
         data.coinsLbl.Alignment = TextAlign.MiddleLeft;
 
         var cards = Ui.Object("Cards", o.Transform, new Vector2(0, -10));
@@ -56,7 +56,7 @@ public static class EpisodesPanel
             depth: 3, slice: Pictures.PanelBorder);
         var price = Ui.Object("Price", second.card.Transform, new Vector2(0, -92));
         Ui.Sprite("Padlock", locked.Transform, new Vector2(-96, -92), new Vector2(56, 56), Pictures.Lock, depth: 4);
-        Ui.Sprite("Icon", price.Transform, new Vector2(-38, 0), new Vector2(36, 36), Pictures.Coin, depth: 5);
+        Ui.Sprite("Icon", price.Transform, new Vector2(-38, 0), new Vector2(36, 36), Pictures.CampaignFunds, depth: 5);
         data.episode2PriceLbl = MenuKit.Text(price.Transform, "Value", new Vector2(42, 0), "", 32, PaletteRole.Primary, 120);
         data.episode2PriceLbl.Depth = 5;
 

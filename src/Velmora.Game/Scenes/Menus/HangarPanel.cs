@@ -47,6 +47,7 @@ public static class HangarPanel
         BuildInfo(menu, data);
         BuildPrice(menu, data);
         BuildButtons(screen, menu);
+        BuildPursesHint(menu);
 
         // Everything above the dock, dimmed and out of reach while a panel is up.
         var blocker = Ui.Sprite("ColliderPanel", menu.Transform, Vector2.Zero, new Vector2(6000, 6000), "", new Color(0, 0, 0, 0.35f), depth: 10);
@@ -110,6 +111,30 @@ public static class HangarPanel
         var place = MenuKit.Card(menu.Transform, new Vector2(0, -222), new Vector2(330, 64), "Place");
         data.totalCarsLbl = MenuKit.Text(place.Transform, "Position", new Vector2(0, 10), "", MenuKit.BodySize, PaletteRole.Ink, 160);
         MenuKit.Small(place.Transform, new Vector2(0, -16), "A / D or the bumpers to browse", 320);
+    }
+
+    /// <summary>The first visit's card above the aircraft, between the info and price cards: what each purse buys and what fills it.</summary>
+    private static void BuildPursesHint(SceneObject menu)
+    {
+        var hint = menu.AddComponent<PursesHint>();
+        var card = MenuKit.Card(menu.Transform, new Vector2(0, 190), new Vector2(580, 200), "PursesHint", PaletteRole.Box);
+        MenuKit.Text(card.Transform, "Title", new Vector2(0, 74), "Two purses", MenuKit.BodySize, PaletteRole.Primary, 520);
+        (string picture, string text, float y)[] rows =
+        [
+            (Pictures.Coin, "Coins buy aircraft, upgrades, paints and repairs here. Won missions pay them.", 24),
+            (Pictures.CampaignFunds, "Campaign funds buy episodes. Lost missions pay them.", -30),
+        ];
+        foreach (var (picture, text, y) in rows)
+        {
+            Ui.Sprite("Icon", card.Transform, new Vector2(-250, y), new Vector2(36, 36), picture, depth: 1);
+            var words = MenuKit.Text(card.Transform, "Text", new Vector2(-10, y), text, MenuKit.SmallSize, PaletteRole.Ink, 440);
+            words.Alignment = TextAlign.MiddleLeft;
+            words.Size = new Vector2(440, 2 * MenuKit.SmallSize * 1.4f); // room for two lines
+        }
+        MenuKit.Button(card.Transform, "GotIt", new Vector2(0, -74), new Vector2(180, 40), Pictures.IconCheck, "Got it", menu,
+            nameof(PursesHint.Dismiss), PaletteRole.Primary);
+        hint.card = card;
+        card.SetActive(false);
     }
 
     private static void BuildButtons(Panel screen, SceneObject menu)

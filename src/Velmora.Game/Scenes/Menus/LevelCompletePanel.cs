@@ -56,11 +56,13 @@ public static class LevelCompletePanel
         listener.Results = results;
 
         var rewards = Ui.Object("Rewards", c, new Vector2(0, -60));
-        data.ParticipationLabel = ResultRows.Row(rewards.Transform, "Participation", 60, "Participation");
-        data.TimeBonusLabel = ResultRows.Row(rewards.Transform, "HealthBonus", 14, "Health bonus");
-        data.RaceRewardLabel = ResultRows.Row(rewards.Transform, "KillReward", -32, "Kills");
+        // A win pays the hangar's coins.
+        data.ParticipationLabel = ResultRows.Row(rewards.Transform, "Participation", 60, "Participation", Pictures.Coin);
+        data.TimeBonusLabel = ResultRows.Row(rewards.Transform, "HealthBonus", 14, "Health bonus", Pictures.Coin);
+        data.RaceRewardLabel = ResultRows.Row(rewards.Transform, "KillReward", -32, "Kills", Pictures.Coin);
         ResultRows.Rule(rewards.Transform, -60);
-        data.TotalLabel = ResultRows.Row(rewards.Transform, "Total", -92, "Total", total: true);
+        data.TotalLabel = ResultRows.Row(rewards.Transform, "Total", -92, "Total", Pictures.Coin, total: true);
+        data.PurseLabel = ResultRows.Destination(rewards.Transform, -130, 600);
         reveal.total = data.TotalLabel;
         listener.Rewards = rewards;
 

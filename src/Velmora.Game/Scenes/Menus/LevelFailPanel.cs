@@ -26,10 +26,12 @@ public static class LevelFailPanel
         o.AddComponent<FailReason>().title =
             MenuKit.Text(c, "Title", new Vector2(0, 200), FailReason.LostTitle, MenuKit.TitleSize, PaletteRole.Danger, 540);
         MenuKit.Small(c, new Vector2(0, 135), "Every sortie pays something. Fly it again?", 540);
-        data.levelBonusLbl = ResultRows.Row(c, "LevelBonus", 50, "Bonus");
-        data.timeBonusLbl = ResultRows.Row(c, "TimeBonus", 0, "Time left");
+        // A lost mission pays the campaign funds, not the hangar's coins.
+        data.levelBonusLbl = ResultRows.Row(c, "LevelBonus", 50, "Bonus", Pictures.CampaignFunds);
+        data.timeBonusLbl = ResultRows.Row(c, "TimeBonus", 0, "Time left", Pictures.CampaignFunds);
         ResultRows.Rule(c, -30);
-        data.totalLbl = ResultRows.Row(c, "Total", -64, "Total", total: true);
+        data.totalLbl = ResultRows.Row(c, "Total", -64, "Total", Pictures.CampaignFunds, total: true);
+        data.purseLbl = ResultRows.Destination(c, -104, 540);
 
         var size = new Vector2(250, MenuKit.ButtonHeight - 8);
         var restart = MenuKit.Button(c, "Restart", new Vector2(-135, -170), size, Pictures.IconRestart, "Restart", o, nameof(LevelFailListener.Restart),

@@ -104,8 +104,8 @@ public static partial class MenuKit
     }
 
     /// <summary>
-    /// The coins, gems and stars strip along the top of a menu screen, the same on every screen; it keeps
-    /// itself up to date from the player record.
+    /// The coins, campaign funds, gems and stars strip along the top of a menu screen, the same on every screen;
+    /// it keeps itself up to date from the two records.
     /// </summary>
     public static TopBar TopBar(Transform screen)
     {
@@ -113,26 +113,30 @@ public static partial class MenuKit
         var anchor = bar.AddComponent<Anchor>();
         anchor.Point = AnchorPoint.TopRight;
         // Right-aligned and narrow enough to leave the top centre to the banner.
-        anchor.Offset = new Vector2(-240, -42);
+        anchor.Offset = new Vector2(-1.5f * CounterStep - CounterSize.X / 2 - 14, -42);
         var data = bar.AddComponent<TopBar>();
-        data.coinsLabel = Counter(bar.Transform, "Coins", new Vector2(-150, 0), Pictures.Coin);
+        data.coinsLabel = Counter(bar.Transform, "Coins", -1.5f * CounterStep, Pictures.Coin);
         // The coins open the shop; MenusUi hands every bar the shop once it is built.
         var coins = data.coinsLabel.Transform.Parent!.Find("Backdrop")!.SceneObject;
         var shop = coins.AddComponent<Button>();
         shop.Focusable = false;
         shop.OnClick.Add(bar, nameof(FrontEnd.TopBar.OpenShop));
-        data.gemsLabel = Counter(bar.Transform, "Gems", new Vector2(0, 0), Pictures.Gem);
-        data.starsLabel = Counter(bar.Transform, "Stars", new Vector2(150, 0), Pictures.StarFull);
+        data.campaignLabel = Counter(bar.Transform, "CampaignFunds", -0.5f * CounterStep, Pictures.CampaignFunds);
+        data.gemsLabel = Counter(bar.Transform, "Gems", 0.5f * CounterStep, Pictures.Gem);
+        data.starsLabel = Counter(bar.Transform, "Stars", 1.5f * CounterStep, Pictures.StarFull);
         return data;
     }
 
-    private static Label Counter(Transform bar, string name, Vector2 position, string icon)
+    private static readonly Vector2 CounterSize = new(110, 48);
+    private const float CounterStep = 116;
+
+    private static Label Counter(Transform bar, string name, float x, string icon)
     {
-        var holder = Ui.Object(name, bar, position);
-        Ui.Sprite("Backdrop", holder.Transform, Vector2.Zero, new Vector2(140, 48), Pictures.Button, MenuPalette.Card, slice: Pictures.ButtonBorder);
-        Ui.Sprite("Icon", holder.Transform, new Vector2(-46, 0), new Vector2(32, 32), icon, Color.White, depth: 1);
-        var label = Ui.Label("Value", holder.Transform, new Vector2(16, 0), "0", BodySize, MenuPalette.Ink, TextAlign.MiddleLeft,
-            new Vector2(88, 40), depth: 1);
+        var holder = Ui.Object(name, bar, new Vector2(x, 0));
+        Ui.Sprite("Backdrop", holder.Transform, Vector2.Zero, CounterSize, Pictures.Button, MenuPalette.Card, slice: Pictures.ButtonBorder);
+        Ui.Sprite("Icon", holder.Transform, new Vector2(-36, 0), new Vector2(30, 30), icon, Color.White, depth: 1);
+        var label = Ui.Label("Value", holder.Transform, new Vector2(15, 0), "0", BodySize - 2, MenuPalette.Ink, TextAlign.MiddleLeft,
+            new Vector2(70, 40), depth: 1);
         Tint(label.SceneObject, PaletteRole.Ink);
         return label;
     }

@@ -12,7 +12,7 @@ namespace Velmora.Game.SceneBuilders.Menus;
 public static class ShopPanel
 {
     public const string Name = "ShopMenu";
-    public const string NotSoldText = "Coin packs are not for sale in this edition: earn coins by winning missions.";
+    public const string NotSoldText = "Packs are not for sale in this edition: missions pay your coins and campaign funds.";
 
     public static SceneObject Build()
     {
@@ -25,17 +25,17 @@ public static class ShopPanel
         MenuKit.SlideIn(screen, card.Transform);
         var c = card.Transform;
         MenuKit.Title(c, new Vector2(0, 200), "Coin shop", 600);
-        // The shop deals in the campaign's coins (those of episodes), not the hangar's shown on the top bar: say so.
-        MenuKit.Small(c, new Vector2(-145, 130), "Campaign", 120);
-        Ui.Sprite("CoinIcon", c, new Vector2(-60, 130), new Vector2(36, 36), Pictures.Coin, depth: 1);
-        shop.totalCoins = MenuKit.Text(c, "TotalCoins", new Vector2(30, 130), "0", MenuKit.BodySize, PaletteRole.Ink, 140);
+        // The shop deals in the campaign funds (those of episodes), not the hangar's coins: say so.
+        MenuKit.Small(c, new Vector2(-150, 130), "Campaign funds", 160);
+        Ui.Sprite("FundsIcon", c, new Vector2(-40, 130), new Vector2(36, 36), Pictures.CampaignFunds, depth: 1);
+        shop.totalCoins = MenuKit.Text(c, "TotalCoins", new Vector2(50, 130), "0", MenuKit.BodySize, PaletteRole.Ink, 140);
         shop.totalCoins.Alignment = TextAlign.MiddleLeft;
 
         for (int i = 0; i < MetaData.TOTALPACKAGES; i++)
         {
             var pack = MenuKit.Card(c, new Vector2(-420 + i * 210, -10), new Vector2(190, 200), "Pack" + (i + 1));
-            // The coins grow with the pack; the largest still clears the amount below it.
-            Ui.Sprite("Icon", pack.Transform, new Vector2(0, 58), new Vector2(52 + i * 6, 52 + i * 6), Pictures.Coin, depth: 1);
+            // The picture grows with the pack; the largest still clears the amount below it.
+            Ui.Sprite("Icon", pack.Transform, new Vector2(0, 58), new Vector2(52 + i * 6, 52 + i * 6), Pictures.CampaignFunds, depth: 1);
             shop.packageAmount[i] = MenuKit.Text(pack.Transform, "Amount", new Vector2(0, 0), "", MenuKit.BodySize, PaletteRole.Primary, 170);
             var buy = MenuKit.Button(pack.Transform, "Buy", new Vector2(0, -62), new Vector2(160, 48), "", "", null, "");
             var price = buy.Transform.Find("Label")!.SceneObject.GetComponent<Label>()!;
