@@ -12,6 +12,7 @@ namespace Velmora.Desktop;
 internal sealed class DesktopApp : IDisposable
 {
     public const string Title = "Velmora";
+    private const string IconFile = "velmora.png";
     /// <summary>Longest frame step handed to the engine, so a stall does not turn into a burst of physics steps.</summary>
     private const float MaxFrameStep = 0.1f;
 
@@ -34,6 +35,7 @@ internal sealed class DesktopApp : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, Title);
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape is the game's Back key
+        SetWindowIcon();
         Raylib.SetTargetFPS(uncapped ? 0 : 60);
         fonts = new FontLibrary();
         world = new WorldRenderer(meshes, textures);
@@ -41,6 +43,16 @@ internal sealed class DesktopApp : IDisposable
         audio = RaylibAudio.Open();
         Attach();
         Log.Info($"Window {width}x{height}, font {fonts.Source}, audio {(audio is null ? "silent" : "on")}");
+    }
+
+    /// <summary>The game's icon, kept beside the program, for the task bar (desktops that take it from the window).</summary>
+    private static void SetWindowIcon()
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, IconFile);
+        var image = File.Exists(path) ? Raylib.LoadImage(path) : default;
+        if (Raylib.IsImageValid(image) && image.Format == PixelFormat.UncompressedR8G8B8A8) Raylib.SetWindowIcon(image);
+        else Log.Warning($"The window has no icon: {path} is missing or not a 32-bit picture");
+        Raylib.UnloadImage(image);
     }
 
     /// <summary>Hands the window's devices to the engine (again after a reset, which starts the engine afresh).</summary>
