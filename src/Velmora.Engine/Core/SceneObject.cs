@@ -23,6 +23,8 @@ public sealed class SceneObject
     /// <summary>On a template: its spare copies. On an object of a pooled copy: the copy it belongs to.</summary>
     internal CopyPool? copyPool;
     internal PooledCopy? pooledCopy;
+    /// <summary>Set on the object of a UI root: changes below it count as changes of the UI.</summary>
+    internal bool holdsUi;
 
     public SceneObject(string name = "Object", SceneObject? parent = null)
         : this(name, parent, register: true)

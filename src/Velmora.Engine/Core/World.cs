@@ -29,6 +29,16 @@ internal static class World
         public long destroySeq;
         public readonly List<(object target, long seq, int life)> destroyDue = [];
         public readonly Stack<List<SceneObject>> changeLists = new();
+        /// <summary>Counts shows, hides, additions and removals below a UI root, so a layout knows when it is out of date.</summary>
+        public int uiChanges;
+    }
+
+    /// <summary>Grows whenever an object below a UI root is shown, hidden, destroyed or given a component.</summary>
+    public static int UiChanges => S.uiChanges;
+
+    private static void NoteChange(SceneObject o)
+    {
+        if (o.Transform.Root.SceneObject.holdsUi) S.uiChanges++;
     }
 
     private static State S => EngineContext.Current.World;
@@ -128,6 +138,7 @@ internal static class World
         c.Attach(o);
         o.components.Add(c);
         AddToType(c);
+        NoteChange(o);
         if (o.ActiveInHierarchy)
         {
             Create(c);
@@ -175,6 +186,7 @@ internal static class World
     {
         var changed = changeLists.Count > 0 ? changeLists.Pop() : [];
         CollectChanges(o, changed);
+        if (changed.Count > 0) NoteChange(o);
         for (int n = 0; n < changed.Count; n++)
         {
             var obj = changed[n];
@@ -215,6 +227,7 @@ internal static class World
     {
         var o = b.SceneObject;
         if (!o.ActiveInHierarchy) return;
+        NoteChange(o);
         if (b.Enabled)
         {
             Create(b);
@@ -404,6 +417,7 @@ internal static class World
     public static void DestroyObjectNow(SceneObject o)
     {
         if (o.destroyed) return;
+        NoteChange(o);
         // Deactivate first so every component sees OnDeactivate before anything is torn down.
         if (o.activeInHierarchy)
         {

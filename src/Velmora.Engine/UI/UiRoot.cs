@@ -37,6 +37,9 @@ public sealed class UiRoot : Behaviour
     private readonly UiLayout layout = new();
     private readonly PointerRouter router = new();
     private readonly FocusNavigator navigator = new();
+    // What the last layout was made from: the pointer and the keys act on the picture last drawn unless it is out of date.
+    private int laidOutAt = -1;
+    private Vector2 laidOutFor;
 
     internal static void RouteEvents()
     {
@@ -88,6 +91,7 @@ public sealed class UiRoot : Behaviour
     protected override void OnCreate()
     {
         if (GetComponent<UiCamera>() == null) SceneObject.AddComponent<UiCamera>();
+        SceneObject.holdsUi = true;
         roots.Add(this);
     }
 
@@ -101,7 +105,12 @@ public sealed class UiRoot : Behaviour
     public ClickArea? HitTest(Vector2 rootPoint) => layout.HitTest(rootPoint);
 
     /// <summary>Lays the widgets out again now (normally done every frame).</summary>
-    public void Relayout() => layout.Build(Transform, UiCamera.CanvasSize);
+    public void Relayout()
+    {
+        laidOutAt = World.UiChanges;
+        laidOutFor = UiCamera.CanvasSize;
+        layout.Build(Transform, laidOutFor);
+    }
 
     private static List<UiRoot> Shown()
     {
@@ -113,7 +122,8 @@ public sealed class UiRoot : Behaviour
     private void Update()
     {
         if (!IsActiveAndEnabled) return;
-        Relayout();
+        // Laid out when last drawn; again only if widgets were shown, hidden or removed since, or the window resized.
+        if (laidOutAt != World.UiChanges || laidOutFor != UiCamera.CanvasSize) Relayout();
         router.Route(this, layout);
         navigator.Update(this, layout);
     }
