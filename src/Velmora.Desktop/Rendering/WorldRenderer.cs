@@ -195,11 +195,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var volume = cam.Volume();
         foreach (var r in renderers)
         {
-            if (r.Mesh is null) continue;
-            var (center, radius) = r.WorldBounds();
+            var seen = r.MeshSeenFrom(eye);
+            if (seen is null) continue;
+            var (center, radius) = r.WorldBounds(seen);
             if (!volume.CanSee(center, radius)) continue;
             float distance = cam.Orthographic ? 1f : MathF.Max(Vector3.Distance(center, eye), 1e-3f);
-            var mesh = lods.Get(r.Mesh, MeshLod.LevelFor(radius * pixelsAtOne / distance, bias));
+            var mesh = lods.Get(seen, MeshLod.LevelFor(radius * pixelsAtOne / distance, bias));
             if (!meshes.TryGet(mesh, out var gpu)) continue;
             r.MarkVisible();
             var item = new DrawItem { Renderer = r, Distance = Vector3.DistanceSquared(center, eye), Batch = BatchOf(gpu, r.Material) };

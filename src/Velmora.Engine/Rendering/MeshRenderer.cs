@@ -21,6 +21,13 @@ public sealed class MeshRenderer : Behaviour
     public Material? Material;
     /// <summary>A soft dark blob on the ground below the object (drawn at the high quality level).</summary>
     public bool CastShadowBlob;
+    /// <summary>
+    /// Drawn in place of <see cref="Mesh"/> by a camera more than <see cref="FarDistance"/> from the nearest point of
+    /// the mesh's bounding sphere: a distant forest needs few triangles. Chosen by each camera as it draws, so
+    /// nothing is chosen where nothing is drawn.
+    /// </summary>
+    public Mesh? FarMesh;
+    public float FarDistance = 450f;
 
     private int visibleFrame = -1;
 
@@ -31,14 +38,25 @@ public sealed class MeshRenderer : Behaviour
     public static void CollectEnabled(List<MeshRenderer> into) => enabled.CopyLive(into);
 
     /// <summary>Bounding sphere in world space, from the mesh bounds and the object's scale.</summary>
-    public (Vector3 center, float radius) WorldBounds()
+    public (Vector3 center, float radius) WorldBounds() => WorldBounds(Mesh);
+
+    /// <summary>Bounding sphere in world space of one of this renderer's meshes, placed and scaled as the object is.</summary>
+    public (Vector3 center, float radius) WorldBounds(Mesh? mesh)
     {
-        if (Mesh is null) return (Transform.Position, 0f);
-        var (min, max) = Mesh.Bounds();
+        if (mesh is null) return (Transform.Position, 0f);
+        var (min, max) = mesh.Bounds();
         var center = Transform.TransformPoint((min + max) * 0.5f);
         var s = Transform.LossyScale;
         float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-        return (center, Mesh.BoundingRadius() * scale);
+        return (center, mesh.BoundingRadius() * scale);
+    }
+
+    /// <summary>The mesh a camera at <paramref name="eye"/> draws: <see cref="FarMesh"/> from far enough, else <see cref="Mesh"/>.</summary>
+    public Mesh? MeshSeenFrom(Vector3 eye)
+    {
+        if (FarMesh is null) return Mesh;
+        var (center, radius) = WorldBounds();
+        return Vector3.Distance(center, eye) - radius > FarDistance ? FarMesh : Mesh;
     }
 
     /// <summary>The renderer marks what it drew.</summary>

@@ -62,14 +62,12 @@ public sealed class ContentObjects
         var terrain = new SceneObject("Terrain", root) { Tag = SceneTag };
         terrain.Transform.Position = field.Origin;
         terrain.AddComponent<TerrainCollider>().SetHeights(field.ColliderHeights(), field.Width, field.Depth, field.CellSize);
-        var terrainDetail = terrain.AddComponent<DistanceDetail>();
-        terrainDetail.FarDistance = Content.Landscape.TerrainFarDistance;
         for (int i = 0; i < land.TerrainChunks.Count; i++)
         {
             var chunk = land.TerrainChunks[i];
             var r = Renderer(chunk.Name, chunk, plain, terrain);
             r.Transform.LocalPosition = -field.Origin;
-            terrainDetail.Add(r, chunk, land.TerrainChunksFar[i]);
+            (r.FarMesh, r.FarDistance) = (land.TerrainChunksFar[i], Content.Landscape.TerrainFarDistance);
         }
 
         var water = new SceneObject("Water", root) { Tag = SceneTag };
@@ -97,10 +95,11 @@ public sealed class ContentObjects
             box.Center = new Vector3(0f, o.ColliderSize.Y * 0.5f, 0f);
         }
         var scatter = new SceneObject("Scatter", root);
-        var detail = scatter.AddComponent<DistanceDetail>();
-        detail.FarDistance = Content.Landscape.ScatterFarDistance;
         for (int i = 0; i < land.Scatter.Count; i++)
-            detail.Add(Renderer(land.Scatter[i].Name, land.Scatter[i], plain, scatter), land.Scatter[i], land.ScatterFar[i]);
+        {
+            var r = Renderer(land.Scatter[i].Name, land.Scatter[i], plain, scatter);
+            (r.FarMesh, r.FarDistance) = (land.ScatterFar[i], Content.Landscape.ScatterFarDistance);
+        }
         return root;
     }
 

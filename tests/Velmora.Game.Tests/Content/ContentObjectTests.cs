@@ -66,25 +66,21 @@ public class ContentObjectTests
     }
 
     [Fact]
-    public void Trees_far_from_the_main_camera_draw_their_far_look_alikes()
+    public void Trees_far_from_a_camera_draw_their_far_look_alikes()
     {
         using var run = HeadlessRunner.Start();
         var land = Content.Valley;
         var root = new ContentObjects(Content).Landscape(land);
-        var camera = new SceneObject("Camera") { Tag = "MainCamera" };
-        camera.AddComponent<Camera>();
         var near = land.Scatter[0];
         var (min, max) = near.Bounds();
-        camera.Transform.Position = (min + max) / 2f + new Vector3(0f, 50f, 0f);
-        run.Frame();
+        var eye = (min + max) / 2f + new Vector3(0f, 50f, 0f);
         var renderers = new List<MeshRenderer>();
         root.Transform.Find("Scatter")!.SceneObject.GetComponentsInChildren(renderers);
         Assert.Equal(land.Scatter.Count, renderers.Count);
-        Assert.Same(near, renderers[0].Mesh);
-        Assert.Same(land.ScatterFar[^1], renderers[^1].Mesh);
-        camera.Transform.Position = new Vector3(0f, 5000f, 0f);
-        run.Frame();
-        Assert.All(renderers, r => Assert.Contains(r.Mesh, land.ScatterFar));
+        Assert.Same(near, renderers[0].MeshSeenFrom(eye));
+        Assert.Same(land.ScatterFar[^1], renderers[^1].MeshSeenFrom(eye));
+        Assert.All(renderers, r => Assert.Contains(r.MeshSeenFrom(new Vector3(0f, 5000f, 0f)), land.ScatterFar));
+        Assert.All(renderers, r => Assert.Contains(r.Mesh, land.Scatter));
     }
 
     [Fact]
