@@ -11,8 +11,12 @@ public sealed class Transform
     private Transform? parent;
     internal readonly List<Transform> children = [];
 
-    // World values are cached and recomputed lazily after a change up the chain.
+    // World values are cached and recomputed lazily: a change marks only this transform, and a read compares the
+    // version of the parent's world values it was made from with the parent's own, so moving an aircraft every
+    // physics step does not walk its whole hierarchy.
     private bool dirty = true;
+    private int version;
+    private int parentVersion = -1;
     private Vector3 worldPosition;
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 lossyScale = Vector3.One;
@@ -257,16 +261,19 @@ public sealed class Transform
         dirty = true;
     }
 
-    private void MarkDirty()
-    {
-        if (dirty) return;
-        dirty = true;
-        foreach (var c in children) c.MarkDirty();
-    }
+    private void MarkDirty() => dirty = true;
 
     private void Refresh()
     {
-        if (!dirty) return;
+        if (parent != null)
+        {
+            parent.Refresh();
+            if (!dirty && parentVersion == parent.version) return;
+        }
+        else if (!dirty)
+        {
+            return;
+        }
         var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
         if (parent == null)
         {
@@ -277,12 +284,14 @@ public sealed class Transform
         }
         else
         {
-            var pm = parent.LocalToWorldMatrix;
+            var pm = parent.localToWorld; // refreshed above
             localToWorld = local * pm;
             worldPosition = Vector3.Transform(localPosition, pm);
             worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
             lossyScale = parent.lossyScale * localScale;
+            parentVersion = parent.version;
         }
+        version++;
         dirty = false;
     }
 

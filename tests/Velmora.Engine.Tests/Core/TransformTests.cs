@@ -32,6 +32,29 @@ public class TransformTests
         Near(new Vector3(2, 5, 0), child.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ADeepChildSeesEveryMoveOfItsAncestorsWhicheverIsReadFirst(bool middleReadFirst)
+    {
+        using var run = HeadlessRunner.Start();
+        var root = new SceneObject("root");
+        var middle = new SceneObject("middle", root);
+        var leaf = new SceneObject("leaf", middle);
+        middle.Transform.LocalPosition = new Vector3(0, 1, 0);
+        leaf.Transform.LocalPosition = new Vector3(0, 0, 1);
+        Near(new Vector3(0, 1, 1), leaf.Transform.Position);
+        for (int i = 1; i <= 3; i++)
+        {
+            var turned = Vector3.Transform(Vector3.UnitZ, Rotations.Euler(0, 90 * (i - 1), 0));
+            root.Transform.Position = new Vector3(10 * i, 0, 0);
+            if (middleReadFirst) Near(new Vector3(10 * i, 1, 0), middle.Transform.Position);
+            Near(new Vector3(10 * i, 1, 0) + turned, leaf.Transform.Position);
+            middle.Transform.LocalRotation = Rotations.Euler(0, 90 * i, 0);
+            Near(new Vector3(10 * i, 1, 0) + Vector3.Transform(Vector3.UnitZ, Rotations.Euler(0, 90 * i, 0)), leaf.Transform.Position);
+        }
+    }
+
     [Fact]
     public void ReparentingKeepsWorldPlacementUnlessAskedNotTo()
     {
