@@ -20,6 +20,9 @@ internal sealed class BusyFight : IDisposable
     /// <summary>Game seconds per kill the player must at least manage.</summary>
     public const float SecondsPerKill = 30;
 
+    /// <summary>The busy fight's sky, which the scene's spawn interval is made for.</summary>
+    public const int BusyEnemies = 13;
+
     public readonly int Enemies;
     public readonly FightPilot Pilot;
     private readonly BenchGamepad pad;
@@ -60,7 +63,9 @@ internal sealed class BusyFight : IDisposable
         float interval = spawner.timeSpawn;
         spawner.timeSpawn = 0;
         for (int i = 0; i < 60 * 60 && SceneObject.FindAllWithTag(AircraftTemplates.EnemyTag).Count < enemies; i++) frame();
-        spawner.timeSpawn = interval;
+        // The scene's interval keeps the busy fight's sky full; a bigger sky loses more aircraft a minute and is
+        // refilled as much faster, so every enemy is replaced as often as in the busy fight.
+        spawner.timeSpawn = interval * Math.Min(1f, (float)BusyEnemies / enemies);
         // The spawner has read the quota; with none left the kills never end the mission.
         quota.totalRacers = 0;
         return new BusyFight(enemies, pilot, pad);
@@ -75,8 +80,11 @@ internal sealed class BusyFight : IDisposable
 
     public void Tap(Key key) => pad.Tap(key);
 
-    /// <summary>Throws unless the record shows a fight: player in the battle area, kills scored, the sky kept full, enemies in view.</summary>
-    public void Check(float seconds)
+    /// <summary>
+    /// Throws unless the record shows a fight: player in the battle area, kills scored, the sky kept full (on average
+    /// at least <paramref name="skyShare"/> of the enemies it is labelled with), enemies in view.
+    /// </summary>
+    public void Check(float seconds, double skyShare = 0.8)
     {
         var r = Pilot.Record;
         var problems = new List<string>();
@@ -85,7 +93,7 @@ internal sealed class BusyFight : IDisposable
         if (r.FarthestFromCentre > BattleArea) problems.Add($"the player strayed {r.FarthestFromCentre:F0} from the battle centre (at most {BattleArea})");
         int kills = r.KillsSince(Kills), wanted = Math.Max(1, (int)(seconds / SecondsPerKill));
         if (kills < wanted) problems.Add($"{kills} kills in {seconds:F0} s (at least {wanted})");
-        if (r.MeanEnemies < 0.8 * Enemies || r.FewestEnemies < Enemies / 2)
+        if (r.MeanEnemies < skyShare * Enemies || r.FewestEnemies < Enemies / 2)
             problems.Add($"enemies averaged {r.MeanEnemies:F1}, fewest {r.FewestEnemies} (target {Enemies})");
         if (r.InViewShare < 0.25) problems.Add($"an enemy was in view in {r.InViewShare:P0} of the frames (at least 25 %)");
         if (problems.Count > 0) throw new BenchRefused($"not a fight with {Enemies} enemies: {string.Join("; ", problems)}");

@@ -16,9 +16,11 @@ namespace Velmora.Bench;
 public static class MissionBench
 {
     private const float Step = 1f / 60f;
-    private const int BusyEnemies = 13;
+    private const int BusyEnemies = BusyFight.BusyEnemies;
     private const int SettleFrames = 600;
-    private static readonly int[] ScalingEnemies = [13, 26, 52, 104];
+    private static readonly int[] ScalingEnemies = [13, 26, 52, 104, 208, 416];
+    /// <summary>Least share of its label a scaling line's sky must hold on average.</summary>
+    private const double ScalingSky = 0.95;
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     public static void Run()
@@ -33,16 +35,28 @@ public static class MissionBench
         Window();
     }
 
-    /// <summary>13, 26, 52 and 104 enemies, headless, side by side.</summary>
+    /// <summary>
+    /// 13 to 416 enemies, headless, side by side, each line with the sky it really held; the cost of an enemy is the
+    /// frame's CPU time over the enemies, set against that at 52 (the bend a big battle must not show).
+    /// </summary>
     public static void Scaling()
     {
         WarmUp();
-        var results = ScalingEnemies.Select(n => Headless(n, frames: 1800)).ToArray();
+        var results = ScalingEnemies.Select(n => Headless(n, frames: 1800, ScalingSky)).ToArray();
         Console.WriteLine("mission scaling, headless:");
+        int at52 = Array.IndexOf(ScalingEnemies, 52);
+        double perEnemy52 = results[at52].r.CpuMsPerIteration / 52;
         for (int i = 0; i < results.Length; i++)
-            Console.WriteLine(string.Format(Inv, "  {0,3} enemies {1,7:F3} ms/frame {2,8:F0} B/frame {3,7:F3} ms CPU/frame  cost x{4:F2} of {5} (CPU x{6:F2})",
-                ScalingEnemies[i], results[i].MsPerIteration, results[i].BytesPerIteration, results[i].CpuMsPerIteration,
-                results[i].MsPerIteration / results[0].MsPerIteration, ScalingEnemies[0], results[i].CpuMsPerIteration / results[0].CpuMsPerIteration));
+        {
+            var (r, sky) = results[i];
+            int n = ScalingEnemies[i];
+            double perEnemy = r.CpuMsPerIteration / n;
+            Console.WriteLine(string.Format(Inv, "  {0,3} enemies (sky {1,5:F1}) {2,7:F3} ms/frame {3,8:F0} B/frame {4,7:F3} ms CPU/frame  cost x{5:F2} of {6} (CPU x{7:F2}); {8:F2} µs CPU an enemy, x{9:F2} of that at 52",
+                n, sky, r.MsPerIteration, r.BytesPerIteration, r.CpuMsPerIteration, r.MsPerIteration / results[0].r.MsPerIteration, ScalingEnemies[0],
+                r.CpuMsPerIteration / results[0].r.CpuMsPerIteration, perEnemy * 1000, perEnemy / perEnemy52));
+        }
+        Console.WriteLine(string.Format(Inv, "  416 enemies: {0:F3} ms CPU/frame (goal <= 1.0), cost an enemy x{1:F2} of that at 52 (goal <= 1.15)",
+            results[^1].r.CpuMsPerIteration, results[^1].r.CpuMsPerIteration / 416 / perEnemy52));
     }
 
     /// <summary>
@@ -65,16 +79,16 @@ public static class MissionBench
             quiet ? " until the runtime compiled nothing new for half a second" : ", and the runtime still compiled the odd rarely taken path"));
     }
 
-    private static Measure.Result Headless(int enemies, int frames)
+    private static (Measure.Result r, double sky) Headless(int enemies, int frames, double skyShare = 0.8)
     {
         using var run = HeadlessRunner.Start(seed: 7, frameTime: Step);
         using var fight = BusyFight.Start(enemies, run.Frame);
         fight.Settle(run.Frame, SettleFrames);
         var r = Measure.Run(run.Frame, warmup: 0, iterations: frames);
-        fight.Check(frames * Step);
+        fight.Check(frames * Step, skyShare);
         Measure.Print($"mission, {enemies} enemies, every weapon, headless", r);
         Console.WriteLine(string.Format(Inv, "  x{0:F0} real time (x{1:F0} by CPU time); {2}", Step * 1000 / r.MsPerIteration, Step * 1000 / r.CpuMsPerIteration, fight.Describe()));
-        return r;
+        return (r, fight.Pilot.Record.MeanEnemies);
     }
 
     private static void Window()
