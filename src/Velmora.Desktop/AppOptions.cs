@@ -148,8 +148,12 @@ internal sealed record AppOptions
         foreach (var item in text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
         {
             int colon = item.IndexOf(':');
-            if (colon <= 0 || !float.TryParse(item[..colon], NumberStyles.Float, CultureInfo.InvariantCulture, out float at) || at < 0
-                || !Enum.TryParse(item[(colon + 1)..], ignoreCase: true, out Velmora.Engine.Key key) || key == Velmora.Engine.Key.None)
+            if (colon <= 0 || !float.TryParse(item[..colon], NumberStyles.Float, CultureInfo.InvariantCulture, out float at) || !(at >= 0 && float.IsFinite(at)))
+                return null;
+            // By name only: the enum parser takes a number too, and a number names no key (or one never meant).
+            var name = item[(colon + 1)..];
+            if (name.Length == 0 || !char.IsLetter(name[0]) || !Enum.TryParse(name, ignoreCase: true, out Velmora.Engine.Key key)
+                || !Enum.IsDefined(key) || key == Velmora.Engine.Key.None)
                 return null;
             list.Add((at, key));
         }

@@ -26,6 +26,9 @@ internal sealed class DesktopApp : IDisposable
 
     public WorldRenderer World => world;
 
+    /// <summary>Whether the last screenshot asked of <see cref="Frame"/> was written.</summary>
+    public bool ScreenshotSaved { get; private set; }
+
     /// <summary>Where the last frame's time went, in seconds.</summary>
     public (double engine, double world, double overlay, double present) LastTimings { get; private set; }
 
@@ -63,7 +66,8 @@ internal sealed class DesktopApp : IDisposable
         Input.Device = input;
     }
 
-    public static bool ShouldClose => Raylib.WindowShouldClose() || App.IsQuitting;
+    /// <summary>The window's close button (or the window manager's close), a quit, or a signal asking for one.</summary>
+    public static bool ShouldClose => Raylib.WindowShouldClose() || App.IsQuitting || QuitSignal.Received;
 
     /// <summary>
     /// Runs one frame. <paramref name="fixedStep"/> replaces the measured frame time (screenshots, benchmarks);
@@ -84,7 +88,7 @@ internal sealed class DesktopApp : IDisposable
         input.Sample();
         long t2 = Stopwatch.GetTimestamp();
         overlay.Render();
-        if (screenshotPath is not null) SaveScreenshot(screenshotPath);
+        if (screenshotPath is not null) ScreenshotSaved = SaveScreenshot(screenshotPath);
         long t3 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         meshes.EndFrame();
@@ -127,7 +131,7 @@ internal sealed class DesktopApp : IDisposable
     }
 
     /// <summary>Writes what has been drawn so far this frame (overlay included) to a PNG.</summary>
-    private static void SaveScreenshot(string path)
+    private static bool SaveScreenshot(string path)
     {
         string full;
         try
@@ -138,7 +142,7 @@ internal sealed class DesktopApp : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Error($"Could not write the screenshot {path}: {e.Message}");
-            return;
+            return false;
         }
         Rlgl.DrawRenderBatchActive();
         var img = Raylib.LoadImageFromScreen();
@@ -146,6 +150,7 @@ internal sealed class DesktopApp : IDisposable
         Raylib.UnloadImage(img);
         if (ok) Log.Info($"Screenshot saved to {full}");
         else Log.Error($"Could not write the screenshot {full}");
+        return ok;
     }
 
     public void Dispose()

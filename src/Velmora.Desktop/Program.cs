@@ -18,21 +18,16 @@ public static class Program
     {
         using var replay = ReplayRun.Open(path, Velmora.Engine.Rendering.Notice.Show);
         if (replay is null) return;
-        var home = Storage.Location;
         bool houseAds = Velmora.Game.Services.AdOptions.HouseAds;
-        Prefs.Save();
-        Restart(app, registerScenes, home);
-        replay.Start(() => app.Frame(1f / 60f));
-        while (!DesktopApp.ShouldClose && !replay.Over) replay.WindowFrame(app);
-        Restart(app, registerScenes, home);
+        replay.PlayBesideTheGame(() => Restart(app, registerScenes), () => app.Frame(1f / 60f),
+            () => { while (!DesktopApp.ShouldClose && !replay.Over) replay.WindowFrame(app); });
         Velmora.Game.Services.AdOptions.HouseAds = houseAds;
         Scenes.Load(SceneCatalog.StartScene);
     }
 
-    private static void Restart(DesktopApp app, Action registerScenes, string dataFolder)
+    private static void Restart(DesktopApp app, Action registerScenes)
     {
         EngineLoop.ResetAll();
-        Storage.UseFolder(dataFolder);
         app.Attach();
         registerScenes();
     }
@@ -57,6 +52,7 @@ public static class Program
             Console.WriteLine($"Velmora {Velmora.Game.Data.MetaData.BuildVersion}");
             return 0;
         }
+        using var signals = QuitSignal.Listen();
         if (options.Headless)
         {
             using var headless = ReplayRun.Open(options.Replay!);
@@ -93,7 +89,7 @@ public static class Program
         {
             replay.Start(() => app.Frame(1f / 60f));
             while (!DesktopApp.ShouldClose) replay.WindowFrame(app);
-            return 0;
+            return Quit();
         }
         Scenes.Load(scene);
         if (options.Mission is var (mode, level))
@@ -107,7 +103,8 @@ public static class Program
             // Fixed steps: the same picture however fast the machine draws.
             for (int i = 1; i <= options.Frames && !DesktopApp.ShouldClose; i++)
                 app.Frame(1f / 60f, i == options.Frames ? shot : null);
-            return File.Exists(shot) ? 0 : 1;
+            Quit();
+            return app.ScreenshotSaved ? 0 : 1;
         }
         var script = new ScriptedRun(options.Presses, options.QuitAfter);
         while (!DesktopApp.ShouldClose)
@@ -116,8 +113,18 @@ public static class Program
             app.Frame();
             if (Velmora.Game.Mission.MissionReplay.TakeRequest() is { } asked) ReplayFromGame(app, asked, registerScenes);
         }
-        // Closing the window in the middle of a mission ends it: its recording is kept.
+        return Quit();
+    }
+
+    /// <summary>
+    /// However the program ends (Exit, the window's close, a signal): the running mission's recording is kept and the
+    /// preferences are written, as the quit from the menus does.
+    /// </summary>
+    private static int Quit()
+    {
+        if (QuitSignal.Received) Log.Info("Quitting on a signal");
         Replay.CloseRecording();
+        Prefs.Save();
         return 0;
     }
 }

@@ -63,6 +63,23 @@ internal sealed class ReplayRun : IDisposable
         Log.Info($"Replaying {data.FrameCount} frames ({data.Seconds:0.0} s of game time) of mode {choice.Mode}, level {choice.Level}");
     }
 
+    /// <summary>
+    /// The result screen's "Replay last mission": the player's game is stored and stopped, the replay runs in an engine
+    /// started afresh (<paramref name="restartEngine"/>) on its own data folder, the menus settle (<paramref name="frame"/>),
+    /// <paramref name="play"/> plays it, and the engine starts afresh again on the player's data folder, which the replay
+    /// never touched: its settings and progress are what they were before it.
+    /// </summary>
+    public void PlayBesideTheGame(Action restartEngine, Action frame, Action play)
+    {
+        var home = Storage.Location;
+        Prefs.Save();
+        restartEngine();
+        Start(frame);
+        play();
+        restartEngine();
+        Storage.UseFolder(home);
+    }
+
     /// <summary>Headless: every frame as fast as it goes, then the final state and the speed on standard output.</summary>
     public int RunHeadless()
     {
@@ -71,7 +88,7 @@ internal sealed class ReplayRun : IDisposable
         var clock = Stopwatch.StartNew();
         // Summed frame by frame: the recording's own clock (which the first frame takes over) did not start at zero.
         double played = 0;
-        for (int i = 0; i <= data.FrameCount && !Replay.Finished; i++)
+        for (int i = 0; i <= data.FrameCount && !Replay.Finished && !QuitSignal.Received; i++)
         {
             EngineLoop.Frame(0f);
             played += GameTime.UnscaledFrameTime;

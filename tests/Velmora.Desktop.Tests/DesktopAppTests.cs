@@ -115,14 +115,16 @@ public class DesktopAppTests
         }
     }
 
-    [DisplayFact]
-    public void A_screenshot_that_cannot_be_written_is_an_error_and_an_exit_code_not_a_crash()
+    [DisplayTheory]
+    [InlineData("under a file")]
+    [InlineData("/dev/null")]
+    public void A_screenshot_that_cannot_be_written_is_an_error_and_an_exit_code_not_a_crash(string where)
     {
         string file = Path.Combine(Path.GetTempPath(), $"velmora-not-a-folder-{Guid.NewGuid():N}");
         File.WriteAllText(file, "x");
         try
         {
-            var result = DesktopProcess.Run(["--screenshot", Path.Combine(file, "shot.png"), "--frames", "2"]);
+            var result = DesktopProcess.Run(["--screenshot", where == "/dev/null" ? where : Path.Combine(file, "shot.png"), "--frames", "2"]);
             Assert.Equal(1, result.ExitCode);
             Assert.Contains("Could not write the screenshot", result.Errors);
             Assert.DoesNotContain("Unhandled", result.Errors);

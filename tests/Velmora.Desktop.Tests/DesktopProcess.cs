@@ -11,7 +11,12 @@ internal static class DesktopProcess
 
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static Result Run(string[] args, Action<ProcessStartInfo>? tweak = null, int timeoutSeconds = 180, string? dll = null)
+    /// <summary>
+    /// Runs the app to its end; <paramref name="during"/>, if given, runs meanwhile with the process and its output so
+    /// far (to signal it when the output says the moment has come).
+    /// </summary>
+    public static Result Run(string[] args, Action<ProcessStartInfo>? tweak = null, int timeoutSeconds = 180, string? dll = null,
+        Action<Process, Func<string>>? during = null)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(dll ?? AppDll);
@@ -22,15 +27,22 @@ internal static class DesktopProcess
         tweak?.Invoke(psi);
         try
         {
-            using var p = Process.Start(psi)!;
-            var output = p.StandardOutput.ReadToEndAsync();
-            var errors = p.StandardError.ReadToEndAsync();
+            using var p = new Process { StartInfo = psi };
+            var output = new System.Text.StringBuilder();
+            var errors = new System.Text.StringBuilder();
+            p.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+            p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (errors) errors.AppendLine(e.Data); };
+            p.Start();
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
+            during?.Invoke(p, () => { lock (output) return output.ToString(); });
             if (!p.WaitForExit(timeoutSeconds * 1000))
             {
                 p.Kill(entireProcessTree: true);
                 throw new TimeoutException($"the desktop app did not finish within {timeoutSeconds} s");
             }
-            return new Result(p.ExitCode, output.Result, errors.Result);
+            p.WaitForExit(); // the output's last lines
+            return new Result(p.ExitCode, output.ToString(), errors.ToString());
         }
         finally
         {
@@ -42,8 +54,14 @@ internal static class DesktopProcess
 /// <summary>A test that needs a display; reported as skipped where there is none.</summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
-    public DisplayFactAttribute()
-    {
-        if (DisplayCheck.Problem() is { } problem) Skip = $"needs a display ({problem}); .ci/run provides a virtual one";
-    }
+    public DisplayFactAttribute() => Skip = WithoutDisplay();
+
+    internal static string? WithoutDisplay() =>
+        DisplayCheck.Problem() is { } problem ? $"needs a display ({problem}); .ci/run provides a virtual one" : null;
+}
+
+/// <summary>A table of cases that need a display; reported as skipped where there is none.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute() => Skip = DisplayFactAttribute.WithoutDisplay();
 }

@@ -1,6 +1,7 @@
 using Velmora.Engine;
 using Velmora.Engine.Testing;
 using Velmora.Game.Data;
+using Velmora.Game.Mission;
 
 namespace Velmora.Desktop.Tests;
 
@@ -31,6 +32,35 @@ public class MenuExitTests
             Assert.False(UserData.isSound);
             Assert.Contains((LogLevel.Info, "Player Data Loaded"), Log.Recent);
             Assert.DoesNotContain(Log.Recent, e => e.level == LogLevel.Error);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [DisplayFact]
+    public void SIGTERM_in_a_mission_quits_in_order_and_keeps_the_missions_recording()
+    {
+        var data = Directory.CreateTempSubdirectory("velmora-term-").FullName;
+        try
+        {
+            var result = DesktopProcess.Run(["--mission", "0:0"], psi => psi.Environment["XDG_DATA_HOME"] = data, timeoutSeconds: 90,
+                during: (p, output) =>
+                {
+                    var clock = System.Diagnostics.Stopwatch.StartNew();
+                    while (!output().Contains("Window ") && clock.Elapsed.TotalSeconds < 60) Thread.Sleep(50);
+                    Thread.Sleep(3000);
+                    using var kill = System.Diagnostics.Process.Start("kill", ["-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+                    kill.WaitForExit();
+                });
+
+            Assert.True(result.ExitCode == 0, result.Output + result.Errors);
+            Assert.Contains("Quitting on a signal", result.Output);
+            Assert.Contains("Mission recorded", result.Output);
+            var kept = Directory.GetFiles(Path.Combine(data, "Velmora", ReplayFolder.FolderName));
+            Assert.Single(kept);
+            Assert.True(ReplayData.TryDecode(File.ReadAllBytes(kept[0]), out _, out var error), error);
         }
         finally
         {

@@ -96,6 +96,64 @@ public static class ControlBindings
         return null;
     }
 
+    /// <summary>
+    /// At start-up the stored bindings get the keys screen's rules: a stored key that is no key, is kept for the game
+    /// itself or is bound to another control or slot too, and a stored button bound twice, fall back to their defaults,
+    /// each with a warning. Clashing bindings all go back together, until none is left (defaults never clash).
+    /// </summary>
+    public static void CheckStored()
+    {
+        while (RevertRefusedKeys() | RevertClashingButtons()) { }
+    }
+
+    private static bool RevertRefusedKeys()
+    {
+        var uses = new Dictionary<Key, int>();
+        foreach (var control in All)
+            for (int s = 0; s < KeySlots; s++)
+                if (GetKey(control, s) is var key && key != Key.None) uses[key] = uses.GetValueOrDefault(key) + 1;
+        bool reverted = false;
+        foreach (var control in All)
+            for (int s = 0; s < KeySlots; s++)
+            {
+                var pref = keyPrefs[(int)control, s];
+                if (!Prefs.HasKey(pref)) continue;
+                int stored = Prefs.GetInt(pref, NoButton);
+                var key = (Key)stored;
+                string? why = (uint)stored >= (uint)keyCount ? "is no key"
+                    : Array.IndexOf(Reserved, key) >= 0 ? $"({KeyName(key)}) is kept for the game itself"
+                    : key != Key.None && uses[key] > 1 ? $"({KeyName(key)}) is bound more than once"
+                    : null;
+                if (why is null) continue;
+                Log.Warning($"Key binding {pref} = {stored} {why}; {ControlName(control)} goes back to its default key");
+                Prefs.DeleteKey(pref);
+                reverted = true;
+            }
+        return reverted;
+    }
+
+    private static bool RevertClashingButtons()
+    {
+        var uses = new Dictionary<GamepadButton, int>();
+        foreach (var control in All)
+            if (GetButton(control) is { } b) uses[b] = uses.GetValueOrDefault(b) + 1;
+        bool reverted = false;
+        foreach (var control in All)
+        {
+            var pref = buttonPrefs[(int)control];
+            if (!Prefs.HasKey(pref)) continue;
+            int stored = Prefs.GetInt(pref, NoButton);
+            string? why = stored != NoButton && (uint)stored >= (uint)buttonCount ? "is no button"
+                : stored != NoButton && uses[(GamepadButton)stored] > 1 ? $"({ButtonName((GamepadButton)stored)}) is bound more than once"
+                : null;
+            if (why is null) continue;
+            Log.Warning($"Button binding {pref} = {stored} {why}; {ControlName(control)} goes back to its default button");
+            Prefs.DeleteKey(pref);
+            reverted = true;
+        }
+        return reverted;
+    }
+
     public static void ResetToDefaults()
     {
         foreach (var control in All)

@@ -45,6 +45,7 @@ public class GameManager : SingeltonBase<GameManager>
             Prefs.DeleteAll();
         UserData.Instance.LoadData();
         UserData.Instance.LoadPlayerData();
+        ControlBindings.CheckStored();
     }
 
     /// <summary>Ends play as a success, once; the level-complete screen follows <paramref name="t"/> seconds of game time later.</summary>

@@ -107,6 +107,57 @@ public class ControlBindingTests
         Assert.True(Log.Contains(LogLevel.Warning, "controls.Fire.key1"));
     }
 
+    public static TheoryData<string, (string pref, int value)[], (MissionControl control, int slot, Key key)[], bool> StoredBindings() => new()
+    {
+        // What a hand-edited or hostile preferences file can hold; what the game then flies with; whether it warned.
+        { "every control on Space", All(c => ($"controls.{c}.key1", (int)Key.Space)),
+            [(MissionControl.Fire, 0, Key.Space), (MissionControl.SteerLeft, 0, Key.A), (MissionControl.Pause, 0, Key.P)], true },
+        { "Escape on fire", [("controls.Fire.key1", (int)Key.Escape)], [(MissionControl.Fire, 0, Key.Space)], true },
+        { "Enter, F1 and F11 bound", [("controls.Boost.key1", (int)Key.Enter), ("controls.Camera.key1", (int)Key.F1), ("controls.Pause.key2", (int)Key.F11)],
+            [(MissionControl.Boost, 0, Key.LeftShift), (MissionControl.Camera, 0, Key.C), (MissionControl.Pause, 1, Key.None)], true },
+        { "a number that is no key", [("controls.Fire.key2", 100000)], [(MissionControl.Fire, 1, Key.LeftControl)], true },
+        { "a default taken by another control", [("controls.Camera.key1", (int)Key.Space)], [(MissionControl.Camera, 0, Key.C), (MissionControl.Fire, 0, Key.Space)], true },
+        { "a reverted key frees a default another took", [("controls.Fire.key1", (int)Key.Escape), ("controls.Camera.key1", (int)Key.Space)],
+            [(MissionControl.Fire, 0, Key.Space), (MissionControl.Camera, 0, Key.C)], true },
+        { "free keys, kept", [("controls.Fire.key1", (int)Key.F), ("controls.Camera.key2", (int)Key.G), ("controls.Boost.key2", (int)Key.None)],
+            [(MissionControl.Fire, 0, Key.F), (MissionControl.Camera, 1, Key.G), (MissionControl.Boost, 1, Key.None)], false },
+    };
+
+    private static (string, int)[] All(Func<MissionControl, (string, int)> f) => ControlBindings.All.Select(f).ToArray();
+
+    [Theory]
+    [MemberData(nameof(StoredBindings))]
+    public void StoredBindingsGetTheKeysScreensRulesAtStartUp(string name, (string pref, int value)[] stored, (MissionControl control, int slot, Key key)[] expected, bool warned)
+    {
+        using var run = HeadlessRunner.Start();
+        foreach (var (pref, value) in stored) Prefs.SetInt(pref, value);
+        Prefs.Save();
+        run.Restart();
+        GameScenes.RegisterAll();
+        Scenes.Load(GameScenes.StartScene);
+        run.Frame();
+
+        foreach (var (control, slot, key) in expected) Assert.True(key == ControlBindings.GetKey(control, slot), $"{name}: {control} {slot} is {ControlBindings.GetKey(control, slot)}");
+        var keys = ControlBindings.All.SelectMany(c => new[] { ControlBindings.GetKey(c, 0), ControlBindings.GetKey(c, 1) }).Where(k => k != Key.None).ToList();
+        Assert.Equal(keys.Count, keys.Distinct().Count());
+        Assert.DoesNotContain(keys, k => ControlBindings.Reserved.Contains(k));
+        Assert.Equal(warned, Log.Contains(LogLevel.Warning, "goes back to its default"));
+    }
+
+    [Fact]
+    public void StoredButtonsBoundTwiceGoBackToTheirDefaults()
+    {
+        using var run = HeadlessRunner.Start();
+        Prefs.SetInt("controls.Fire.pad", (int)GamepadButton.RightBumper);
+        Prefs.SetInt("controls.Boost.pad", 99);
+        ControlBindings.CheckStored();
+        Assert.Equal(GamepadButton.South, ControlBindings.GetButton(MissionControl.Fire));
+        Assert.Equal(GamepadButton.RightBumper, ControlBindings.GetButton(MissionControl.Camera));
+        Assert.Equal(GamepadButton.LeftBumper, ControlBindings.GetButton(MissionControl.Boost));
+        Assert.True(Log.Contains(LogLevel.Warning, "controls.Fire.pad"));
+        Assert.True(Log.Contains(LogLevel.Warning, "controls.Boost.pad"));
+    }
+
     [Fact]
     public void TheKeyLegendShowsTheKeysAsBound()
     {
