@@ -117,7 +117,11 @@ public static class HangarPanel
     private static void BuildPursesHint(SceneObject menu)
     {
         var hint = menu.AddComponent<PursesHint>();
-        var card = MenuKit.Card(menu.Transform, new Vector2(0, 190), new Vector2(580, 200), "PursesHint", PaletteRole.Box);
+        var card = MenuKit.Card(menu.Transform, Vector2.Zero, new Vector2(580, 200), "PursesHint", PaletteRole.Box);
+        // Hung from the top edge, just under the top bar, so a short window does not push it over the counters it explains.
+        var anchor = card.AddComponent<Anchor>();
+        anchor.Point = AnchorPoint.Top;
+        anchor.Offset = new Vector2(0, -172);
         MenuKit.Text(card.Transform, "Title", new Vector2(0, 74), "Two purses", MenuKit.BodySize, PaletteRole.Primary, 520);
         (string picture, string text, float y)[] rows =
         [
