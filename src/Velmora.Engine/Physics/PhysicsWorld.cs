@@ -53,7 +53,11 @@ internal sealed class PhysicsWorld : IDisposable
         rayPost = result => result.Lambda > 0f;
     }
 
-    static bool TreeFilter(IDynamicTreeProxy a, IDynamicTreeProxy b) => JWorld.DefaultDynamicTreeFilter(a, b) && !PairFilter.BothProjectiles(a, b);
+    // Called for every pair of overlapping boxes the tree finds as bodies move: the projectile test comes first, on
+    // the sealed shape class every projectile's collider makes (a type test far cheaper than one for an interface).
+    static bool TreeFilter(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        !(a is ColliderShape { Collider.Host.IsProjectile: true } && b is ColliderShape { Collider.Host.IsProjectile: true })
+        && JWorld.DefaultDynamicTreeFilter(a, b);
 
     /// <summary>A body in the world became or stopped being a projectile: the tree finds its potential pairs afresh.</summary>
     internal void ProjectilesChanged()
