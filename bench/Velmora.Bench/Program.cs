@@ -23,6 +23,7 @@ public static class Program
         ["savekill"] = SaveKillBench.Run,
         ["menus"] = MenuBench.Run,
         ["replay"] = ReplayBench.Run,
+        ["novice"] = NoviceBench.Run,
     };
 
     public static int Main(string[] args)

@@ -11,6 +11,8 @@ namespace Velmora.Game.Content;
 public static class Pictures
 {
     public const string CrosshairChase = "crosshair";
+    /// <summary>Radius of the chase crosshair's ring, in its picture's pixels (it is drawn at its own size).</summary>
+    public const float CrosshairRing = 28;
     public const string CrosshairCockpit = "crosshair_cockpit";
     public const string LockOn = "lock_on";
     public const string Locked = "locked";
@@ -103,7 +105,7 @@ public static class PictureAtlas
 
     internal static readonly Definition[] Definitions =
     [
-        new(Pictures.CrosshairChase, 64, 64, CrosshairChase),
+        new(Pictures.CrosshairChase, 96, 96, CrosshairChase),
         new(Pictures.CrosshairCockpit, 128, 128, CrosshairCockpit),
         new(Pictures.LockOn, 64, 64, LockOn),
         new(Pictures.Locked, 64, 64, Locked),
@@ -236,11 +238,13 @@ public static class PictureAtlas
 
     private static void CrosshairChase(PictureCanvas c)
     {
+        // A ring wide enough for a new player to put an enemy's bracket in, ticks outside it.
         var o = c.Centre;
-        var ring = Subtract(Ring(o, 15f, 2.5f), Union(Segment(V(o.X, 0), V(o.X, 64), 8f), Segment(V(0, o.Y), V(64, o.Y), 8f)));
+        float r = Pictures.CrosshairRing;
+        var ring = Subtract(Ring(o, r, 2.5f), Union(Segment(V(o.X, 0), V(o.X, 96), 8f), Segment(V(0, o.Y), V(96, o.Y), 8f)));
         var ticks = Union(
-            Segment(V(o.X, 4), V(o.X, 16), 2.5f), Segment(V(o.X, 48), V(o.X, 60), 2.5f),
-            Segment(V(4, o.Y), V(16, o.Y), 2.5f), Segment(V(48, o.Y), V(60, o.Y), 2.5f));
+            Segment(V(o.X, 4), V(o.X, o.Y - r - 4), 2.5f), Segment(V(o.X, o.Y + r + 4), V(o.X, 92), 2.5f),
+            Segment(V(4, o.Y), V(o.X - r - 4, o.Y), 2.5f), Segment(V(o.X + r + 4, o.Y), V(92, o.Y), 2.5f));
         var all = Union(ring, ticks, Circle(o, 2f));
         WithRim(c, all, Ink, 1.5f);
     }

@@ -149,7 +149,8 @@ internal sealed class AircraftTemplates
         var feedback = aircraft.AddComponent<HitFeedback>();
         feedback.HitSound = effects.Clips(SoundNames.Hit)[0];
         feedback.DownSound = effects.Clips(SoundNames.Explosion)[0];
-        aircraft.AddComponent<GunLead>();
+        aircraft.AddComponent<GunLead>().CrosshairRadius = Pictures.CrosshairRing;
+        aircraft.AddComponent<BankScale>();
         var markers = aircraft.AddComponent<EnemyMarkers>();
         markers.TargetTag = EnemyTag;
         markers.LockTone = effects.Clips(SoundNames.LockTone)[0];

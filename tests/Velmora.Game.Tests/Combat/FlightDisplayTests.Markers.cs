@@ -102,4 +102,23 @@ public partial class FlightDisplayTests
         run.Frames(2);
         Assert.Equal(enemy.Name + HitFeedback.DownSuffix, sky.Player.GetComponent<HitFeedback>()!.KillLine);
     }
+
+    [Theory]
+    [InlineData(Key.D, 1)]
+    [InlineData(Key.A, -1)]
+    public void The_bank_scale_points_the_way_the_wings_lean(Key key, int sign)
+    {
+        using var run = HeadlessRunner.Start(seed: 3);
+        var (f, _) = Settled(run);
+        var scale = f.Player.GetComponent<BankScale>()!;
+        run.Frame();
+        Assert.InRange(scale.ShownBank, -1, 1);
+        Input.SetKey(key, true);
+        run.Seconds(0.6f);
+        Input.SetKey(key, false);
+        run.Frames(2);
+        float right = -Vector3.Dot(f.Player.Transform.Right, Vector3.UnitY);
+        Assert.True(sign * scale.ShownBank > 20, $"the pointer shows {scale.ShownBank:0.0} degrees");
+        Assert.Equal(MathF.Asin(right) * 180 / MathF.PI, scale.ShownBank, 1f);
+    }
 }

@@ -21,7 +21,7 @@ public class GunLead : Behaviour
     /// </summary>
     public Rect Area = new(-140, -95, 280, 320);
     /// <summary>Radius of the crosshair's ring, reference pixels: a pipper closer than this is inside it.</summary>
-    public float CrosshairRadius = 15;
+    public float CrosshairRadius = 28;
     public float Radius = 8;
 
     /// <summary>True while a pipper is shown.</summary>
