@@ -124,6 +124,22 @@ public sealed class HangarOwnershipTests : IDisposable
     }
 
     [Fact]
+    public void From_the_keyboard_the_open_panel_reaches_its_Buy_and_Enter_buys_the_aircraft()
+    {
+        Listener.OpenUpgradePanel();
+        hangar.Settle(1);
+        var buy = Listener.OpenPanel!.GetComponent<BuyAircraftFirst>()!.notice!.Transform.Find("Buy")!.SceneObject.GetComponent<Button>()!;
+        foreach (var key in new[] { Key.Right, Key.Left, Key.Left })
+            if (UiRoot.Instance.FocusedButton != buy) hangar.Press(key);
+        Assert.Same(buy, UiRoot.Instance.FocusedButton);
+
+        hangar.Press(Key.Enter);
+
+        Assert.False(Interceptor.IsLocked);
+        Assert.Equal(Wealth - 500, Coins);
+    }
+
+    [Fact]
     public void Play_on_a_locked_aircraft_offers_it_and_yes_buys_it_and_flies_on()
     {
         hands.Click(Hangar, "Play");
