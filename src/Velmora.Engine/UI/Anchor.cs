@@ -6,8 +6,9 @@ public enum AnchorPoint { TopLeft, Top, TopRight, Left, Center, Right, BottomLef
 
 /// <summary>
 /// Keeps its object at a corner, an edge or the centre of its parent's rectangle, plus
-/// <see cref="Offset"/>: the parent's widget size, or the whole window (in reference pixels) when the
-/// parent has no size. Applied every frame before input and drawing, so it wins over moves of the object.
+/// <see cref="Offset"/>: the parent's widget size, or the whole window (in reference pixels, in the parent's own
+/// units when the parent is scaled) when the parent has no size. Applied every frame before input and drawing, so
+/// it wins over moves of the object.
 /// </summary>
 public sealed class Anchor : Behaviour
 {
@@ -17,11 +18,18 @@ public sealed class Anchor : Behaviour
     internal void Apply(Vector2 canvas)
     {
         var parent = Transform.Parent;
-        var size = parent != null ? ParentSize(parent.SceneObject, canvas) : canvas;
+        var size = parent != null ? ParentSize(parent.SceneObject, canvas / Scale(parent)) : canvas;
         int column = (int)Point % 3, row = (int)Point / 3;
         var p = new Vector2((column - 1) * size.X / 2, (1 - row) * size.Y / 2) + Offset;
         var old = Transform.LocalPosition;
         Transform.LocalPosition = new Vector3(p, old.Z);
+    }
+
+    /// <summary>How many root-space pixels one of <paramref name="t"/>'s local pixels covers (its uniform scale).</summary>
+    internal static float Scale(Transform t)
+    {
+        float s = t.LossyScale.X;
+        return s > 1e-6f ? s : 1;
     }
 
     private static Vector2 ParentSize(SceneObject parent, Vector2 canvas)

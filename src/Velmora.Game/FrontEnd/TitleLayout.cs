@@ -41,8 +41,14 @@ public class TitleLayout : Behaviour
         bool hintLow = right - SoundButton - columnRight - 20 >= HintWidth;
         var hintAt = hintLow
             ? new Vector2((columnRight + right - SoundButton) / 2, bottom + Bottom)
-            : new Vector2(MathF.Max(columnRight + 10 + HintWidth / 2, right - Edge - HintWidth / 2), bottom + 100);
-        if (hint != null) hint.LocalPosition = new Vector3(hintAt, 0);
+            : new Vector2((columnRight + right) / 2, bottom + 100);
+        if (hint != null)
+        {
+            hint.LocalPosition = new Vector3(hintAt, 0);
+            // A narrow window wraps it onto two lines rather than running it under the buttons.
+            var label = hint.SceneObject.GetComponent<Label>();
+            if (label != null) label.Width = hintLow ? HintWidth : MathF.Min(HintWidth, right - Edge - columnRight - 10);
+        }
 
         // Above the buttons, left of the top bar; or beside the buttons, between the top bar and the bottom row.
         var above = Rect.MinMax(left + Edge, columnTop + 10, right - TopBarWidth, top - 10);

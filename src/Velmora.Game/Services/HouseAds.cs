@@ -194,7 +194,7 @@ public class HouseAds : Behaviour, IAdvertising
         anchor.Point = position == AdPosition.TopRight ? AnchorPoint.TopRight : AnchorPoint.Top;
         anchor.Offset = position == AdPosition.TopRight ? new Vector2(-size.X / 2 - 8, -size.Y / 2 - 8) : new Vector2(0, -size.Y / 2 - 4);
         Ui.Sprite("Card", panel.Transform, Vector2.Zero, size, Pictures.Panel, new Color(0.08f, 0.12f, 0.2f, 1f), slice: Pictures.PanelBorder);
-        Ui.Label("Badge", panel.Transform, new Vector2(-size.X / 2 + 22, size.Y / 2 - 12), "TIP", 12, new Color(1f, 0.8f, 0.3f, 1f), depth: 1);
+        Ui.Label("Badge", panel.Transform, new Vector2(-size.X / 2 + 22, size.Y / 2 - 12), "TIP", 14, new Color(1f, 0.8f, 0.3f, 1f), depth: 1);
         Ui.Label("Tip", panel.Transform, new Vector2(14, 0), "", fontSize, size: size - new Vector2(52, 8), depth: 1).Wrap = true;
         panel.SceneObject.SetActive(false);
         return panel;

@@ -22,6 +22,7 @@ public static class EpisodesPanel
     public static SceneObject Build(SceneObject levels)
     {
         var screen = MenuKit.Screen(Name);
+        MenuKit.FitWhole(screen);
         var o = screen.SceneObject;
         var data = o.AddComponent<EpisodeMenuData>();
         o.AddComponent<EpisodeMenuListener>();

@@ -25,6 +25,7 @@ public static class HangarPanel
     public static SceneObject Build()
     {
         var screen = MenuKit.Screen(Name);
+        MenuKit.FitWhole(screen);
         var menu = screen.SceneObject;
         var data = menu.AddComponent<VehicleSelectionData>();
         var listener = menu.AddComponent<VehicleSelectionListener>();
@@ -55,7 +56,10 @@ public static class HangarPanel
         data.ColliderPanel = blocker.SceneObject;
         blocker.SceneObject.SetActive(false);
 
+        // Along the window's bottom edge, so a closed panel rests just out of sight in a window of any shape and at any
+        // UI size, and an open one rises over the buttons.
         var dock = Ui.Object("PanelDock", menu.Transform, new Vector2(0, DockY));
+        AlongBottom(dock, 0, DockY);
         data.PaintPanel = PaintPanel(dock.Transform, menu);
         data.UpgradesPanel = UpgradePanel(dock.Transform, menu);
         data.MaintenancePanel = RepairPanel(dock.Transform, menu);
@@ -149,16 +153,26 @@ public static class HangarPanel
         var size = new Vector2(200, MenuKit.ButtonHeight - 4);
         var back = MenuKit.Button(menu.Transform, "Back", new Vector2(-520, DockY + 8), size, Pictures.ArrowLeft, "Back", menu,
             nameof(VehicleSelectionListener.Back));
-        MenuKit.Button(menu.Transform, "Paint", new Vector2(-230, DockY + 8), size, Pictures.IconPaint, "Paint", menu,
+        var paint = MenuKit.Button(menu.Transform, "Paint", new Vector2(-230, DockY + 8), size, Pictures.IconPaint, "Paint", menu,
             nameof(VehicleSelectionListener.OpenPaintPanel));
-        MenuKit.Button(menu.Transform, "Upgrade", new Vector2(0, DockY + 8), size, Pictures.ArrowUp, "Upgrade", menu,
+        var upgrade = MenuKit.Button(menu.Transform, "Upgrade", new Vector2(0, DockY + 8), size, Pictures.ArrowUp, "Upgrade", menu,
             nameof(VehicleSelectionListener.OpenUpgradePanel));
-        MenuKit.Button(menu.Transform, "Repair", new Vector2(230, DockY + 8), size, Pictures.IconRepair, "Repair", menu,
+        var repair = MenuKit.Button(menu.Transform, "Repair", new Vector2(230, DockY + 8), size, Pictures.IconRepair, "Repair", menu,
             nameof(VehicleSelectionListener.OpenMaintenancePanel));
         var play = MenuKit.Button(menu.Transform, "Play", new Vector2(520, DockY + 8), size, Pictures.IconPlay, "Play", menu,
             nameof(VehicleSelectionListener.Play), PaletteRole.Primary);
+        foreach (var b in new[] { back, paint, upgrade, repair, play })
+            AlongBottom(b.SceneObject, b.Transform.LocalPosition.X, DockY + 8);
         screen.DefaultButton = play;
         screen.BackButton = back;
+    }
+
+    /// <summary>Keeps <paramref name="o"/> as far above the window's bottom edge as <paramref name="y"/> lies above the reference area's.</summary>
+    private static void AlongBottom(SceneObject o, float x, float y)
+    {
+        var anchor = o.AddComponent<Anchor>();
+        anchor.Point = AnchorPoint.Bottom;
+        anchor.Offset = new Vector2(x, y + Overlay.ReferenceHeight / 2);
     }
 
     /// <summary>A sliding panel: a nested panel drawn over the blocker, a card, its title and a close button.</summary>

@@ -28,6 +28,7 @@ public static class LevelsPanel
     public static (SceneObject panel, LevelSelectionListener listener) Build()
     {
         var screen = MenuKit.Screen(Name);
+        MenuKit.FitWhole(screen);
         var o = screen.SceneObject;
         var listener = o.AddComponent<LevelSelectionListener>();
 

@@ -22,6 +22,7 @@ public static class LoadingPanel
     public static SceneObject Build()
     {
         var screen = MenuKit.Screen(Name, MenuKit.CoverDepth);
+        MenuKit.FitWhole(screen);
         var o = screen.SceneObject;
         var loading = o.AddComponent<LoadingScene>();
 

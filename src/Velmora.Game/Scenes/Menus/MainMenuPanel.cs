@@ -12,6 +12,8 @@ namespace Velmora.Game.SceneBuilders.Menus;
 public static class MainMenuPanel
 {
     public const string Name = "MainMenu";
+    /// <summary>Large enough to stay 14 px tall when a small window sets the name beside the buttons, at half its size.</summary>
+    private const float TaglineSize = 32;
 
     public static SceneObject Build()
     {
@@ -32,13 +34,11 @@ public static class MainMenuPanel
         shadow.Depth = 0;
         var name = MenuKit.Text(title.Transform, "Name", Vector2.Zero, "Velmora", 124, PaletteRole.Ink, 760);
         name.Wrap = false;
-        Ui.Label("TaglineShadow", title.Transform, new Vector2(2, -80), "AIR COMBAT", MenuKit.BodySize, new Color(0f, 0.03f, 0.1f, 0.5f),
+        Ui.Label("TaglineShadow", title.Transform, new Vector2(2, -80), "AIR COMBAT", TaglineSize, new Color(0f, 0.03f, 0.1f, 0.5f),
             size: new Vector2(760, 40));
-        MenuKit.Text(title.Transform, "Tagline", new Vector2(0, -78), "AIR COMBAT", MenuKit.BodySize, PaletteRole.Primary, 760).Wrap = false;
+        MenuKit.Text(title.Transform, "Tagline", new Vector2(0, -78), "AIR COMBAT", TaglineSize, PaletteRole.Primary, 760).Wrap = false;
 
         var column = MenuKit.Card(content.Transform, new Vector2(-420, -110), layout.ColumnSize, "Buttons");
-        // The layout sizes the column itself, with the name beside or above it.
-        column.GetComponent<FitToCanvas>()!.Enabled = false;
         layout.column = column.Transform;
         var size = new Vector2(344, MenuKit.ButtonHeight - 8);
         (string id, string icon, string caption, string method, PaletteRole role)[] buttons =

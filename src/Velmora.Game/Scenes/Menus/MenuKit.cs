@@ -35,6 +35,17 @@ public static partial class MenuKit
         return panel;
     }
 
+    /// <summary>
+    /// Keeps a screen laid out across the whole reference area inside the window: it shrinks as one when the window,
+    /// at the player's UI size, is narrower or lower than that area.
+    /// </summary>
+    public static void FitWhole(Panel screen)
+    {
+        var fit = screen.SceneObject.AddComponent<FitToCanvas>();
+        fit.Size = new Vector2(Overlay.ReferenceWidth, Overlay.ReferenceHeight);
+        fit.Margin = fit.TopRoom = 0;
+    }
+
     /// <summary>Makes <paramref name="card"/> the part of its screen that rises in.</summary>
     public static void SlideIn(Panel screen, Transform card)
     {
@@ -42,11 +53,19 @@ public static partial class MenuKit
         if (intro != null) intro.slide = card;
     }
 
-    /// <summary>A dark translucent card, shrinking to fit a window too small for it; its content goes under the returned object.</summary>
+    /// <summary>
+    /// A dark translucent card; its content goes under the returned object. Right on a screen, it shrinks to fit a
+    /// window (at the player's UI size) too small for it.
+    /// </summary>
     public static SceneObject Card(Transform parent, Vector2 position, Vector2 size, string name = "Card", PaletteRole role = PaletteRole.Card)
     {
         var holder = Ui.Object(name, parent, position);
-        holder.AddComponent<FitToCanvas>().Size = size;
+        if (parent.Parent == UiRoot.Instance.Transform)
+        {
+            var fit = holder.AddComponent<FitToCanvas>();
+            fit.Size = size;
+            fit.Home = position;
+        }
         var back = Ui.Sprite("Backdrop", holder.Transform, Vector2.Zero, size, Pictures.Panel, MenuPalette.Of(role), depth: -1, slice: Pictures.PanelBorder);
         Tint(back.SceneObject, role);
         return holder;

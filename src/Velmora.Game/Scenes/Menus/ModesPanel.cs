@@ -25,6 +25,7 @@ public static class ModesPanel
     public static SceneObject Build(Levels[] pages)
     {
         var screen = MenuKit.Screen(Name);
+        MenuKit.FitWhole(screen);
         var o = screen.SceneObject;
         var listener = o.AddComponent<ModeSelectionListener>();
 

@@ -26,7 +26,9 @@ public static class SettingsPanel
         desktop.keysMenu = keysMenu;
 
         MenuKit.Shade(o.Transform);
-        var card = MenuKit.Card(o.Transform, new Vector2(0, -10), new Vector2(1060, 610));
+        // Low enough to clear the top bar, and kept clear of it when the card must shrink.
+        var card = MenuKit.Card(o.Transform, new Vector2(0, -35), new Vector2(990, 610));
+        card.GetComponent<FitToCanvas>()!.TopRoom = 70;
         MenuKit.SlideIn(screen, card.Transform);
         var c = card.Transform;
         MenuKit.Title(c, new Vector2(0, 250), "Settings", 600);
@@ -72,7 +74,7 @@ public static class SettingsPanel
         desktop.CameraShakeToggle = MenuKit.Chip(c, "CameraShake", new Vector2(Left - 110, -205), 200, "Camera shake", 0, o,
             nameof(DesktopSettings.OnCameraShakeClick));
         desktop.HitFlashToggle = MenuKit.Chip(c, "HitFlash", new Vector2(Left + 110, -205), 200, "Hit flash", 0, o, nameof(DesktopSettings.OnHitFlashClick));
-        desktop.BlinkToggle = MenuKit.Chip(c, "Blink", new Vector2(-405, -262), 200, "Warnings blink", 0, o, nameof(DesktopSettings.OnBlinkClick));
+        desktop.BlinkToggle = MenuKit.Chip(c, "Blink", new Vector2(-385, -262), 190, "Warnings blink", 0, o, nameof(DesktopSettings.OnBlinkClick));
 
         MenuKit.Button(c, "Keys", new Vector2(-150, -262), new Vector2(260, MenuKit.ButtonHeight - 8), Pictures.IconSettings, "Keys & buttons", o,
             nameof(DesktopSettings.OpenKeys));
