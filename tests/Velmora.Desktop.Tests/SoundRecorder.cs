@@ -183,16 +183,26 @@ internal sealed class SoundRecorder : IDisposable
         return p.ExitCode;
     }
 
-    private static bool OnPath(string tool) =>
+    /// <summary>Starts the program on a virtual display of its own (xvfb-run picks a free one), not the one the tests share.</summary>
+    public static void OnOwnDisplay(ProcessStartInfo psi)
+    {
+        string[] wrapper = ["-a", "-s", "-screen 0 1280x720x24", psi.FileName];
+        for (int i = wrapper.Length - 1; i >= 0; i--) psi.ArgumentList.Insert(0, wrapper[i]);
+        psi.FileName = DisplayWrapper;
+    }
+
+    public const string DisplayWrapper = "xvfb-run";
+
+    internal static bool OnPath(string tool) =>
         (System.Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => d.Length > 0 && File.Exists(Path.Combine(d, tool)));
 }
 
-/// <summary>A test that needs a display and a sound server to record from; reported as skipped without them.</summary>
+/// <summary>A test that needs a virtual display of its own and a sound server to record from; reported as skipped without them.</summary>
 public sealed class SoundFactAttribute : FactAttribute
 {
     public SoundFactAttribute()
     {
-        if (DisplayCheck.Problem() is { } problem) Skip = $"needs a display ({problem}); .ci/run provides a virtual one";
+        if (!SoundRecorder.OnPath(SoundRecorder.DisplayWrapper)) Skip = $"needs {SoundRecorder.DisplayWrapper} (apt-get install xvfb xauth); .ci/run installs it";
         else if (SoundRecorder.Missing() is { } tool) Skip = $"needs {tool} (apt-get install pulseaudio pulseaudio-utils); .ci/run installs it";
     }
 }
