@@ -14,7 +14,7 @@ public class MenuExitTests
         try
         {
             // Switch the sound off first, so the progress file holds something the first start did not write.
-            var result = DesktopProcess.Run(["--press", "3:Right,3.3:Right,3.6:Enter,4.5:Escape,5:Left,5.5:Enter"],
+            var result = DesktopProcess.Run(["--press", "3:Right,3.3:Right,3.45:Down,3.6:Enter,4.5:Escape,5:Left,5.5:Enter"],
                 psi => psi.Environment["XDG_DATA_HOME"] = data, timeoutSeconds: 90);
 
             Assert.True(result.ExitCode == 0, result.Output + result.Errors);

@@ -48,8 +48,8 @@ public class SoundHeardTests
         var data = Directory.CreateTempSubdirectory("velmora-sound-data-").FullName;
         try
         {
-            // Right twice puts the focus on the sound button; Enter switches: off, on, off.
-            var take = Play(sound, data, "5:Right,5.4:Right,6:Enter,9:Enter,12:Enter", 13.5f);
+            // Right shows the focus, Right again reaches the coins and Down the sound button below them; Enter switches: off, on, off.
+            var take = Play(sound, data, "5:Right,5.3:Right,5.6:Down,6:Enter,9:Enter,12:Enter", 13.5f);
             var s = take.Samples;
             double music = SoundRecorder.Onset(s, 0);
             Assert.False(double.IsNaN(music), "nothing was heard at all");

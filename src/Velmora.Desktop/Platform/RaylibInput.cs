@@ -126,6 +126,19 @@ internal sealed class RaylibInput : IInputDevice
 
     private void ApplyCursor()
     {
+        if (Input.CursorLocked)
+        {
+            // Hidden, and put back inside the window whenever it slips out, so it steers from where it was and never
+            // clicks elsewhere. (The library's own locked mode was not used: it parks the pointer in the middle and
+            // reads only relative motion, which some pointing devices and tools do not send.)
+            if (cursorShown) Raylib.HideCursor();
+            cursorShown = false;
+            var p = Raylib.GetMousePosition();
+            var inside = System.Numerics.Vector2.Clamp(p, System.Numerics.Vector2.Zero,
+                new System.Numerics.Vector2(Raylib.GetScreenWidth() - 1, Raylib.GetScreenHeight() - 1));
+            if (inside != p || !Raylib.IsCursorOnScreen()) Raylib.SetMousePosition((int)inside.X, (int)inside.Y);
+            return;
+        }
         if (Input.CursorVisible == cursorShown) return;
         cursorShown = Input.CursorVisible;
         if (cursorShown) Raylib.ShowCursor();

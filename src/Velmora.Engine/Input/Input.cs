@@ -39,6 +39,7 @@ public static partial class Input
         public float MouseWheel;
         public bool AppFocused = true;
         public bool CursorVisible = true;
+        public bool CursorLocked;
         public bool GamepadConnected;
         /// <summary>Keys of the two stick axes: right, right alt, left, left alt, then up, up alt, down, down alt.</summary>
         public readonly Key[] axisKeys = [.. DefaultAxisKeys];
@@ -93,6 +94,20 @@ public static partial class Input
 
     /// <summary>Whether the system mouse pointer shows over the window; the backend applies it every frame.</summary>
     public static bool CursorVisible { get => S.CursorVisible; set => S.CursorVisible = value; }
+
+    /// <summary>
+    /// The pointer steers rather than points: the backend hides the system pointer and keeps it inside the window,
+    /// and the UI takes no touches from it (see <see cref="Touches"/>).
+    /// </summary>
+    public static bool CursorLocked
+    {
+        get => S.CursorLocked;
+        set
+        {
+            S.CursorLocked = value;
+            touchesValid = false;
+        }
+    }
 
     public static bool GamepadConnected { get => S.GamepadConnected; private set => S.GamepadConnected = value; }
 
@@ -200,7 +215,10 @@ public static partial class Input
 
     public static Touch GetTouch(int index) => Touches[index];
 
-    /// <summary>The mouse as finger 0: present while the left button is held and on the frame it is released.</summary>
+    /// <summary>
+    /// The mouse as finger 0: present while the left button is held and on the frame it is released; none while the
+    /// cursor is locked, when its buttons belong to whoever locked it.
+    /// </summary>
     public static IReadOnlyList<Touch> Touches
     {
         get
@@ -208,6 +226,7 @@ public static partial class Input
             if (touchesValid) return touches;
             touchesValid = true;
             touches.Clear();
+            if (S.CursorLocked) return touches;
             if (!mouse[0] && !mouseBefore[0])
             {
                 // A click that came and went within the frame begins a touch that is gone by the next frame, where the

@@ -192,7 +192,8 @@ internal sealed class UiLayout
         {
             var pw = placed[i];
             var w = pw.Widget;
-            if (w is ClickArea or Panel) continue;
+            // A widget faded out entirely draws nothing, though it still takes the pointer.
+            if (w is ClickArea or Panel || pw.Alpha <= 0) continue;
             float sx = pw.AxisX.Length(), sy = pw.AxisY.Length();
             var centre = UiCamera.RootToReference(pw.Centre);
             var size = new Vector2(w.Width * sx, w.Height * sy);

@@ -15,6 +15,7 @@ public static class Pictures
     public const float CrosshairRing = 28;
     public const string CrosshairCockpit = "crosshair_cockpit";
     public const string LockOn = "lock_on";
+    public const string AimRing = "aim_ring";
     public const string Locked = "locked";
     public const string WeaponSingleGun = "weapon_single_gun";
     public const string WeaponDoubleGun = "weapon_double_gun";
@@ -108,6 +109,7 @@ public static class PictureAtlas
         new(Pictures.CrosshairChase, 96, 96, CrosshairChase),
         new(Pictures.CrosshairCockpit, 128, 128, CrosshairCockpit),
         new(Pictures.LockOn, 64, 64, LockOn),
+        new(Pictures.AimRing, 48, 48, c => WithRim(c, Ring(c.Centre, 15f, 2.5f), Color.White, 1.5f)),
         new(Pictures.Locked, 64, 64, Locked),
         new(Pictures.WeaponSingleGun, 96, 96, c => Bullets(c, 1)),
         new(Pictures.WeaponDoubleGun, 96, 96, c => Bullets(c, 2)),

@@ -57,6 +57,11 @@ public static class ControlBindings
         return fallback;
     }
 
+    /// <summary>The steering keys, the d-pad or the gamepad's left stick are in use this frame.</summary>
+    public static bool Steering() =>
+        Input.GetDigitalAxis("Horizontal") != 0 || Input.GetDigitalAxis("Vertical") != 0
+        || Input.GetStickAxis("Horizontal") != 0 || Input.GetStickAxis("Vertical") != 0;
+
     /// <summary>Held through any of its keys or its button.</summary>
     public static bool Held(MissionControl control) =>
         KeyHeld(GetKey(control, 0)) || KeyHeld(GetKey(control, 1)) || GetButton(control) is { } b && Input.GetGamepadButton(b);

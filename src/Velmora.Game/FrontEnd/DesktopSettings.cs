@@ -4,6 +4,7 @@ using Velmora.Engine;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Game.Data;
+using Velmora.Game.Flight;
 using Velmora.Game.Services;
 
 namespace Velmora.Game.FrontEnd;
@@ -27,6 +28,8 @@ public class DesktopSettings : Behaviour
     public Label? uiScaleLabel;
     public Toggle? FullscreenToggle;
     public Toggle? FrameRateToggle;
+    /// <summary>The caption of the button that steps the on-screen controls' choice.</summary>
+    public Label? onScreenLabel;
     public Toggle? CameraShakeToggle;
     public Toggle? HitFlashToggle;
     public Toggle? BlinkToggle;
@@ -152,8 +155,17 @@ public class DesktopSettings : Behaviour
         UiRoot.Instance.FocusColor = theme.MainThemeColor1;
     }
 
+    /// <summary>Steps the on-screen controls through Auto, Always and Never.</summary>
+    public void NextOnScreenControls()
+    {
+        SoundManager.Instance.PlayButtonPressSound();
+        Prefs.SetInt(OnScreenControls.ModeKey, (OnScreenControls.Mode + 1) % OnScreenControls.ModeNames.Length);
+        Refresh();
+    }
+
     private void Refresh()
     {
+        if (onScreenLabel != null) onScreenLabel.Text = "On-screen: " + OnScreenControls.ModeNames[OnScreenControls.Mode];
         if (themeLabel != null && themeNames.Length > 0) themeLabel.Text = themeNames[ThemeIndex() % themeNames.Length];
         if (uiScaleLabel != null)
             uiScaleLabel.Text = Overlay.UiScale <= 0 ? "Fit" : MathF.Round(Overlay.UiScale * 100).ToString(CultureInfo.InvariantCulture) + " %";

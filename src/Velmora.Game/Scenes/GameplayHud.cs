@@ -88,9 +88,27 @@ public static class GameplayHud
         keys.flightInput = controls;
         keys.legend = legend.SceneObject;
 
+        var mouse = hud.AddComponent<MouseFlight>();
+        mouse.flightInput = controls;
+        mouse.atlas = GameContent.Shared.Atlas;
+        mouse.ringPicture = Pictures.AimRing;
+        var onScreen = hud.AddComponent<OnScreenControls>();
+        onScreen.mouseFlight = mouse;
+        foreach (var name in OnScreenNames) AddOnScreen(hud, hud.Transform.Find(name)!.SceneObject);
+
         menus.gameplayui = hud;
         menus.flightInput = controls;
         return hud;
+    }
+
+    private static readonly string[] OnScreenNames = ["Stick", "Fire", "Weapon", "Camera", "Boost"];
+
+    /// <summary>Puts one more object among the on-screen controls, on a panel of its own so it fades as a whole.</summary>
+    public static void AddOnScreen(SceneObject hud, SceneObject control)
+    {
+        control.AddComponent<Panel>();
+        var onScreen = hud.GetComponent<OnScreenControls>()!;
+        onScreen.controls = [.. onScreen.controls, control];
     }
 
     /// <summary>The chooser: one large button per weapon in slot order, and a close button; it pauses the game while open.</summary>

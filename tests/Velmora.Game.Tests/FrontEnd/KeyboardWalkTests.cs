@@ -40,8 +40,17 @@ public sealed class KeyboardWalkTests : IDisposable
         ui.Key(Key.Escape);
         Assert.Equal([MainMenuPanel.Name], ui.ShownScreens());
 
-        // The sound switch sits to the right of the column.
+        // The coin counter, up and to the right of the column, opens the shop.
         ui.Key(Key.Right);
+        Assert.Equal("Backdrop", Focused());
+        Assert.Equal("Coins", UiRoot.Instance.FocusedButton!.Transform.Parent!.SceneObject.Name);
+        ui.Key(Key.Enter);
+        Assert.True(MenusUi.Shop!.ActiveSelf);
+        ui.Key(Key.Escape);
+        Assert.Equal([MainMenuPanel.Name], ui.ShownScreens());
+
+        // The sound switch sits below it, at the bottom right.
+        ui.Key(Key.Down);
         Assert.Equal("Sound", Focused());
         ui.Key(Key.Enter);
         Assert.False(UserData.isSound);

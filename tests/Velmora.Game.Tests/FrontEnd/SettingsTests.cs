@@ -331,6 +331,24 @@ public class SettingsTests
     }
 
     [Fact]
+    public void TheOnScreenControlsButtonStepsAutoAlwaysNeverAndAStoredNonsenseReadsAsAuto()
+    {
+        using var run = HeadlessRunner.Start();
+        Prefs.SetInt(OnScreenControls.ModeKey, 7);
+        var menus = OpenMenus(run);
+        OpenSettings(run, menus, menus.mainmenu!);
+        var button = menus.settingmenu!.Transform.Find("Card")!.Find("OnScreenControls")!.SceneObject.GetComponent<Button>()!;
+        var caption = button.Transform.Find("Label")!.SceneObject.GetComponent<Label>()!;
+        var seen = new List<(int, string)> { (OnScreenControls.Mode, caption.Text) };
+        for (int i = 0; i < 3; i++)
+        {
+            button.Click();
+            seen.Add((Prefs.GetInt(OnScreenControls.ModeKey, -1), caption.Text));
+        }
+        Assert.Equal([(0, "On-screen: Auto"), (1, "On-screen: Always"), (2, "On-screen: Never"), (0, "On-screen: Auto")], seen);
+    }
+
+    [Fact]
     public void TheCalmerDisplaySwitchesAreClickedOffStoredAndObeyed()
     {
         using var run = HeadlessRunner.Start();

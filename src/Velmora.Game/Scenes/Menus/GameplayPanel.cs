@@ -35,6 +35,8 @@ public static class GameplayPanel
         data.steeringControl = SteeringPanel(hud);
         data.tiltControl = TiltPanel(hud);
         data.timeLbl = Clock(hud);
+        GameplayHud.AddOnScreen(hud, data.steeringControl);
+        GameplayHud.AddOnScreen(hud, data.tiltControl);
 
         var pause = Ui.Button("Pause", hud.Transform, Vector2.Zero, new Vector2(64, 64), Pictures.ButtonRound, color: ButtonTint);
         Ui.Sprite("Icon", pause.Transform, Vector2.Zero, new Vector2(34, 34), Pictures.IconPause, depth: 1);

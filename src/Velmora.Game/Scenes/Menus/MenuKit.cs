@@ -135,10 +135,10 @@ public static partial class MenuKit
         anchor.Offset = new Vector2(-1.5f * CounterStep - CounterSize.X / 2 - 14, -42);
         var data = bar.AddComponent<TopBar>();
         data.coinsLabel = Counter(bar.Transform, "Coins", -1.5f * CounterStep, Pictures.Coin);
-        // The coins open the shop; MenusUi hands every bar the shop once it is built.
+        // The coins open the shop, for the keys and the pad as for the pointer (the arrows reach them like any button);
+        // MenusUi hands every bar the shop once it is built.
         var coins = data.coinsLabel.Transform.Parent!.Find("Backdrop")!.SceneObject;
         var shop = coins.AddComponent<Button>();
-        shop.Focusable = false;
         shop.OnClick.Add(bar, nameof(FrontEnd.TopBar.OpenShop));
         data.campaignLabel = Counter(bar.Transform, "CampaignFunds", -0.5f * CounterStep, Pictures.CampaignFunds);
         data.gemsLabel = Counter(bar.Transform, "Gems", 0.5f * CounterStep, Pictures.Gem);

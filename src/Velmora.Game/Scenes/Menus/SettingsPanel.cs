@@ -76,6 +76,12 @@ public static class SettingsPanel
         desktop.HitFlashToggle = MenuKit.Chip(c, "HitFlash", new Vector2(Left + 110, -205), 200, "Hit flash", 0, o, nameof(DesktopSettings.OnHitFlashClick));
         desktop.BlinkToggle = MenuKit.Chip(c, "Blink", new Vector2(-385, -262), 190, "Warnings blink", 0, o, nameof(DesktopSettings.OnBlinkClick));
 
+        // Stick and cockpit buttons on the screen: Auto (where the pointer uses them), Always or Never.
+        var onScreen = MenuKit.Button(c, "OnScreenControls", new Vector2(405, -262), new Vector2(200, MenuKit.ChipHeight), "", "", o,
+            nameof(DesktopSettings.NextOnScreenControls));
+        desktop.onScreenLabel = onScreen.Transform.Find("Label")!.SceneObject.GetComponent<Label>();
+        desktop.onScreenLabel!.FontSize = MenuKit.SmallSize + 2;
+
         MenuKit.Button(c, "Keys", new Vector2(-150, -262), new Vector2(260, MenuKit.ButtonHeight - 8), Pictures.IconSettings, "Keys & buttons", o,
             nameof(DesktopSettings.OpenKeys));
         var back = MenuKit.Button(c, "Back", new Vector2(150, -262), new Vector2(260, MenuKit.ButtonHeight - 8), Pictures.ArrowLeft, "Back", o,
