@@ -53,6 +53,8 @@ public static class MinimapPanel
         map.mapArea = area.Transform;
         Ui.Label("North", area.Transform, new Vector2(0, Diameter / 2 - 16), "N", 18, Soft, size: new Vector2(24, 24), depth: 1);
         var blip = Ui.Sprite("EnemyIcon", area.Transform, Vector2.Zero, new Vector2(16, 16), Pictures.RadarBlip, Enemy, depth: 2);
+        // A dark rim round each enemy: its red alone turns olive on the green disc for many players.
+        Ui.Sprite("Rim", blip.Transform, Vector2.Zero, new Vector2(22, 22), Pictures.RadarBlip, new Color(0.02f, 0.03f, 0.06f, 1), depth: 1);
         blip.SceneObject.SetActive(false);
         map.enemyIndicater = blip.Transform;
         panelObject.AddComponent<MapRim>().radius = Diameter / 2 - 8;

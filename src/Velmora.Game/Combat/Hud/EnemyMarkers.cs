@@ -139,7 +139,7 @@ public class EnemyMarkers : Behaviour
             bool hit = hitShowing && enemy == hitTarget;
             int metres = (int)Vector3.Distance(me, at);
             shown[ShownCount++] = new Marker(p, size, metres, locked, hit);
-            Draw(p, size, metres, locked ? HudKit.Accent : hit ? HudKit.Danger : HudKit.Ink, hit || locked ? 3.5f : 2.5f);
+            Draw(p, size, metres, locked ? HudKit.Accent : hit ? HudKit.Danger : HudKit.Ink, hit || locked ? 3.5f : 2.5f, hit);
             if (enemy == Seeking) LockRing(p, size);
         }
         if (GameTime.Now < downUntil && HudKit.ToReference(camera, downAt, out var down) && OnScreen(down)) Cross(down);
@@ -149,10 +149,13 @@ public class EnemyMarkers : Behaviour
 
     private static bool OnScreen(Vector2 p) => p.X >= 0 && p.X <= HudKit.Size.X && p.Y >= 0 && p.Y <= HudKit.Size.Y;
 
-    /// <summary>Four corner brackets with a dark edge, so they read over sky and ground alike, and the distance under them.</summary>
-    private static void Draw(Vector2 c, float size, int metres, Color colour, float thickness)
+    /// <summary>
+    /// Four corner brackets with a dark edge, so they read over sky and ground alike, and the distance under them; a hit
+    /// draws them longer, so it shows by shape as well as by red.
+    /// </summary>
+    private static void Draw(Vector2 c, float size, int metres, Color colour, float thickness, bool hit)
     {
-        float h = size / 2, arm = size * 0.3f;
+        float h = size / 2, arm = size * (hit ? 0.45f : 0.3f);
         for (int pass = 0; pass < 2; pass++)
         {
             var ink = pass == 0 ? HudKit.Shadow : colour;

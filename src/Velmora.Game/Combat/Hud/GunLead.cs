@@ -140,6 +140,16 @@ public class GunLead : Behaviour
             Overlay.DrawLine(from, to, colour, 2);
         }
         Overlay.FillRect(HudKit.Around(at, 3, 3), colour);
+        // On target the ring also gets a cross through it: told by its shape, not by its red alone.
+        if (InsideCrosshair)
+        {
+            for (int k = 0; k < 4; k++)
+            {
+                var d = new Vector2(k == 0 ? 1 : k == 1 ? -1 : 0, k == 2 ? 1 : k == 3 ? -1 : 0);
+                Overlay.DrawLine(at + d * (Radius + 1) + Vector2.One, at + d * (Radius + 9) + Vector2.One, HudKit.Shadow, 3);
+                Overlay.DrawLine(at + d * (Radius + 1), at + d * (Radius + 9), colour, 3);
+            }
+        }
         HudKit.End();
     }
 

@@ -95,11 +95,15 @@ public class HitFeedback : Behaviour
             camera = OverlayCamera.Resolve(camera);
             var launcher = weapons?.GetCurrentWeapon();
             if (launcher != null && camera != null && HudKit.ToReference(camera, launcher.AimPoint, out var aim)) at = aim;
-            var colour = KillLine != null && killUntil - GameTime.Now > KillSeconds - MarkerSeconds * 2 ? HudKit.Danger : HudKit.Ink;
+            // A kill draws a bigger, bolder cross than a hit's four ticks, so the two differ by shape as well as by red.
+            bool kill = KillLine != null && killUntil - GameTime.Now > KillSeconds - MarkerSeconds * 2;
+            var colour = kill ? HudKit.Danger : HudKit.Ink;
+            float from = kill ? 8 : 14, to = kill ? 34 : 26, width = kill ? 5 : 3;
             for (int i = 0; i < 4; i++)
             {
                 var d = new Vector2(i % 2 == 0 ? 1 : -1, i < 2 ? 1 : -1);
-                Overlay.DrawLine(at + d * 14, at + d * 26, colour, 3);
+                Overlay.DrawLine(at + d * from, at + d * to, HudKit.Shadow, width + 2);
+                Overlay.DrawLine(at + d * from, at + d * to, colour, width);
             }
         }
         if (KillLine is { } text)
