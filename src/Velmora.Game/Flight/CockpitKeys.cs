@@ -15,6 +15,7 @@ public class CockpitKeys : Behaviour
     public float LegendSeconds = 12;
 
     private bool firing;
+    private bool leftTriggerHeld;
     private float legendUntil;
 
     protected override void OnActivate()
@@ -68,7 +69,9 @@ public class CockpitKeys : Behaviour
 
         if (chooserOpen) return;
         if (ControlBindings.Pressed(MissionControl.Camera)) controls.ChangeCamera();
-        if (ControlBindings.Pressed(MissionControl.Boost)) controls.ChangeSpeed();
+        bool leftTrigger = Input.GetGamepadAxis(GamepadAxis.LeftTrigger) > 0.5f;
+        if (ControlBindings.Pressed(MissionControl.Boost) || leftTrigger && !leftTriggerHeld) controls.ChangeSpeed();
+        leftTriggerHeld = leftTrigger;
     }
 
     private static bool WeaponPressed(MissionControl weapon, bool chooserOpen) =>

@@ -23,12 +23,13 @@ public static class ControlBindings
         { Key.C, Key.None }, { Key.LeftShift, Key.RightShift }, { Key.P, Key.None }, { Key.V, Key.None },
     };
 
-    // The stick steers with the gamepad's left stick; the weapon buttons answer while the chooser is open.
+    // The stick steers with the gamepad's left stick; the weapon buttons answer while the chooser is open. The right
+    // trigger fires and the left one boosts besides their buttons (a click of the left stick boosts).
     private static readonly GamepadButton?[] DefaultButtons =
     {
         null, null, null, null, GamepadButton.South, GamepadButton.North,
         GamepadButton.DpadLeft, GamepadButton.DpadUp, GamepadButton.DpadRight, GamepadButton.DpadDown,
-        GamepadButton.RightBumper, GamepadButton.LeftBumper, GamepadButton.Start, GamepadButton.West,
+        GamepadButton.RightBumper, GamepadButton.LeftStick, GamepadButton.Start, GamepadButton.West,
     };
 
     /// <summary>Keys the game itself answers to in a mission (help, full screen, closing the chooser).</summary>
@@ -227,6 +228,8 @@ public static class ControlBindings
         GamepadButton.West => "X",
         GamepadButton.North => "Y",
         GamepadButton.LeftBumper => "LB",
+        GamepadButton.LeftStick => "L-stick click",
+        GamepadButton.RightStick => "R-stick click",
         GamepadButton.RightBumper => "RB",
         GamepadButton.DpadUp => "D-pad up",
         GamepadButton.DpadDown => "D-pad down",

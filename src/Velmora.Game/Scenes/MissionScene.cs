@@ -63,6 +63,7 @@ public static class MissionScene
         view.FollowSpeedMult = 3;
         view.TurnSpeedMult = 10;
         camera.AddComponent<TargetView>().TargetTag = AircraftTemplates.EnemyTag;
+        camera.AddComponent<StickLook>();
         camera.AddComponent<CameraShake>();
         yield return 0.55f;
 

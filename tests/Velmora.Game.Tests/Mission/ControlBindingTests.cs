@@ -153,7 +153,7 @@ public class ControlBindingTests
         ControlBindings.CheckStored();
         Assert.Equal(GamepadButton.South, ControlBindings.GetButton(MissionControl.Fire));
         Assert.Equal(GamepadButton.RightBumper, ControlBindings.GetButton(MissionControl.Camera));
-        Assert.Equal(GamepadButton.LeftBumper, ControlBindings.GetButton(MissionControl.Boost));
+        Assert.Equal(GamepadButton.LeftStick, ControlBindings.GetButton(MissionControl.Boost));
         Assert.True(Log.Contains(LogLevel.Warning, "controls.Fire.pad"));
         Assert.True(Log.Contains(LogLevel.Warning, "controls.Boost.pad"));
     }

@@ -114,6 +114,62 @@ public class DesktopFlightTests
         Assert.Equal(drawn, f.StickDrawn());
     }
 
+    /// <summary>The pad's conventions: the right trigger fires, the left trigger or a click of the left stick boosts.</summary>
+    [Theory]
+    [InlineData("right trigger", true, false)]
+    [InlineData("left trigger", false, true)]
+    [InlineData("left stick click", false, true)]
+    [InlineData("left bumper", false, false)]
+    public void The_gamepad_fires_on_the_right_trigger_and_boosts_on_the_left_one_or_a_stick_click(string input, bool fires, bool boosts)
+    {
+        using var run = HeadlessRunner.Start(seed: 3, frameTime: 1 / 60f);
+        var f = new Flight(run);
+        Input.SetGamepad(true);
+        void Hold(bool down)
+        {
+            switch (input)
+            {
+                case "right trigger": Input.SetGamepadAxis(GamepadAxis.RightTrigger, down ? 1 : 0); break;
+                case "left trigger": Input.SetGamepadAxis(GamepadAxis.LeftTrigger, down ? 1 : 0); break;
+                case "left stick click": Input.SetGamepadButton(GamepadButton.LeftStick, down); break;
+                case "left bumper": Input.SetGamepadButton(GamepadButton.LeftBumper, down); break;
+            }
+        }
+        Hold(true);
+        run.Frame();
+        Assert.Equal(fires, f.Controls.isFire);
+        Assert.Equal(boosts ? 3 : 0, f.Controls.speed);
+        run.Frames(5);
+        Hold(false);
+        run.Frame();
+        Assert.False(f.Controls.isFire);
+        Assert.Equal(boosts ? 3 : 0, f.Controls.speed);
+    }
+
+    [Fact]
+    public void The_right_stick_swings_the_chase_camera_round_the_aircraft_and_letting_go_brings_it_back()
+    {
+        using var run = HeadlessRunner.Start(seed: 3, frameTime: 1 / 60f);
+        var f = new Flight(run);
+        var camera = SceneObject.FindFirst<StickLook>()!.Transform;
+        float Side() => Vector3.Dot(Vector3.Normalize(camera.Position - f.Aircraft.Transform.Position), f.Aircraft.Transform.Right);
+        run.Frames(30);
+        Assert.True(MathF.Abs(Side()) < 0.3f, $"chase camera off to the side: {Side()}");
+
+        Input.SetGamepad(true);
+        Input.SetGamepadAxis(GamepadAxis.RightX, 1);
+        run.Frames(30);
+        // Pushed right, the view turns right: the camera swings out past the left wing, looking across the aircraft.
+        Assert.True(Side() < -0.5f, $"side {Side()}");
+        Assert.True(Vector3.Dot(camera.Forward, f.Aircraft.Transform.Right) > 0.5f);
+        var toAircraft = Vector3.Normalize(f.Aircraft.Transform.Position - camera.Position);
+        Assert.True(Vector3.Dot(camera.Forward, toAircraft) > 0.95f);
+
+        Input.SetGamepadAxis(GamepadAxis.RightX, 0);
+        run.Frames(120);
+        Assert.True(MathF.Abs(Side()) < 0.3f, $"not back behind: {Side()}");
+    }
+
     [Fact]
     public void Never_takes_the_hidden_buttons_away_from_the_pointer_and_Always_gives_the_pointer_to_them()
     {
