@@ -12,7 +12,10 @@ namespace Velmora.Game.FrontEnd;
 /// </summary>
 public class TitleLayout : Behaviour
 {
-    public Transform? heading, column, hint;
+    public Transform? heading, column;
+    public Label? hint;
+    /// <summary>The dark plate under the hint, sized to the lines it takes.</summary>
+    public Sprite? hintPlate;
     public Vector2 ColumnSize = new(400, 440);
     /// <summary>The name and the tagline under it; their block's middle lies this far below the heading's origin.</summary>
     public Vector2 HeadingSize = new(760, 190);
@@ -44,10 +47,14 @@ public class TitleLayout : Behaviour
             : new Vector2((columnRight + right) / 2, bottom + 100);
         if (hint != null)
         {
-            hint.LocalPosition = new Vector3(hintAt, 0);
+            hint.Transform.LocalPosition = new Vector3(hintAt, 0);
             // A narrow window wraps it onto two lines rather than running it under the buttons.
-            var label = hint.SceneObject.GetComponent<Label>();
-            if (label != null) label.Width = hintLow ? HintWidth : MathF.Min(HintWidth, right - Edge - columnRight - 10);
+            float width = hintLow ? HintWidth : MathF.Min(HintWidth, right - Edge - columnRight - 10);
+            if (width != hint.Width || hintPlate != null && hintPlate.Width == 0)
+            {
+                hint.Width = width;
+                if (hintPlate != null) hintPlate.Size = Overlay.MeasureText(hint.Text, hint.FontSize, width) + new Vector2(28, 12);
+            }
         }
 
         // Above the buttons, left of the top bar; or beside the buttons, between the top bar and the bottom row.

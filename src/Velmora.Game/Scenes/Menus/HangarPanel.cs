@@ -43,6 +43,8 @@ public static class HangarPanel
 
         var bar = MenuKit.TopBar(menu.Transform);
         (data.coinsLbl, data.gemsLbl, data.starsLbl) = (bar.coinsLabel, bar.gemsLabel, bar.starsLabel);
+        // On a plate: the hall's bright windows lie behind it.
+        MenuKit.Plate(menu.Transform, new Vector2(-470, 318), new Vector2(Overlay.MeasureText("HANGAR", MenuKit.BodySize).X + 40, MenuKit.BodySize + 16));
         MenuKit.Text(menu.Transform, "Heading", new Vector2(-470, 318), "HANGAR", MenuKit.BodySize, PaletteRole.Primary, 300).Wrap = false;
 
         BuildInfo(menu, data);

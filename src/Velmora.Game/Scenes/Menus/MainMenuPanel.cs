@@ -34,8 +34,7 @@ public static class MainMenuPanel
         shadow.Depth = 0;
         var name = MenuKit.Text(title.Transform, "Name", Vector2.Zero, "Velmora", 124, PaletteRole.Ink, 760);
         name.Wrap = false;
-        Ui.Label("TaglineShadow", title.Transform, new Vector2(2, -80), "AIR COMBAT", TaglineSize, new Color(0f, 0.03f, 0.1f, 0.5f),
-            size: new Vector2(760, 40));
+        MenuKit.Plate(title.Transform, new Vector2(0, -78), new Vector2(Overlay.MeasureText("AIR COMBAT", TaglineSize).X + 48, TaglineSize + 16));
         MenuKit.Text(title.Transform, "Tagline", new Vector2(0, -78), "AIR COMBAT", TaglineSize, PaletteRole.Primary, 760).Wrap = false;
 
         var column = MenuKit.Card(content.Transform, new Vector2(-420, -110), layout.ColumnSize, "Buttons");
@@ -73,7 +72,8 @@ public static class MainMenuPanel
 
         // The keys, for a first look at the menus from the keyboard.
         var keys = MenuKit.Small(menu.Transform, Vector2.Zero, "Arrows move   Enter selects   Esc quits", layout.HintWidth);
-        layout.hint = keys.Transform;
+        layout.hint = keys;
+        layout.hintPlate = MenuKit.Plate(keys.Transform, Vector2.Zero, Vector2.Zero);
         var version = MenuKit.Small(menu.Transform, Vector2.Zero, "v" + MetaData.BuildVersion, 120);
         version.Alignment = TextAlign.MiddleLeft;
         var corner2 = version.SceneObject.AddComponent<Anchor>();

@@ -71,6 +71,13 @@ public static partial class MenuKit
         return holder;
     }
 
+    /// <summary>
+    /// A dark plate of the card's colour under a text that lies over the live backdrop, so it stands at 4.5:1 or more
+    /// over the brightest sky or window.
+    /// </summary>
+    public static Sprite Plate(Transform parent, Vector2 position, Vector2 size) =>
+        Ui.Sprite("Plate", parent, position, size, Pictures.Panel, MenuPalette.Card, depth: 0, slice: Pictures.PanelBorder);
+
     public static Label Title(Transform parent, Vector2 position, string text, float width = 900) =>
         Text(parent, "Title", position, text, TitleSize, PaletteRole.Ink, width);
 
