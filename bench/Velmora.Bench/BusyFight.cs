@@ -38,7 +38,8 @@ internal sealed class BusyFight : IDisposable
 
     public int Kills => AllMenus.Instance.flightInput?.totalKilled ?? 0;
 
-    public static BusyFight Start(int enemies, Action frame)
+    /// <param name="mortal">The player can be hurt and die (<see cref="FightPilot.Mortal"/>).</param>
+    public static BusyFight Start(int enemies, Action frame, bool mortal = false)
     {
         GameScenes.RegisterAll();
         UserData.currentMode = (int)Enums.ModeType.FlightLieutenant;
@@ -59,6 +60,7 @@ internal sealed class BusyFight : IDisposable
         var player = GameStartManager.PlayerVehicle ?? throw new BenchRefused("the mission did not start: no player aircraft");
         var pilot = player.AddComponent<FightPilot>();
         pilot.Pad = pad;
+        pilot.Mortal = mortal;
         var spawner = start.enemySpawner?.GetComponent<EnemySpawner>() ?? throw new BenchRefused("the mission has no enemy spawner");
         float interval = spawner.timeSpawn;
         spawner.timeSpawn = 0;
@@ -96,13 +98,15 @@ internal sealed class BusyFight : IDisposable
         if (r.MeanEnemies < skyShare * Enemies || r.FewestEnemies < Enemies / 2)
             problems.Add($"enemies averaged {r.MeanEnemies:F1}, fewest {r.FewestEnemies} (target {Enemies})");
         if (r.InViewShare < 0.25) problems.Add($"an enemy was in view in {r.InViewShare:P0} of the frames (at least 25 %)");
+        if (Pilot.Mortal && r.DamageTaken == 0) problems.Add("the player, who could be hurt, never took damage");
         if (problems.Count > 0) throw new BenchRefused($"not a fight with {Enemies} enemies: {string.Join("; ", problems)}");
     }
 
     public string Describe()
     {
         var r = Pilot.Record;
-        return $"{r.KillsSince(Kills)} kills, enemies {r.MeanEnemies:F1} on average (fewest {r.FewestEnemies}), farthest {r.FarthestFromCentre:F0} from the centre, enemy in view {r.InViewShare:P0}";
+        string hurt = Pilot.Mortal ? $", player lost {r.DamageTaken} of {FightPilot.MortalHull} hit points" : "";
+        return $"{r.KillsSince(Kills)} kills, enemies {r.MeanEnemies:F1} on average (fewest {r.FewestEnemies}), farthest {r.FarthestFromCentre:F0} from the centre, enemy in view {r.InViewShare:P0}{hurt}";
     }
 
     public void Dispose() => pad.Dispose();

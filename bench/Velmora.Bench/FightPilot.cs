@@ -10,8 +10,8 @@ namespace Velmora.Bench;
 /// <summary>
 /// The bench's player, flying through its gamepad: it chases the enemy easiest to bring onto the nose, turns back
 /// toward the battle centre when it strays past <see cref="Leash"/>, holds the trigger and takes each weapon in
-/// turn. It is kept whole and clear of crashes, so the fight never ends, and it keeps the record
-/// that shows whether the fight was fought.
+/// turn. It is kept whole and clear of crashes, so the fight never ends, unless it is <see cref="Mortal"/>; it keeps
+/// the record that shows whether the fight was fought.
 /// </summary>
 internal sealed class FightPilot : Behaviour
 {
@@ -26,6 +26,12 @@ internal sealed class FightPilot : Behaviour
 
     public BenchGamepad? Pad;
     public readonly FightRecord Record = new();
+    /// <summary>
+    /// Hit and crash damage hurt it as they hurt a player, from a hull of <see cref="MortalHull"/> hit points (the
+    /// fight then goes through hits, warnings and fire as a player's does, and may end in its death).
+    /// </summary>
+    public bool Mortal;
+    public const int MortalHull = 3000;
 
     /// <summary>Distance at which the pilot lets its target go and picks another.</summary>
     private const float KeepRange = 700;
@@ -39,9 +45,15 @@ internal sealed class FightPilot : Behaviour
     protected override void OnStart()
     {
         hull = GetComponent<DamageManager>();
-        // A crash would end the fight the bench is measuring.
-        var crash = GetComponent<FlightOnHit>();
-        if (crash != null) crash.Enabled = false;
+        if (Mortal)
+        {
+            if (hull != null) hull.HP = hull.HPmax = MortalHull;
+        }
+        else if (GetComponent<FlightOnHit>() is { } crash)
+        {
+            // A crash would end the fight the bench is measuring.
+            crash.Enabled = false;
+        }
         centre = SceneObject.FindFirst<BattleCenter>()?.Transform.Position ?? Transform.Position;
         if (Pad != null) Pad.Fire = true;
     }
@@ -49,7 +61,11 @@ internal sealed class FightPilot : Behaviour
     protected override void OnFrame()
     {
         if (Pad == null) return;
-        if (hull != null) hull.HP = 1000;
+        if (hull != null)
+        {
+            Record.Hull(hull.HP);
+            if (!Mortal) hull.HP = 1000;
+        }
         if (GameTime.Now >= nextSwitch)
         {
             weapon = (weapon + 1) % WeaponKeys.Length;
@@ -133,6 +149,17 @@ internal sealed class FightRecord
     public int FramesWithEnemyInView { get; private set; }
     private long enemyFrames;
     private int killsAtStart;
+    private int lastHull = int.MinValue;
+
+    /// <summary>Hit points the player lost since the record started.</summary>
+    public int DamageTaken { get; private set; }
+
+    /// <summary>The player's hit points this frame; a drop since the last frame is damage taken.</summary>
+    public void Hull(int hp)
+    {
+        if (lastHull != int.MinValue && hp < lastHull) DamageTaken += lastHull - hp;
+        lastHull = hp;
+    }
 
     public double MeanEnemies => Frames == 0 ? 0 : enemyFrames / (double)Frames;
     public double InViewShare => Frames == 0 ? 0 : FramesWithEnemyInView / (double)Frames;
@@ -155,6 +182,7 @@ internal sealed class FightRecord
         FramesWithEnemyInView = 0;
         enemyFrames = 0;
         killsAtStart = kills;
+        DamageTaken = 0;
     }
 
     public int KillsSince(int kills) => kills - killsAtStart;

@@ -9,8 +9,9 @@ namespace Velmora.Bench;
 
 /// <summary>
 /// The busy mission (<see cref="BusyFight"/>): 13 enemies up, the bench's pilot chasing them with the trigger held
-/// and every weapon in turn. Measured headless (CPU time and allocation per frame), then in the window at High and
-/// Low quality (frame time against an empty frame, interleaved in the same run), where it also photographs the
+/// and every weapon in turn. Measured headless (CPU time and allocation per frame; once more with a player that can be
+/// hurt and die), then in the window at High and Low quality at 1280x720 and 1920x1080 (frame time against an empty
+/// frame, interleaved in the same run), where it also photographs the
 /// chase view, the cockpit view and the weapon chooser. A run that was not a fight is refused, not reported.
 /// </summary>
 public static class MissionBench
@@ -22,11 +23,15 @@ public static class MissionBench
     /// <summary>Least share of its label a scaling line's sky must hold on average.</summary>
     private const double ScalingSky = 0.95;
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+    /// <summary>Window sizes the busy fight is timed at (the virtual display must hold the largest).</summary>
+    private static readonly (int Width, int Height)[] WindowSizes = [(1280, 720), (1920, 1080)];
 
     public static void Run()
     {
         WarmUp();
         Headless(BusyEnemies, frames: 3000);
+        // The same fight with a player that can be hurt and die: hits, warnings and fire on the player's side too.
+        Headless(BusyEnemies, frames: 3000, mortal: true);
         if (DisplayCheck.Problem() is { } problem)
         {
             Console.WriteLine($"mission window: skipped ({problem}); run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
@@ -79,14 +84,14 @@ public static class MissionBench
             quiet ? " until the runtime compiled nothing new for half a second" : ", and the runtime still compiled the odd rarely taken path"));
     }
 
-    private static (Measure.Result r, double sky) Headless(int enemies, int frames, double skyShare = 0.8)
+    private static (Measure.Result r, double sky) Headless(int enemies, int frames, double skyShare = 0.8, bool mortal = false)
     {
         using var run = HeadlessRunner.Start(seed: 7, frameTime: Step);
-        using var fight = BusyFight.Start(enemies, run.Frame);
+        using var fight = BusyFight.Start(enemies, run.Frame, mortal);
         fight.Settle(run.Frame, SettleFrames);
         var r = Measure.Run(run.Frame, warmup: 0, iterations: frames);
         fight.Check(frames * Step, skyShare);
-        Measure.Print($"mission, {enemies} enemies, every weapon, headless", r);
+        Measure.Print($"mission, {enemies} enemies, every weapon,{(mortal ? " player mortal," : "")} headless", r);
         Console.WriteLine(string.Format(Inv, "  x{0:F0} real time (x{1:F0} by CPU time); {2}", Step * 1000 / r.MsPerIteration, Step * 1000 / r.CpuMsPerIteration, fight.Describe()));
         return (r, fight.Pilot.Record.MeanEnemies);
     }
@@ -102,33 +107,45 @@ public static class MissionBench
         using var fight = BusyFight.Start(BusyEnemies, () => app.Frame(Step));
         // The screenshots are the bench's output, to look at afterwards: a folder of this run's own.
         string folder = Directory.CreateTempSubdirectory("velmora-mission-").FullName;
-        fight.Settle(() => app.Frame(Step), SettleFrames);
-        Shot(app, "chase.png", folder);
-
+        // The record covers the window's whole fight, settling, shot and measured blocks alike: the kills it asks
+        // for are counted over all of it, not over the few seconds of fight the blocks add up to.
         fight.Settle(() => app.Frame(Step), 0);
-        int measured = 0;
-        foreach (int quality in new[] { 2, 0 })
+        for (int i = 0; i < SettleFrames; i++) app.Frame(Step);
+        Shot(app, "chase.png", folder);
+        int fought = SettleFrames + 1;
+        foreach (var (width, height) in WindowSizes)
         {
-            QualitySettings.SetQualityLevel(quality);
-            var empty = new List<double>();
-            var busy = new List<double>();
-            for (int b = 0; b < blocks && !DesktopApp.ShouldClose; b++)
+            if (width != Raylib_cs.Raylib.GetRenderWidth() || height != Raylib_cs.Raylib.GetRenderHeight())
             {
-                empty.Add(Block(DesktopApp.EmptyFrame, framesPerBlock));
-                busy.Add(Block(() => app.Frame(Step), framesPerBlock));
+                Raylib_cs.Raylib.SetWindowSize(width, height);
+                // A few frames for the window to take its new size before it is timed.
+                for (int i = 0; i < 10; i++, fought++) app.Frame(Step);
             }
-            measured += busy.Count * framesPerBlock;
-            double e = Median(empty), m = Median(busy);
-            Console.WriteLine(string.Format(Inv, "mission window 1280x720, {0} quality: empty frame {1:F2} ms, busy mission frame {2:F2} ms, ratio {3:F2} (goal <= {4})",
-                QualitySettings.Names[quality], e * 1000, m * 1000, m / e, quality == 0 ? "3.0" : "3.5"));
-            var t = app.LastTimings;
-            Console.WriteLine(string.Format(Inv, "  split of the last frame: engine {0:F2} ms, 3D {1:F2} ms, overlay {2:F2} ms, present {3:F2} ms; {4} draw calls, {5} mesh triangles, {6} particles; {7}",
-                t.engine * 1000, t.world * 1000, t.overlay * 1000, t.present * 1000, app.World.LastDrawCalls, app.World.LastTriangles,
-                app.World.LastParticles, fight.Describe()));
+            string size = $"{Raylib_cs.Raylib.GetRenderWidth()}x{Raylib_cs.Raylib.GetRenderHeight()}";
+            foreach (int quality in new[] { 2, 0 })
+            {
+                QualitySettings.SetQualityLevel(quality);
+                var empty = new List<double>();
+                var busy = new List<double>();
+                for (int b = 0; b < blocks && !DesktopApp.ShouldClose; b++)
+                {
+                    empty.Add(Block(DesktopApp.EmptyFrame, framesPerBlock));
+                    busy.Add(Block(() => app.Frame(Step), framesPerBlock));
+                }
+                fought += busy.Count * framesPerBlock;
+                double e = Median(empty), m = Median(busy);
+                Console.WriteLine(string.Format(Inv, "mission window {0}, {1} quality: empty frame {2:F2} ms, busy mission frame {3:F2} ms, ratio {4:F2} (goal <= {5})",
+                    size, QualitySettings.Names[quality], e * 1000, m * 1000, m / e, quality == 0 ? "2.5" : "3.0"));
+                var t = app.LastTimings;
+                Console.WriteLine(string.Format(Inv, "  split of the last frame: engine {0:F2} ms, 3D {1:F2} ms, overlay {2:F2} ms, present {3:F2} ms; {4} draw calls, {5} mesh triangles, {6} particles; {7}",
+                    t.engine * 1000, t.world * 1000, t.overlay * 1000, t.present * 1000, app.World.LastDrawCalls, app.World.LastTriangles,
+                    app.World.LastParticles, fight.Describe()));
+            }
         }
+        Raylib_cs.Raylib.SetWindowSize(1280, 720);
+        for (int i = 0; i < 10; i++, fought++) app.Frame(Step);
 
-        // Both qualities together: a kill every half minute is not to be had in the few seconds of one.
-        fight.Check(measured * Step);
+        fight.Check(fought * Step);
 
         fight.Tap(Key.C);
         app.Frame(Step);

@@ -24,6 +24,7 @@ public static class Program
         ["menus"] = MenuBench.Run,
         ["replay"] = ReplayBench.Run,
         ["novice"] = NoviceBench.Run,
+        ["soak"] = SoakBench.Run,
     };
 
     public static int Main(string[] args)
