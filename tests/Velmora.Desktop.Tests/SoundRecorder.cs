@@ -42,7 +42,14 @@ internal sealed class SoundRecorder : IDisposable
         Tool("pactl", "set-default-sink", Sink);
     }
 
-    public void Environment(ProcessStartInfo psi) => psi.Environment["XDG_RUNTIME_DIR"] = RuntimeFolder;
+    /// <summary>
+    /// The server and everyone who talks to it share its runtime folder; it is their home and temporary folder too, so
+    /// the cookie and the folders the sound server makes there go when the recorder does.
+    /// </summary>
+    public void Environment(ProcessStartInfo psi)
+    {
+        foreach (var name in new[] { "XDG_RUNTIME_DIR", "HOME", "TMPDIR" }) psi.Environment[name] = RuntimeFolder;
+    }
 
     /// <summary>Starts recording and returns once the output's samples flow, so nothing the game plays afterwards is missed.</summary>
     public void StartRecording()

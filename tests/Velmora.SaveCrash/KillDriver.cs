@@ -83,6 +83,8 @@ public static class KillDriver
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(dll);
         psi.ArgumentList.Add(loop);
+        // A killed runtime leaves its debugging pipes in the temporary folder: it opens none.
+        psi.Environment["DOTNET_EnableDiagnostics"] = "0";
         psi.ArgumentList.Add(folder);
         var last = new Dictionary<char, int>();
         int startedRound = 0;

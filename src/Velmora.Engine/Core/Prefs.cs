@@ -152,7 +152,12 @@ public static class Prefs
                 else w.Write(v.Float);
             }
         }
-        var body = ms.ToArray();
+        return TwoCopies(ms.ToArray());
+    }
+
+    /// <summary>The file of a table's bytes (its magic, count and entries): two copies, each with its checksum.</summary>
+    internal static byte[] TwoCopies(byte[] body)
+    {
         int copy = body.Length + 4;
         var result = new byte[2 * copy];
         for (int at = 0; at < result.Length; at += copy)
@@ -202,9 +207,9 @@ public static class Prefs
         return map;
     }
 
-    private enum Copies { AllGood, OneDamaged, NoneGood }
+    internal enum Copies { AllGood, OneDamaged, NoneGood }
 
-    private static Copies Decode(byte[] bytes, Dictionary<string, Value> into)
+    internal static Copies Decode(byte[] bytes, Dictionary<string, Value> into)
     {
         if (TryDecodeCopy(bytes, SingleCopyMagic, into)) return Copies.AllGood;
         into.Clear();

@@ -85,7 +85,12 @@ public static partial class Storage
                 w.Write(bytes);
             }
         }
-        var body = m.ToArray();
+        return SealJournal(m.ToArray());
+    }
+
+    /// <summary>A journal's contents with the checksum that makes them whole.</summary>
+    internal static byte[] SealJournal(byte[] body)
+    {
         var all = new byte[body.Length + 8];
         body.CopyTo(all, 0);
         BitConverter.TryWriteBytes(all.AsSpan(body.Length), Fnv.Hash64(body));
