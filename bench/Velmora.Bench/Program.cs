@@ -25,6 +25,7 @@ public static class Program
         ["replay"] = ReplayBench.Run,
         ["novice"] = NoviceBench.Run,
         ["soak"] = SoakBench.Run,
+        ["startup"] = StartupBench.Run,
     };
 
     public static int Main(string[] args)

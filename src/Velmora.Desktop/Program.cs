@@ -107,13 +107,23 @@ public static class Program
             return app.ScreenshotSaved ? 0 : 1;
         }
         var script = new ScriptedRun(options.Presses, options.QuitAfter);
+        bool first = true;
         while (!DesktopApp.ShouldClose)
         {
             script.BeforeFrame();
             app.Frame();
+            if (first) NoteFirstFrame();
+            first = false;
             if (Velmora.Game.Mission.MissionReplay.TakeRequest() is { } asked) ReplayFromGame(app, asked, registerScenes);
         }
         return Quit();
+    }
+
+    /// <summary>How long the player waited for a picture: the start-up bench reads it.</summary>
+    private static void NoteFirstFrame()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        Log.Info($"First frame shown {(DateTime.Now - self.StartTime).TotalMilliseconds:F0} ms after launch");
     }
 
     /// <summary>
