@@ -21,11 +21,20 @@ public sealed class FitToCanvas : Behaviour
     internal void Apply(Vector2 canvas)
     {
         if (Size.X <= 0 || Size.Y <= 0) return;
-        var half = canvas / (2 * (Transform.Parent != null ? Anchor.Scale(Transform.Parent) : 1));
-        float across = (half.X - Margin - MathF.Abs(Home.X)) / (Size.X / 2);
-        float up = (half.Y - TopRoom - Home.Y) / (Size.Y / 2), down = (half.Y - Margin + Home.Y) / (Size.Y / 2);
-        float f = Math.Clamp(MathF.Min(across, MathF.Min(up, down)), 0.05f, 1);
+        float f = Factor(canvas / (Transform.Parent != null ? Anchor.Scale(Transform.Parent) : 1), Size, Home, Margin, TopRoom);
         Transform.LocalScale = new Vector3(f, f, 1);
+    }
+
+    /// <summary>
+    /// The scale (at most 1) at which <paramref name="size"/>, centred at <paramref name="home"/>, fits a canvas with
+    /// <paramref name="margin"/> from its edges and <paramref name="topRoom"/> free along its top.
+    /// </summary>
+    public static float Factor(Vector2 canvas, Vector2 size, Vector2 home = default, float margin = 0, float topRoom = 0)
+    {
+        var half = canvas / 2;
+        float across = (half.X - margin - MathF.Abs(home.X)) / (size.X / 2);
+        float up = (half.Y - topRoom - home.Y) / (size.Y / 2), down = (half.Y - margin + home.Y) / (size.Y / 2);
+        return Math.Clamp(MathF.Min(across, MathF.Min(up, down)), 0.05f, 1);
     }
 
     /// <summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
+using Velmora.Game.Combat;
 using Velmora.Game.Content;
 using Velmora.Game.Flight;
 using Velmora.Game.FrontEnd;
@@ -40,6 +41,7 @@ public static class GameplayHud
         panel.Navigable = false;
         var hud = panel.SceneObject;
         hud.SetActive(false);
+        FitRoom(hud);
         var controls = hud.AddComponent<FlightInput>();
 
         var stick = Ui.Joystick("Stick", hud.Transform, Vector2.Zero, 250, Pictures.JoystickBase, Pictures.JoystickKnob);
@@ -82,6 +84,8 @@ public static class GameplayHud
 
         // A dark strip under the legend, so it reads over bright haze and snow.
         var legend = Ui.Label("Keys", hud.Transform, Vector2.Zero, CockpitKeys.LegendText(), 17, Ink, size: new Vector2(1100, 28), depth: 1);
+        // Kept to its strip: a font wider than the usual wraps it rather than running it past the window's edges.
+        legend.Wrap = true;
         Ui.Sprite("Backdrop", legend.Transform, Vector2.Zero, new Vector2(1130, 30), Pictures.Panel, new Color(1, 1, 1, 0.85f), slice: Pictures.PanelBorder);
         Anchor(legend.SceneObject, AnchorPoint.Bottom, new Vector2(0, 24));
         var keys = hud.AddComponent<CockpitKeys>();
@@ -137,6 +141,14 @@ public static class GameplayHud
         chooserPanel.BackButton = close;
         chooser.SetActive(false);
         return chooser;
+    }
+
+    /// <summary>Shrinks a panel of the display as one, as the display's drawn pieces do, where the window holds less than its room.</summary>
+    public static void FitRoom(SceneObject panel)
+    {
+        var fit = panel.AddComponent<FitToCanvas>();
+        fit.Size = HudKit.Room;
+        fit.Margin = fit.TopRoom = 0;
     }
 
     private static Button RoundButton(SceneObject hud, string name, string picture, float size, AnchorPoint corner, Vector2 offset, Color colour)

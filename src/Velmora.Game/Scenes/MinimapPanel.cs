@@ -31,6 +31,7 @@ public static class MinimapPanel
         panelObject.SetActive(false);
         // Under the display's own panel, so the weapon chooser and its shade cover the map while it is open.
         panelObject.AddComponent<Panel>().Depth = -1;
+        GameplayHud.FitRoom(panelObject);
         var map = panelObject.AddComponent<Map>();
 
         var frame = Ui.Object("Minimap", panelObject.Transform);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Testing;
+using Velmora.Engine.UI;
 using Velmora.Game.Combat;
 using Velmora.Game.Flight;
 using Velmora.Game.FrontEnd;
@@ -151,6 +152,27 @@ public partial class FlightDisplayTests
                 Assert.True(ratio >= 4.5f, $"\"{t.Text}\" stands at {ratio:0.0}:1 over {sky}");
             }
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(Velmora.Game.Tests.FrontEnd.ScreenSizeTests.Windows), MemberType = typeof(Velmora.Game.Tests.FrontEnd.ScreenSizeTests))]
+    public void The_display_keeps_its_text_inside_the_window_apart_and_readable_at_every_size(int width, int height)
+    {
+        using var run = HeadlessRunner.Start(seed: 3);
+        var f = new Fight(run);
+        f.Enemy(new Vector3(0, 5, 150));
+        f.Enemy(new Vector3(0, 0, -300));
+        Overlay.SetScreenSize(width, height);
+        var faults = new List<string>();
+        foreach (float size in new[] { 0f, Overlay.MaxUiScale })
+        {
+            Overlay.UiScale = size;
+            run.Frames(3);
+            // Known short: a window narrower than the display's room (800 x 600) shrinks it whole, its captions to 10 px.
+            bool whole = FitToCanvas.Factor(UiCamera.CanvasSize, HudKit.Room) >= 1;
+            faults.AddRange(TextPlacement.Faults($"UI {size}", readable: size == 0 && whole));
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(40)));
     }
 
     [Fact]

@@ -43,6 +43,15 @@ public sealed class MenuLayoutTests : IDisposable
         return parts;
     }
 
+    private static void AssertOnCard(Transform card, List<Part> parts)
+    {
+        var back = card.Find("Backdrop")!.SceneObject.GetComponent<Widget>()!;
+        var half = new Vector2(back.Width, back.Height) / 2;
+        var centre = new Vector2(card.Position.X, card.Position.Y);
+        Assert.All(parts, p => Assert.True(p.Min.X >= centre.X - half.X && p.Max.X <= centre.X + half.X
+            && p.Min.Y >= centre.Y - half.Y && p.Max.Y <= centre.Y + half.Y, $"{p.Name} hangs off the card"));
+    }
+
     private static IEnumerable<string> Overlaps(List<Part> parts)
     {
         for (int i = 0; i < parts.Count; i++)
@@ -89,9 +98,11 @@ public sealed class MenuLayoutTests : IDisposable
         ui.Run.Seconds(1);
         Assert.True(panel.ActiveInHierarchy);
 
-        var parts = PartsOn(panel.Transform.Find("Card")!);
+        var card = panel.Transform.Find("Card")!;
+        var parts = PartsOn(card);
         Assert.True(parts.Count >= 3, $"only {parts.Count} parts found on {screen}'s card");
         Assert.Empty(Overlaps(parts));
+        AssertOnCard(card, parts);
     }
 
     [Theory]
@@ -106,13 +117,9 @@ public sealed class MenuLayoutTests : IDisposable
         ui.Run.Seconds(3);
 
         var card = panel.Transform.Find("Card")!;
-        var back = card.Find("Backdrop")!.SceneObject.GetComponent<Widget>()!;
-        var half = new Vector2(back.Width, back.Height) / 2;
-        var centre = new Vector2(card.Position.X, card.Position.Y);
         var parts = PartsOn(card);
         Assert.Contains(parts, p => p.Name == "ReplayLast");
-        Assert.All(parts, p => Assert.True(p.Min.X >= centre.X - half.X && p.Max.X <= centre.X + half.X
-            && p.Min.Y >= centre.Y - half.Y && p.Max.Y <= centre.Y + half.Y, $"{p.Name} hangs off the card"));
+        AssertOnCard(card, parts);
         // A won star lies on its own empty slot, by design.
         Assert.Empty(Overlaps(parts.Where(p => !p.Name.StartsWith("Slot", StringComparison.Ordinal)).ToList()));
     }

@@ -47,18 +47,6 @@ public sealed class ScreenSizeTests : IDisposable
         _ => m.PopupMsg!,
     };
 
-    /// <summary>Where a text command's letters fall in the window, as far as its clip shows them.</summary>
-    private static Rect Letters(in OverlayCommand c)
-    {
-        var e = Overlay.MeasureText(c.Text, c.FontSize, c.Wrap ? c.Rect.Width : 0);
-        int column = (int)c.Align % 3, row = (int)c.Align / 3;
-        var local = new Rect(c.Rect.X + (c.Rect.Width - e.X) * column / 2, c.Rect.Y + (c.Rect.Height - e.Y) * row / 2, e.X, e.Y);
-        var r = local.Transformed(c.Matrix);
-        return c.Clip is { } clip ? Rect.Intersect(r, clip) : r;
-    }
-
-    private static float PixelSize(in OverlayCommand c) => c.FontSize * MathF.Sqrt(MathF.Abs(c.Matrix.GetDeterminant()));
-
     private List<string> Faults(string screen, float uiSize)
     {
         var m = ui.Menus;
@@ -67,29 +55,11 @@ public sealed class ScreenSizeTests : IDisposable
         var panel = Panel(m, screen);
         panel.SetActive(true);
         ui.Run.Seconds(1);
-        var faults = new List<string>();
-        var texts = Overlay.Commands.Where(c => c.Kind == OverlayCommandKind.Text && c.Color.a > 0.5f).ToList();
-        if (texts.Count == 0) faults.Add($"{screen} shows no text");
-        var window = new Rect(0, 0, Overlay.ScreenWidth, Overlay.ScreenHeight);
-        var shown = new List<(string Text, Rect At)>();
-        foreach (var c in texts)
-        {
-            var at = Letters(c);
-            // Wholly outside, a text is not shown (a closed drawer resting below the edge); partly outside, it is cut.
-            if (at.Width <= 0 || at.Height <= 0 || Rect.Intersect(at, window).Width <= 0 || Rect.Intersect(at, window).Height <= 0) continue;
-            if (screen == nameof(AllMenus.vehiclemenu) && c.Text is "PAINT" or "UPGRADES" or "CONDITION")
-                faults.Add($"{screen}: the closed {c.Text} drawer shows at {at}");
-            if (at.X < -1 || at.Y < -1 || at.XMax > window.XMax + 1 || at.YMax > window.YMax + 1)
-                faults.Add($"{screen}: \"{c.Text}\" at {at} leaves the window");
-            bool shrunkWhole = WholeAreaScreens.Contains(screen) && Overlay.ScreenWidth < Overlay.ReferenceWidth;
-            if (uiSize == 0 && !shrunkWhole && PixelSize(c) < 13.95f) faults.Add($"{screen}: \"{c.Text}\" is {PixelSize(c):0.0} px tall");
-            foreach (var (text, other) in shown)
-            {
-                var both = Rect.Intersect(at, other);
-                if (both.Width > 2 && both.Height > 2) faults.Add($"{screen}: \"{c.Text}\" lies over \"{text}\"");
-            }
-            shown.Add((c.Text!, at));
-        }
+        bool shrunkWhole = WholeAreaScreens.Contains(screen) && Overlay.ScreenWidth < Overlay.ReferenceWidth;
+        var faults = TextPlacement.Faults(screen, readable: uiSize == 0 && !shrunkWhole);
+        if (screen == nameof(AllMenus.vehiclemenu))
+            faults.AddRange(TextPlacement.Shown().Where(t => t.Text is "PAINT" or "UPGRADES" or "CONDITION")
+                .Select(t => $"{screen}: the closed {t.Text} drawer shows at {t.At}"));
         panel.SetActive(false);
         return faults;
     }

@@ -23,11 +23,17 @@ public static class HudKit
     /// The display's space: the whole window in reference pixels (origin top left, y down), so its pieces reach the
     /// window's own edges and grow with the window and the player's UI size alike.
     /// </summary>
-    public static Vector2 Size => UiCamera.CanvasSize;
+    public static Vector2 Size => new Vector2(Overlay.ScreenWidth, Overlay.ScreenHeight) / Scale;
     public static Vector2 Centre => Size / 2;
 
+    /// <summary>
+    /// The least room, reference pixels, the display's pieces are laid out for: in a window that holds less at the
+    /// player's UI size, the whole display (its panels too) shrinks as one so nothing overlaps.
+    /// </summary>
+    public static readonly Vector2 Room = new(1200, 560);
+
     /// <summary>Window pixels per display pixel.</summary>
-    public static float Scale => Overlay.ReferenceScale;
+    public static float Scale => Overlay.ReferenceScale * FitToCanvas.Factor(UiCamera.CanvasSize, Room);
 
     /// <summary>Above the UI's buttons, so nothing the player must see hides under them.</summary>
     public const int OverButtons = -1;

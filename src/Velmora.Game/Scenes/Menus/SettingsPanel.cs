@@ -77,7 +77,7 @@ public static class SettingsPanel
         desktop.BlinkToggle = MenuKit.Chip(c, "Blink", new Vector2(-385, -262), 190, "Warnings blink", 0, o, nameof(DesktopSettings.OnBlinkClick));
 
         // Stick and cockpit buttons on the screen: Auto (where the pointer uses them), Always or Never.
-        var onScreen = MenuKit.Button(c, "OnScreenControls", new Vector2(405, -262), new Vector2(200, MenuKit.ChipHeight), "", "", o,
+        var onScreen = MenuKit.Button(c, "OnScreenControls", new Vector2(385, -262), new Vector2(190, MenuKit.ChipHeight), "", "", o,
             nameof(DesktopSettings.NextOnScreenControls));
         desktop.onScreenLabel = onScreen.Transform.Find("Label")!.SceneObject.GetComponent<Label>();
         desktop.onScreenLabel!.FontSize = MenuKit.SmallSize + 2;
