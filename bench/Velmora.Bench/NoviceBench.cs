@@ -82,7 +82,7 @@ public static class NoviceBench
             var look = eyes.Recall();
             if (look != null && GameTime.Now - look.Time < NoviceEyes.ReactionSeconds - 1e-3f)
                 throw new BenchRefused($"the pilot was shown a look {GameTime.Now - look.Time:F3} s old, quicker than its reaction time");
-            var keys = pilot.Decide(look, GameTime.Now);
+            var keys = pilot.Decide(look);
             hands.Want(Key.A, keys.Roll < 0);
             hands.Want(Key.D, keys.Roll > 0);
             hands.Want(Key.W, keys.Pitch < 0);

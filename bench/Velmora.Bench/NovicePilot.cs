@@ -16,42 +16,31 @@ internal struct NoviceKeys
 
 /// <summary>
 /// A new player's way of flying, from the display alone: the bracket nearest the crosshair is the one to chase (or,
-/// with none on screen, the big edge arrow); it banks toward it and pulls, or pushes for one below,
+/// with none on screen, the big edge arrow); it banks toward it and pulls, pushes the nose down for one just below,
 /// pulls up wings level at "PULL UP", and holds the trigger only while a bracket sits inside the crosshair's ring,
 /// with the missile chosen (a locked bracket, or one close enough to hit without a lock). It reads its bank off the
 /// bank scale, and it sees everything a reaction time late.
 /// </summary>
 internal sealed class NovicePilot
 {
-    /// <summary>How far above or below the crosshair, in pixels, a near target must be for a nudge of the nose.</summary>
-    public const float OnTheNose = 8;
-    /// <summary>Within this many pixels of the crosshair a target is aimed at with small corrections.</summary>
-    public const float NearTheNose = 90;
+    /// <summary>Within this many pixels of the crosshair a target is on the nose: then only the nose is nudged.</summary>
+    public const float OnTheNose = 22;
+    /// <summary>It pulls once the bank is within this many degrees of the one it wants.</summary>
+    public const float PullWithin = 45;
     /// <summary>How far off the wanted bank it lets the bank be, degrees.</summary>
-    public const float BankSlack = 6;
+    public const float BankSlack = 10;
     /// <summary>Nearest an unlocked bracket must be for the missile to be worth firing anyway, metres.</summary>
     public const int CloseEnough = 220;
 
     private bool weaponChosen;
-    private float lastBank, lastLook = float.NaN, bankRate;
-
-    /// <summary>How far ahead it reckons where its bank is going, seconds: about its own reaction time.</summary>
-    public const float Foresight = 0.3f;
 
     public static string Limits =>
-        $"reacts {NoviceEyes.ReactionSeconds * 1000:F0} ms late, sees only the display (brackets, edge arrows, crosshair, warnings), " +
+        $"reacts {NoviceEyes.ReactionSeconds * 1000:F0} ms late, sees only the display (brackets, edge arrows, crosshair, bank scale, warnings), " +
         $"keys only (W A S D, Space, 3), every press at least {NoviceHands.ShortestPress:0.0#} s, no analogue input, " +
         "fires only while a bracket is inside the crosshair ring, never leads a target";
 
-    /// <summary>A small correction is a tap, then a wait of about the reaction time to see what it did, seconds.</summary>
-    public const float TapWait = 0.35f;
-    /// <summary>Bank errors up to this are corrected by taps, larger ones by holding the key, degrees.</summary>
-    public const float TapBelow = 35;
-
-    private float nextRollTap, nextPitchTap;
-
-    /// <summary>The keys for this frame at <paramref name="now"/>, from the latest look old enough to have been taken in.</summary>
-    public NoviceKeys Decide(Glance? look, float now)
+    /// <summary>The keys for this frame, from the latest look old enough to have been taken in.</summary>
+    public NoviceKeys Decide(Glance? look)
     {
         var keys = new NoviceKeys();
         if (!weaponChosen)
@@ -61,14 +50,7 @@ internal sealed class NovicePilot
         }
         if (look?.Crosshair is not { } cross) return keys;
 
-        // Where the bank is going, from how the pointer moved between two looks: a player eases off before it gets there.
-        if (look.Time != lastLook)
-        {
-            if (!float.IsNaN(lastLook)) bankRate = (look.Bank - lastBank) / (look.Time - lastLook);
-            lastBank = look.Bank;
-            lastLook = look.Time;
-        }
-        float bank = look.Bank + bankRate * Foresight, wantedBank = look.Bank;
+        float bank = look.Bank, wantedBank = bank;
         if (look.PullUp)
         {
             wantedBank = 0;
@@ -78,23 +60,21 @@ internal sealed class NovicePilot
         {
             var e = aim.point - cross;
             float right = e.X, up = -e.Y;
-            if (e.Length() < NearTheNose)
+            if (e.Length() < OnTheNose)
             {
-                // Close to the crosshair: a small bank toward it and nudges of the nose.
-                wantedBank = Math.Clamp(right * 0.4f, -25, 25);
-                if (now >= nextPitchTap && MathF.Abs(up) > OnTheNose)
-                {
-                    keys.Pitch = up > 0 ? 1 : -1;
-                    nextPitchTap = now + TapWait;
-                }
+                keys.Pitch = up > 6 ? 1 : up < -6 ? -1 : 0;
+            }
+            else if (!aim.fromArrow && up < 0 && MathF.Abs(right) < -up * 0.7f)
+            {
+                // Just below: wings level and push.
+                wantedBank = Math.Clamp(right * 0.2f, -20, 20);
+                keys.Pitch = -1;
             }
             else
             {
-                // The nose moves toward the canopy when pulling and away from it when pushing: bank so that one of
-                // them points at the target, pulling for one above the wings' line and pushing for one below it.
-                bool above = up >= 0;
-                wantedBank = Math.Clamp(MathF.Atan2(above ? right : -right, above ? up : -up) * 180 / MathF.PI, -80, 80);
-                if (MathF.Abs(bank - wantedBank) < 25) keys.Pitch = above ? 1 : -1;
+                // Anywhere else: bank toward it and pull.
+                wantedBank = Math.Clamp(MathF.Atan2(right, up) * 180 / MathF.PI, -110, 110);
+                if (MathF.Abs(bank - wantedBank) < PullWithin) keys.Pitch = 1;
             }
             keys.Fire = InsideRing(look, cross);
         }
@@ -102,16 +82,7 @@ internal sealed class NovicePilot
         {
             wantedBank = 0;
         }
-        float error = wantedBank - bank;
-        if (MathF.Abs(error) > TapBelow)
-        {
-            keys.Roll = MathF.Sign(error) > 0 ? 1 : -1;
-        }
-        else if (MathF.Abs(error) > BankSlack && now >= nextRollTap)
-        {
-            keys.Roll = error > 0 ? 1 : -1;
-            nextRollTap = now + TapWait;
-        }
+        keys.Roll = bank < wantedBank - BankSlack ? 1 : bank > wantedBank + BankSlack ? -1 : 0;
         return keys;
     }
 
