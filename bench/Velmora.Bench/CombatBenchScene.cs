@@ -38,7 +38,7 @@ internal sealed class CombatBenchScene
         var effects = new EffectTemplates(holder, content, objects);
         var aircraft = new AircraftTemplates(holder, effects, content, objects);
         var blue = Enumerable.Range(0, MissionTables.Aircraft.Length).Select(aircraft.Player).ToArray();
-        var red = Enumerable.Range(0, MissionTables.Enemies.Length).Select(aircraft.Enemy).ToArray();
+        var red = Enumerable.Range(0, MissionTables.Enemies.Length).Select(i => aircraft.Enemy(i, firstLevel: false)).ToArray();
 
         // Every template the fight copies, counted as it is copied.
         for (int i = 0; i < holder.Transform.ChildCount; i++)

@@ -156,8 +156,15 @@ internal sealed class AircraftTemplates
         markers.LockTone = effects.Clips(SoundNames.LockTone)[0];
     }
 
-    /// <summary>An enemy fighter of type <paramref name="index"/>, hunting the player's tag.</summary>
-    public SceneObject Enemy(int index)
+    /// <summary>Seconds a rank's first level's enemies hold their course before they hunt the player.</summary>
+    public const float FirstLevelHoldCourse = 15;
+
+    /// <summary>
+    /// An enemy fighter of type <paramref name="index"/>, hunting the player's tag. One for a rank's
+    /// <paramref name="firstLevel"/> flies straight on for its first <see cref="FirstLevelHoldCourse"/> seconds, so a
+    /// new player meets it from behind before the dogfight begins.
+    /// </summary>
+    public SceneObject Enemy(int index, bool firstLevel)
     {
         var entry = MissionTables.Enemies[index];
         var model = content.Enemies[entry.Model];
@@ -199,7 +206,7 @@ internal sealed class AircraftTemplates
         pilot.AttackDirection = 0.8f;
         pilot.FlyDistance = 900;
         pilot.AttackRate = 25;
-        pilot.TimeToLock = 3;
+        pilot.TimeToLock = firstLevel ? FirstLevelHoldCourse : 3;
         return aircraft;
     }
 

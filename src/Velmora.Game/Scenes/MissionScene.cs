@@ -72,7 +72,8 @@ public static class MissionScene
         var effects = new EffectTemplates(holder, content, objects);
         var aircraft = new AircraftTemplates(holder, effects, content, objects);
         var players = Enumerable.Range(0, MissionTables.Aircraft.Length).Select(aircraft.Player).ToArray();
-        var enemies = Enumerable.Range(0, MissionTables.Enemies.Length).Select(aircraft.Enemy).ToArray();
+        var enemies = Enumerable.Range(0, MissionTables.Enemies.Length).Select(i => aircraft.Enemy(i, firstLevel: false)).ToArray();
+        var firstLevelEnemies = Enumerable.Range(0, MissionTables.Enemies.Length).Select(i => aircraft.Enemy(i, firstLevel: true)).ToArray();
         yield return 0.8f;
 
         var spawnerObject = new SceneObject("EnemySpawner");
@@ -87,7 +88,7 @@ public static class MissionScene
         start.SetActive(false);
         var manager = start.AddComponent<GameStartManager>();
         manager.vehicles = players;
-        manager.levelsContainer = Enumerable.Range(0, MissionTables.Levels.Length).Select(mode => Levels(land, centre, mode)).ToArray();
+        manager.levelsContainer = Enumerable.Range(0, MissionTables.Levels.Length).Select(mode => Levels(land, centre, mode, firstLevelEnemies)).ToArray();
         manager.flightView = view;
         manager.enemySpawner = spawnerObject;
         manager.skybox = skies;
@@ -153,7 +154,7 @@ public static class MissionScene
     /// Eight levels of one mode: each starts on a ring around the battle centre, facing it, and brings a few radio
     /// masts of its own into the battle area (inactive until its mission starts).
     /// </summary>
-    private static LevelsContainer Levels(Landscape land, Vector3 centre, int mode)
+    private static LevelsContainer Levels(Landscape land, Vector3 centre, int mode, SceneObject[] firstLevelEnemies)
     {
         var container = new LevelsContainer();
         var mast = SceneryMeshes.RadioMast();
@@ -174,10 +175,11 @@ public static class MissionScene
             data.startingPosition = point.Transform;
             if (level == 0)
             {
-                // A rank's first level is its first win: the enemies come from just ahead, so the fight starts at once.
+                // A rank's first level is its first win: its enemies appear just ahead and hold their course a while, so the
+                // fight starts at once, from behind them.
                 var spawn = new SceneObject("EnemySpawn", root);
                 spawn.Transform.Position = point.Transform.Position + ahead * FirstLevelSpawnAhead + new Vector3(0, -40, 0);
-                spawn.AddComponent<EnemySpawnPoint>();
+                spawn.AddComponent<EnemySpawnPoint>().Templates = firstLevelEnemies;
             }
 
             for (int m = 0; m < 2 + level % 3; m++)
