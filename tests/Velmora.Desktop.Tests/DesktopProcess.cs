@@ -21,9 +21,10 @@ internal static class DesktopProcess
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(dll ?? AppDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        // Keep the app's log and preferences out of the user's data folder, in a folder of this run's own.
+        // Keep the app's log and preferences out of the user's data folder, in a folder of this run's own; it is the
+        // app's home and temporary folder too, so what the sound library and the runtime leave there goes with it.
         var data = Directory.CreateTempSubdirectory("velmora-desktop-data-").FullName;
-        psi.Environment["XDG_DATA_HOME"] = data;
+        foreach (var name in new[] { "XDG_DATA_HOME", "HOME", "TMPDIR" }) psi.Environment[name] = data;
         tweak?.Invoke(psi);
         try
         {

@@ -67,7 +67,9 @@ public static partial class ReplayFolder
     private static (DateTime time, int n)? Ours(FileInfo file)
     {
         var m = NamePattern().Match(file.Name);
-        if (!m.Success || file.LinkTarget is not null || (file.Attributes & (FileAttributes.Directory | FileAttributes.Device)) != 0) return null;
+        // Ours are written whole and never empty; a pipe, a device or a socket has no length.
+        if (!m.Success || file.LinkTarget is not null || (file.Attributes & (FileAttributes.Directory | FileAttributes.Device)) != 0 || file.Length == 0)
+            return null;
         if (!DateTime.TryParseExact(m.Groups["time"].Value, TimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var time))
             return null;
         return (time, m.Groups["n"].Success ? int.Parse(m.Groups["n"].Value, CultureInfo.InvariantCulture) : 1);

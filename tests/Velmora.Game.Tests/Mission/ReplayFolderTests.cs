@@ -38,6 +38,11 @@ public sealed class ReplayFolderTests : IDisposable
         var outside = Path.Combine(run.DataFolder, "elsewhere.dat");
         File.WriteAllBytes(outside, [7]);
         File.CreateSymbolicLink(At("19990101-000000-000" + ReplayFolder.Extension), outside);
+        // Named as ours, but no recording of ours: a pipe, an empty file, a folder.
+        var odd = new[] { "19980101-000000-000", "19970101-000000-000", "19960101-000000-000" }.Select(n => At(n + ReplayFolder.Extension)).ToArray();
+        HostileFiles.Plant(HostileFiles.NamedPipe, odd[0]);
+        File.WriteAllBytes(odd[1], []);
+        Directory.CreateDirectory(odd[2]);
         var mine = Plant(Ours(ReplayFolder.Kept));
 
         ReplayFolder.Keep(new ReplayData());
@@ -45,6 +50,7 @@ public sealed class ReplayFolderTests : IDisposable
         Assert.All(foreign, f => Assert.True(File.Exists(f), f));
         Assert.True(File.Exists(outside));
         Assert.True(File.Exists(At("19990101-000000-000" + ReplayFolder.Extension)));
+        Assert.All(odd, o => Assert.True(Path.Exists(o), o));
         var kept = ReplayFolder.Recordings();
         Assert.Equal(ReplayFolder.Kept, kept.Length);
         Assert.Equal(mine[1..], kept[..^1]);
