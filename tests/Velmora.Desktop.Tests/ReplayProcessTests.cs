@@ -100,4 +100,35 @@ public class ReplayProcessTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void A_replay_removes_the_folders_of_replays_that_were_killed_and_no_other()
+    {
+        var temp = Directory.CreateTempSubdirectory("velmora-replay-temp-").FullName;
+        try
+        {
+            var recording = Path.Combine(temp, "short" + ReplayFolder.Extension);
+            File.WriteAllBytes(recording, new ShortRecording().File);
+            using var ended = System.Diagnostics.Process.Start("true")!;
+            ended.WaitForExit();
+            string Left(int pid, string tail) => Directory.CreateDirectory(Path.Combine(temp, $"velmora-replay-{pid}-{tail}")).FullName;
+            var killed = Left(ended.Id, "0123abcd");
+            File.WriteAllText(Path.Combine(killed, "prefs.dat"), "x");
+            var running = Left(Environment.ProcessId, "4567ef01");
+            var foreign = Directory.CreateDirectory(Path.Combine(temp, "velmora-replay-notes")).FullName;
+
+            var result = DesktopProcess.Run(["--replay", recording, "--headless"], psi => psi.Environment["TMPDIR"] = temp, timeoutSeconds: 60);
+
+            Assert.True(result.ExitCode == 0, result.Output + result.Errors);
+            Assert.False(Directory.Exists(killed));
+            Assert.True(Directory.Exists(running));
+            Assert.True(Directory.Exists(foreign));
+            // Its own folder is gone too.
+            Assert.Equal(new[] { foreign, recording, running }.Order(), Directory.GetFileSystemEntries(temp).Order());
+        }
+        finally
+        {
+            Directory.Delete(temp, recursive: true);
+        }
+    }
 }
