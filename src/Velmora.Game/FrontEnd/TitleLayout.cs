@@ -8,7 +8,8 @@ namespace Velmora.Game.FrontEnd;
 /// <summary>
 /// Lays the title screen out for the room the window has at the player's UI size: the buttons down the left, the
 /// game's name above them when there is height for both and beside them when there is not, and the key hint along
-/// the bottom, or above the sound button when the bottom is taken. Clear of the top bar and the corner labels.
+/// the bottom, or above the sound button when the bottom is taken. Clear of the top bar, the version under the buttons
+/// and the frame-rate readout above them.
 /// </summary>
 public class TitleLayout : Behaviour
 {
@@ -22,7 +23,8 @@ public class TitleLayout : Behaviour
     public float HeadingDrop = 4;
     public float HintWidth = 400;
 
-    private const float Edge = 20, Bottom = 30, CornerLabels = 60, TopBarWidth = 470, SoundButton = 270;
+    /// <summary>Room kept below the buttons for the version and above them for the frame-rate readout.</summary>
+    private const float Edge = 20, Bottom = 36, CornerLabels = 40, TopBarWidth = 470, SoundButton = 270;
 
     protected override void OnActivate() => Lay();
 

@@ -77,9 +77,9 @@ public static class MainMenuPanel
         var version = MenuKit.Small(menu.Transform, Vector2.Zero, "v" + MetaData.BuildVersion, 120);
         version.Alignment = TextAlign.MiddleLeft;
         var corner2 = version.SceneObject.AddComponent<Anchor>();
-        corner2.Point = AnchorPoint.TopLeft;
-        // Below the corner that the frame-rate readout takes when it is on.
-        corner2.Offset = new Vector2(84, -46);
+        // Under the buttons, in the bottom corner: the buttons take the whole height left of the name when the UI is large.
+        corner2.Point = AnchorPoint.BottomLeft;
+        corner2.Offset = new Vector2(84, 16);
 
         MenuKit.TopBar(menu.Transform);
         return menu;
