@@ -22,6 +22,54 @@ public class ProjectileTests
     }
 
     [Theory]
+    [InlineData(false)] // goes off on the wall
+    [InlineData(true)]  // a random fuse ends it before the wall
+    public void ABulletMadeAgainFromItsPooledCopyLivesAsTheFirstCopyDid(bool fused)
+    {
+        using var run = HeadlessRunner.Start();
+        var wall = At("Wall", new Vector3(0, 0, 30), "Scene");
+        Box(wall, new Vector3(10, 10, 1));
+        var probe = wall.AddComponent<DamageProbe>();
+        var holder = Templates();
+        var spark = Template(holder, "Spark", "Particle");
+        spark.ReuseCopies = true;
+        spark.AddComponent<DeadTime>().LifeTime = 0.2f;
+        var template = Template(holder, "Bullet", "Shot");
+        template.ReuseCopies = true;
+        Body(template, radius: 0.3f);
+        var mover = template.AddComponent<MoverBullet>();
+        mover.Lifetime = 10;
+        mover.Speed = mover.SpeedMax = 40;
+        var warhead = template.AddComponent<Warhead>();
+        warhead.Effect = spark;
+        warhead.LifeTimeEffect = 5;
+        (warhead.TimeActive, warhead.RandomTimeActive) = fused ? (0.6f, true) : (0, false);
+
+        // Each life: fired from the same place, then watched frame by frame until it and its spark are gone.
+        List<string> Life(out SceneObject bullet)
+        {
+            Rand.Seed(3);
+            var b = bullet = SceneObject.Instantiate(template, Vector3.Zero, Rotations.LookRotation(Vector3.UnitZ));
+            var seen = new List<string>();
+            for (int frame = 0; frame < 120; frame++)
+            {
+                run.Frame();
+                var sparks = SceneObject.FindAllWithTag("Particle");
+                seen.Add($"{b.IsAlive} {(b.IsAlive ? b.Transform.Position.Z : 0):F4} {probe.Hits.Count} {sparks.Count} {(sparks.Count > 0 ? sparks[0].Transform.Position.Z : 0):F3}");
+            }
+            probe.Hits.Clear();
+            return seen;
+        }
+
+        var first = Life(out var firstBullet);
+        var again = Life(out var againBullet);
+
+        Assert.Same(firstBullet, againBullet);
+        Assert.Contains(first, line => line.StartsWith("False"));
+        Assert.Equal(first, again);
+    }
+
+    [Theory]
     [InlineData("Untagged", true, true)]
     [InlineData("Scene", true, true)]
     [InlineData("Particle", true, false)]
