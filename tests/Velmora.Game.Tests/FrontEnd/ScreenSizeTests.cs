@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Rendering;
 using Velmora.Game.FrontEnd;
+using Velmora.Game.SceneBuilders.Menus;
 
 namespace Velmora.Game.Tests.FrontEnd;
 
@@ -23,15 +24,16 @@ public sealed class ScreenSizeTests : IDisposable
     private static readonly string[] Screens =
         [nameof(AllMenus.mainmenu), nameof(AllMenus.settingmenu), nameof(AllMenus.vehiclemenu), nameof(AllMenus.modesmenu),
          nameof(AllMenus.episodemenu), nameof(AllMenus.levelsmenu), nameof(AllMenus.pausemenu), nameof(AllMenus.levelcomplete),
-         nameof(AllMenus.levelfail), nameof(AllMenus.PopupMsg)];
+         nameof(AllMenus.levelfail), nameof(AllMenus.PopupMsg), nameof(AllMenus.loading), KeysPanel.Name, ShopPanel.Name];
 
     /// <summary>
-    /// Screens laid out across the whole reference area: in a window narrower than it (800 x 600) they shrink as one,
-    /// and their smallest captions then fall to 12.5 px. Known short of the 14 px line until they lay out for a
-    /// narrower area; everything else about them is checked.
+    /// Screens laid out wider than the 800 px window: in it they shrink (whole, or their wide card), and their smallest
+    /// captions fall to 11–13 px. Known short of the 14 px line until they lay out for a narrower area; everything
+    /// else about them is checked.
     /// </summary>
-    private static readonly string[] WholeAreaScreens =
-        [nameof(AllMenus.vehiclemenu), nameof(AllMenus.modesmenu), nameof(AllMenus.episodemenu), nameof(AllMenus.levelsmenu)];
+    private static readonly string[] WideScreens =
+        [nameof(AllMenus.vehiclemenu), nameof(AllMenus.modesmenu), nameof(AllMenus.episodemenu), nameof(AllMenus.levelsmenu),
+         nameof(AllMenus.loading), ShopPanel.Name];
 
     private static SceneObject Panel(AllMenus m, string name) => name switch
     {
@@ -44,6 +46,9 @@ public sealed class ScreenSizeTests : IDisposable
         nameof(AllMenus.pausemenu) => m.pausemenu!,
         nameof(AllMenus.levelcomplete) => m.levelcomplete!,
         nameof(AllMenus.levelfail) => m.levelfail!,
+        nameof(AllMenus.loading) => m.loading!,
+        KeysPanel.Name => m.settingmenu!.GetComponent<DesktopSettings>()!.keysMenu!,
+        ShopPanel.Name => MenusUi.Shop!,
         _ => m.PopupMsg!,
     };
 
@@ -55,8 +60,8 @@ public sealed class ScreenSizeTests : IDisposable
         var panel = Panel(m, screen);
         panel.SetActive(true);
         ui.Run.Seconds(1);
-        bool shrunkWhole = WholeAreaScreens.Contains(screen) && Overlay.ScreenWidth < Overlay.ReferenceWidth;
-        var faults = TextPlacement.Faults(screen, readable: uiSize == 0 && !shrunkWhole);
+        bool shrunk = WideScreens.Contains(screen) && Overlay.ScreenWidth < Overlay.ReferenceWidth;
+        var faults = TextPlacement.Faults(screen, readable: uiSize == 0 && !shrunk);
         if (screen == nameof(AllMenus.vehiclemenu))
             faults.AddRange(TextPlacement.Shown().Where(t => t.Text is "PAINT" or "UPGRADES" or "CONDITION")
                 .Select(t => $"{screen}: the closed {t.Text} drawer shows at {t.At}"));
