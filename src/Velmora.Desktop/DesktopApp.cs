@@ -97,6 +97,13 @@ internal sealed class DesktopApp : IDisposable
         LastTimings = (Seconds(t1 - t0), Seconds(t2 - t1), Seconds(t3 - t2), Seconds(t4 - t3));
     }
 
+    /// <summary>Takes in the devices once and ends the input frame: keys held now count as held before, not as pressed.</summary>
+    public void ForgetHeldKeys()
+    {
+        input.Poll();
+        Input.EndFrame();
+    }
+
     /// <summary>The cheapest possible frame, clear and present: the yardstick of the render benchmark.</summary>
     public static void EmptyFrame()
     {

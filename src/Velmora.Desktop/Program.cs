@@ -12,7 +12,7 @@ public static class Program
 
     /// <summary>
     /// The result screen's "Replay last mission": the engine starts afresh for the replay, and afresh again after it
-    /// (when it ends or Escape is pressed), back on the menus with the player's own data folder.
+    /// (when it ends or Escape is pressed), back in the hangar with the player's own data folder.
     /// </summary>
     private static void ReplayFromGame(DesktopApp app, string path, Action registerScenes)
     {
@@ -23,6 +23,10 @@ public static class Program
             () => { while (!DesktopApp.ShouldClose && !replay.Over) replay.WindowFrame(app); });
         Velmora.Game.Services.AdOptions.HouseAds = houseAds;
         Scenes.Load(SceneCatalog.StartScene);
+        // The Escape that left the replay is still down: the menus must not take it as theirs (it would ask to quit).
+        app.ForgetHeldKeys();
+        app.Frame(1f / 60f);
+        Velmora.Game.Mission.MissionReplay.OpenHangar();
     }
 
     private static void Restart(DesktopApp app, Action registerScenes)
@@ -88,7 +92,8 @@ public static class Program
         if (replay is not null)
         {
             replay.Start(() => app.Frame(1f / 60f));
-            while (!DesktopApp.ShouldClose) replay.WindowFrame(app);
+            // Started from the command line, Escape leaves the replay to the shell it came from.
+            while (!DesktopApp.ShouldClose && !replay.Left) replay.WindowFrame(app);
             return Quit();
         }
         Scenes.Load(scene);

@@ -45,8 +45,11 @@ internal sealed class ReplayRun : IDisposable
         return null;
     }
 
+    /// <summary>Escape was pressed: the player leaves the replay.</summary>
+    public bool Left => Pressed(KeyboardKey.Escape);
+
     /// <summary>A replay started from the game is over: Escape was pressed, or it ended a few seconds ago.</summary>
-    public bool Over => Pressed(KeyboardKey.Escape) || (Replay.Finished && GameTime.UnscaledNow > endedAt + EndedSeconds);
+    public bool Over => Left || (Replay.Finished && GameTime.UnscaledNow > endedAt + EndedSeconds);
 
     private const float EndedSeconds = 5f;
     private float endedAt = float.MaxValue;

@@ -1,6 +1,7 @@
 using Velmora.Engine;
 using Velmora.Engine.Rendering;
 using Velmora.Game.Data;
+using Velmora.Game.FrontEnd;
 
 namespace Velmora.Game.Mission;
 
@@ -84,6 +85,17 @@ public static class MissionReplay
         var path = request.Path;
         request.Path = null;
         return path;
+    }
+
+    /// <summary>
+    /// After a replay asked for on a result screen: the hangar over the main menu, where that screen's Continue leads
+    /// (the replay ran in an engine of its own, so the result screen itself is gone).
+    /// </summary>
+    public static void OpenHangar()
+    {
+        var menus = AllMenus.Instance;
+        if (menus.mainmenu != null && menus.vehiclemenu != null)
+            menus.ShowMenu(menus.mainmenu, menus.vehiclemenu);
     }
 
     /// <summary>Starts the recorded mission as the menus start one.</summary>

@@ -321,6 +321,8 @@ public class LoadingAndPauseTests
 
         Assert.Null(UiRoot.Instance.FocusedButton);
         Assert.Equal(camera, view.indexCamera);
+        // A mission flown is no replay, and does not say it is.
+        Assert.False(SceneObject.FindFirst<ReplayMark>()!.label!.ActiveSelf);
         Assert.False(menus.flightInput!.weaponsPanel!.ActiveSelf);
         Assert.Equal(1, GameTime.TimeScale);
     }

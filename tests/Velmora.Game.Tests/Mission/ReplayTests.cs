@@ -145,6 +145,29 @@ public class ReplayTests
     }
 
     [Fact]
+    public void A_replay_says_so_with_its_keys_on_every_screen_it_passes()
+    {
+        var (file, _) = RecordFight(seed: 5);
+        var screens = new HashSet<string>();
+        int frames = 0, marked = 0;
+        Play(file, _ =>
+        {
+            var mark = SceneObject.FindFirst<ReplayMark>();
+            if (mark == null) return;
+            frames++;
+            if (mark.label!.ActiveInHierarchy) marked++;
+            var menus = AllMenus.Instance;
+            if (menus.loading!.ActiveSelf) screens.Add("loading");
+            if (menus.gameplayui!.ActiveSelf) screens.Add("flight");
+        });
+        // Every frame but the first, when the launch has not yet reached the recording.
+        Assert.Equal(frames - 1, marked);
+        Assert.Equal(["flight", "loading"], screens.Order());
+        Assert.Contains("1 / 2 / 4: speed", ReplayMark.Text);
+        Assert.Contains("Space: pause", ReplayMark.Text);
+    }
+
+    [Fact]
     public void A_mission_replays_from_what_the_run_left_before_it()
     {
         // Earlier missions of the run left the clock's time left (the mission sets it only at take-off) and showed a

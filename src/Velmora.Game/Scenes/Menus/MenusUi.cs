@@ -4,6 +4,7 @@ using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Game.Content;
 using Velmora.Game.FrontEnd;
+using Velmora.Game.Mission;
 
 namespace Velmora.Game.SceneBuilders.Menus;
 
@@ -64,11 +65,25 @@ public static class MenusUi
         menus.settingmenu.GetComponent<DesktopSettings>()!.ApplyStored();
         if (SceneObject.FindFirst<Velmora.Game.Services.HouseAds>() is { } ads) ads.yieldTo = [menus.gameplayui, menus.settingmenu.GetComponent<DesktopSettings>()!.keysMenu];
         FrameRate(root.Transform);
+        ReplayBanner(root.Transform);
         // The top bars show the stars of every level page: read them before the first screen shows its count.
         selection.Load();
 
         menus.mainmenu.SetActive(true);
         return menus;
+    }
+
+    /// <summary>"Replay" and its keys along the top, above every screen while a recording plays.</summary>
+    private static void ReplayBanner(Transform root)
+    {
+        var o = Ui.Panel("ReplayMark", root, depth: MenuKit.BoxDepth + 10).SceneObject;
+        var label = Ui.Label("Text", o.Transform, Vector2.Zero, ReplayMark.Text, MenuKit.SmallSize + 2, MenuPalette.Primary, size: new Vector2(600, 34));
+        Ui.Sprite("Backdrop", label.Transform, Vector2.Zero, new Vector2(620, 38), Pictures.Panel, slice: Pictures.PanelBorder, depth: -1);
+        var anchor = label.SceneObject.AddComponent<Anchor>();
+        anchor.Point = AnchorPoint.Top;
+        anchor.Offset = new Vector2(0, -112);
+        label.SceneObject.SetActive(false);
+        o.AddComponent<ReplayMark>().label = label.SceneObject;
     }
 
     /// <summary>The frame-rate readout in the top-left corner, shown while the settings switch it on.</summary>
