@@ -29,6 +29,10 @@ internal sealed class PhysicsWorld : IDisposable
     readonly List<RigidBody> swept = new();
     readonly List<(Collider Collider, RigidBodyShape Shape, JBoundingBox Swept)> sweptShapes = new();
     readonly SweepScreen screen = new();
+    // Simulation bodies of removed rigid bodies, shapeless and at rest, for the next ones: a fight removes and adds
+    // a body for every shot, and a new simulation body costs several collections of its own.
+    readonly Stack<JRigidBody> spareBodies = new();
+    const int MostSpareBodies = 256;
     readonly DynamicTree.RayCastFilterPre rayPre;
     readonly DynamicTree.RayCastFilterPost rayPost;
     Collider? rayIgnore;
@@ -91,7 +95,7 @@ internal sealed class PhysicsWorld : IDisposable
     public void AddBody(RigidBody rb)
     {
         if (disposed || rb.Body is not null) return;
-        var body = world.CreateRigidBody();
+        var body = spareBodies.Count > 0 ? Respare(spareBodies.Pop()) : NewBody();
         body.Tag = rb;
         var t = rb.Transform;
         rb.SyncedPosition = t.Position;
@@ -99,8 +103,8 @@ internal sealed class PhysicsWorld : IDisposable
         body.Position = Finite(rb.SyncedPosition);
         body.Orientation = Usable(rb.SyncedRotation);
         rb.ApplySettings(body);
-        body.BeginCollide += arbiter => { if (arbiter.Body1 == body) contacts.Begin(arbiter); };
-        body.EndCollide += arbiter => { if (arbiter.Body1 == body) contacts.End(arbiter); };
+        // A spare may have gone to sleep while it waited.
+        body.SetActivationState(true);
         rb.World = this;
         rb.WorldIndex = bodies.Count;
         bodies.Add(rb);
@@ -122,7 +126,7 @@ internal sealed class PhysicsWorld : IDisposable
             MarkDirty(c);
         }
         rb.Colliders.Clear();
-        if (!disposed) world.Remove(rb.Body);
+        if (!disposed) Spare(rb.Body);
         rb.Body = null;
         int last = bodies.Count - 1;
         var moved = bodies[last];
@@ -131,6 +135,45 @@ internal sealed class PhysicsWorld : IDisposable
         bodies.RemoveAt(last);
         rb.WorldIndex = -1;
         rb.World = null;
+    }
+
+    JRigidBody NewBody()
+    {
+        var body = world.CreateRigidBody();
+        body.BeginCollide += arbiter => { if (arbiter.Body1 == body) contacts.Begin(arbiter); };
+        body.EndCollide += arbiter => { if (arbiter.Body1 == body) contacts.End(arbiter); };
+        return body;
+    }
+
+    /// <summary>A spare taken up: the change of velocity the simulation worked out for its next step goes, as a new body has none.</summary>
+    static JRigidBody Respare(JRigidBody body)
+    {
+        body.Data.DeltaVelocity = JVector.Zero;
+        body.Data.DeltaAngularVelocity = JVector.Zero;
+        return body;
+    }
+
+    /// <summary>
+    /// Keeps a removed body for the next one, stripped to what a new one is: no shapes (and so no contacts), no motion,
+    /// no forces, dynamic, unaffected by gravity, so it rests where it is until it falls asleep. The next rigid body
+    /// gives it its own settings, pose and motion.
+    /// </summary>
+    void Spare(JRigidBody body)
+    {
+        if (spareBodies.Count >= MostSpareBodies)
+        {
+            world.Remove(body);
+            return;
+        }
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        body.Tag = null;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.Force = JVector.Zero;
+        body.Torque = JVector.Zero;
+        body.AffectedByGravity = false;
+        body.MotionType = MotionType.Dynamic;
+        spareBodies.Push(body);
     }
 
     public void AddCollider(Collider c)
@@ -248,7 +291,8 @@ internal sealed class PhysicsWorld : IDisposable
         var body = rb.Body;
         if (body is null) return;
         foreach (var c in rb.Colliders) ForgetShapes(c);
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        // Clearing builds a set of what it removes, even of nothing: a new or spare body has no shapes.
+        if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
 
         var t = rb.Transform;
         var bodyPosition = Finite(t.Position);
