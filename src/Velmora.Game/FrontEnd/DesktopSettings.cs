@@ -103,7 +103,7 @@ public class DesktopSettings : Behaviour
     }
 
     /// <summary>
-    /// Takes the next size of <see cref="UiSizes"/> up or down. The card moves so the pressed button stays under the
+    /// Takes the next size of <see cref="UiSizes"/> up or down, up only while the window has room to show it larger. The card moves so the pressed button stays under the
     /// pointer (as far as the card stays on the screen), and the next click lands on it again.
     /// </summary>
     private void StepUiScale(int direction, Transform? pressed)
@@ -114,6 +114,8 @@ public class DesktopSettings : Behaviour
         for (int i = 0; i < UiSizes.Length; i++)
             if (MathF.Abs(UiSizes[i] - now) < MathF.Abs(UiSizes[at] - now)) at = i;
         int next = Math.Clamp(at + direction, 0, UiSizes.Length - 1);
+        // A size the window has no room for looks like the one before it: "›" stops at the largest that shows.
+        if (direction > 0 && Overlay.ReferenceScale >= Overlay.LargestScale - 1e-4f) next = at;
         var before = pressed != null ? UiCamera.RootToScreen(Root(pressed)) : default;
         Overlay.UiScale = UiSizes[next];
         Prefs.SetFloat(UiScaleKey, Overlay.UiScale);

@@ -291,10 +291,10 @@ public class SettingsTests
             last = Overlay.ReferenceScale;
         }
         Assert.Equal("200 %", desktop.uiScaleLabel!.Text);
-        // 1280 x 720 holds the smallest area the screens are made for at 1.6 times.
-        Assert.Equal(Overlay.LargestScale, Overlay.ReferenceScale, 3);
+        Assert.Equal(2f, Overlay.ReferenceScale, 3);
 
-        for (int i = 0; i < 2; i++) ClickAt(run, desktop.uiSmaller!);
+        ClickAt(run, desktop.uiSmaller!);
+        ClickAt(run, desktop.uiSmaller!);
         Assert.Equal("150 %", desktop.uiScaleLabel.Text);
         Assert.Equal(1.5f, Overlay.ReferenceScale, 3);
 
@@ -303,6 +303,21 @@ public class SettingsTests
         Overlay.UiScale = 0;
         desktop.ApplyStored();
         Assert.Equal(1.5f, Overlay.UiScale, 3);
+
+        // A large window has room for twice the fitted size.
+        Overlay.SetScreenSize(2560, 1440);
+        for (int i = 0; i < 10; i++) desktop.UiScaleUp();
+        Assert.Equal("200 %", desktop.uiScaleLabel.Text);
+        Assert.Equal(4f, Overlay.ReferenceScale, 3);
+
+        // An 800 x 600 window holds the smallest area the screens are made for at 1.25 times: "›" stops at the size that
+        // reaches it rather than naming a larger one that would look the same.
+        Overlay.SetScreenSize(800, 600);
+        for (int i = 0; i < 10; i++) desktop.UiScaleDown();
+        Assert.Equal("75 %", desktop.uiScaleLabel.Text);
+        for (int i = 0; i < 10; i++) desktop.UiScaleUp();
+        Assert.Equal("125 %", desktop.uiScaleLabel.Text);
+        Assert.Equal(Overlay.LargestScale, Overlay.ReferenceScale, 3);
 
         // Below Fit the steps go on to 75 %; "›" from there is larger again.
         Overlay.SetScreenSize(2560, 1440);

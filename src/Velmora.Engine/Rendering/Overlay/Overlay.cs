@@ -68,7 +68,7 @@ public static class Overlay
     /// The smallest area, in reference pixels, that every screen and the flight display are laid out to work in: a
     /// larger UI size stops growing once the window holds no more than this.
     /// </summary>
-    public static readonly Vector2 SmallestCanvas = new(800, 450);
+    public static readonly Vector2 SmallestCanvas = new(640, 360);
 
     /// <summary>
     /// The player's size of the UI as a share of the fitted size: 0 (or 1) is "Fit", the usual; otherwise 0.75 to 2.
