@@ -70,7 +70,8 @@ public partial class FlightDisplayTests
         Assert.True(markers.NoLockShowing);
         Assert.Contains(Overlay.Commands, c => c.Kind == OverlayCommandKind.Text && c.Text == EnemyMarkers.NoLockText);
 
-        var enemy = Alongside(sky, new Vector3(0, 0, 250));
+        // Off the line of the straight missile, which must not bring it down.
+        var enemy = Alongside(sky, new Vector3(40, 20, 250));
         var seen = new List<float>();
         for (int i = 0; i < 150 && markers.LockProgress < 1; i++)
         {
@@ -85,6 +86,18 @@ public partial class FlightDisplayTests
         Assert.True(markers.Shown[0].Locked);
         Assert.Contains(Overlay.Commands, c => c.Kind == OverlayCommandKind.Text && c.Text == EnemyMarkers.LockedText);
         Assert.True(beeps > 0, "the lock made no sound");
+
+        // A locked shot ends the notice of the one before it: the screen never says "No lock" beside "Locked".
+        // Past the missile's rate of fire, still inside the notice's time.
+        run.Seconds(1.2f);
+        Assert.True(markers.NoLockShowing && enemy.IsAlive);
+        int ammo = sky.Player.GetComponent<WeaponController>()!.GetCurrentWeapon()!.Ammo;
+        controls.OnFirePress();
+        run.Frame();
+        controls.OnFireRelease();
+        run.Frames(2);
+        Assert.Equal(ammo - 1, sky.Player.GetComponent<WeaponController>()!.GetCurrentWeapon()!.Ammo);
+        Assert.False(markers.NoLockShowing);
     }
 
     [Fact]

@@ -89,9 +89,9 @@ public class EnemyMarkers : Behaviour
             return;
         }
         float now = GameTime.Now;
-        // A shot that left while nothing was locked flies straight on: tell the player at once.
-        if (seeker == lastSeeker && seeker.Ammo < lastAmmo && !CombatMath.Exists(seeker.target))
-            noLockUntil = now + NoLockSeconds;
+        // A shot that left while nothing was locked flies straight on: tell the player at once (a locked one ends the notice).
+        if (seeker == lastSeeker && seeker.Ammo < lastAmmo)
+            noLockUntil = CombatMath.Exists(seeker.target) ? float.NegativeInfinity : now + NoLockSeconds;
         lastSeeker = seeker;
         lastAmmo = seeker.Ammo;
 
