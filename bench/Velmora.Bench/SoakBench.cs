@@ -30,7 +30,9 @@ public static class SoakBench
         {
             for (int minute = 1; minute <= Minutes; minute++)
             {
+                long allocated = GC.GetAllocatedBytesForCurrentThread();
                 for (int i = 0; i < 60 * 60; i++) run.Frame();
+                double perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / 3600.0;
                 int fightCollections = GC.CollectionCount(0) - collections;
                 if (minute % MinutesPerFight == 0 && minute < Minutes)
                 {
@@ -42,8 +44,8 @@ public static class SoakBench
                 collections = GC.CollectionCount(0);
                 using (var self = Process.GetCurrentProcess()) rss = self.WorkingSet64 / 1048576.0;
                 if (minute == MinutesPerFight + 1) (heapAfterRestart, rssAfterRestart) = (heap, rss);
-                Console.WriteLine(string.Format(Inv, "  minute {0,2}: heap {1,7:F1} MB, resident {2,7:F1} MB, {3} restarts, {4} young collections in the minute's fight",
-                    minute, heap, rss, restarts, fightCollections));
+                Console.WriteLine(string.Format(Inv, "  minute {0,2}: heap {1,7:F1} MB, resident {2,7:F1} MB, {3} restarts; the minute's fight: {4,6:F0} B/frame, {5} young collections",
+                    minute, heap, rss, restarts, perFrame, fightCollections));
             }
         }
         finally
@@ -59,8 +61,11 @@ public static class SoakBench
         using (var last = BusyFight.Start(BusyFight.BusyEnemies, run.Frame))
         {
             int before = GC.CollectionCount(0);
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 10 * 60 * 60; i++) run.Frame();
-            Console.WriteLine($"  ten game minutes of one fight, nothing collected by the bench: {GC.CollectionCount(0) - before} young collections (goal 0)");
+            double perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (10 * 60 * 60.0);
+            Console.WriteLine(string.Format(Inv, "  ten game minutes of one fight, nothing collected by the bench: {0:F0} B/frame, {1} young collections (goal 0)",
+                perFrame, GC.CollectionCount(0) - before));
         }
     }
 }
