@@ -5,7 +5,10 @@ using GamepadButton = Velmora.Engine.GamepadButton;
 
 namespace Velmora.Desktop.Platform;
 
-/// <summary>Copies the window's mouse, keyboard and first gamepad into the engine's input state once a frame.</summary>
+/// <summary>
+/// Copies the window's mouse, keyboard and first gamepad into the engine's input state once a frame; clicks of any
+/// length count, the shortest through <see cref="X11Clicks"/>.
+/// </summary>
 internal sealed class RaylibInput : IInputDevice
 {
     private static readonly (Key key, KeyboardKey rl)[] keyMap = BuildKeyMap();
@@ -28,6 +31,9 @@ internal sealed class RaylibInput : IInputDevice
         (GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
         (GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
     };
+
+    private readonly X11Clicks? clicks = X11Clicks.Open();
+    private bool wasDown;
 
     // What a mid-frame look at the window's events caught, handed over with the next poll.
     private bool sampledPress;
@@ -56,9 +62,12 @@ internal sealed class RaylibInput : IInputDevice
         ApplyCursor();
         Input.SetFocus(Raylib.IsWindowFocused());
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        bool tapped = sampledPress && !down;
+        // A release the library never saw the press of: a click that came and went between two of its looks.
+        bool unseen = (clicks?.TakeReleases() ?? 0) > 0 && !down && !wasDown && !sampledPress && Raylib.IsCursorOnScreen();
+        wasDown = down;
+        bool tapped = sampledPress && !down || unseen;
         // A click seen mid-frame and already let go: the click happened where the button went down.
-        Input.SetPointerPosition(tapped ? sampledPressAt : Raylib.GetMousePosition());
+        Input.SetPointerPosition(sampledPress && !down ? sampledPressAt : Raylib.GetMousePosition());
         if (tapped) Input.AddPointerTap();
         sampledPress = false;
         Input.SetMouseButton(0, down);
