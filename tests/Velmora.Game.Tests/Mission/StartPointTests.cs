@@ -9,21 +9,23 @@ using Velmora.Game.SceneBuilders;
 
 namespace Velmora.Game.Tests.Mission;
 
-/// <summary>A new player who touches nothing after the start must still be flying a minute later.</summary>
-public class StartPointTests
+/// <summary>
+/// A new player who touches nothing after the start must still be flying a minute later. One class per mission scene:
+/// classes run side by side, and each scene's levels take seconds.
+/// </summary>
+public abstract class StartPointTests(string scene)
 {
-    public static TheoryData<string, int> Modes()
+    public static TheoryData<int> Modes()
     {
-        var data = new TheoryData<string, int>();
-        foreach (var scene in new[] { GameScenes.Classic, GameScenes.Race })
-            for (int mode = 0; mode < MissionTables.Levels.Length; mode++)
-                data.Add(scene, mode);
+        var data = new TheoryData<int>();
+        for (int mode = 0; mode < MissionTables.Levels.Length; mode++)
+            data.Add(mode);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Modes))]
-    public void An_idle_player_clears_the_ground_for_the_first_minute_of_every_level(string scene, int mode)
+    public void An_idle_player_clears_the_ground_for_the_first_minute_of_every_level(int mode)
     {
         for (int level = 0; level < MissionTables.Levels[mode].Length; level++)
         {
@@ -50,3 +52,7 @@ public class StartPointTests
         }
     }
 }
+
+public sealed class ClassicStartPointTests() : StartPointTests(GameScenes.Classic);
+
+public sealed class RaceStartPointTests() : StartPointTests(GameScenes.Race);
