@@ -11,12 +11,14 @@ namespace Velmora.Game.Flight;
 /// where the nose should go: the aircraft's own autopilot flies toward a point far along the pointer's line of
 /// sight, and a small ring shows the spot. The left button fires, the right one takes the missile and then fires
 /// it, the wheel zooms the map. The pointer is hidden and kept in the window while the mission flies and given
-/// back on every card (pause, chooser, results). The steering keys or the gamepad's stick take the aircraft back.
+/// back on every card (pause, chooser, results) and over any button that shows. The steering keys or the gamepad's stick take the aircraft back.
 /// With the on-screen controls set to Always the pointer works them instead and never flies.
 /// </summary>
 public class MouseFlight : Behaviour
 {
     public FlightInput? flightInput;
+    /// <summary>Its controls, while hidden, take no clicks from the mouse that flies.</summary>
+    public OnScreenControls? onScreenControls;
     public SpriteAtlas? atlas;
     public string ringPicture = "";
     /// <summary>How far ahead the autopilot's target lies, in world units.</summary>
@@ -73,15 +75,24 @@ public class MouseFlight : Behaviour
         }
         if (!Engaged && !Engage(f)) return;
 
-        Input.CursorLocked = true;
+        // Over a button that shows (pause, the map's zoom) the pointer points again: shown, and its click is the button's.
+        bool onButton = OnShownButton();
+        Input.CursorLocked = !onButton;
         if (Camera.main is { } view)
         {
             f.AutoPilot = true;
             f.FollowTarget = true;
             f.PositionTarget = f.Transform.Position + Heading(f.Transform.Forward, view.ScreenPointToRay(Input.MousePosition).Direction) * AimDistance;
         }
-        Buttons(f);
+        if (onButton) Fire(false);
+        else Buttons(f);
         Zoom();
+    }
+
+    private bool OnShownButton()
+    {
+        var area = UiRoot.Instance.HitTest(UiCamera.ScreenToRoot(Input.MousePosition));
+        return area != null && !(onScreenControls is { Shown: false } hidden && hidden.Owns(area));
     }
 
     protected override void OnOverlay()

@@ -81,7 +81,7 @@ public class OnScreenControls : Behaviour
     }
 
     /// <summary>Whether a click area is one of the controls or lies inside one.</summary>
-    private bool Owns(ClickArea? area)
+    public bool Owns(ClickArea? area)
     {
         if (area == null) return false;
         for (var o = area.SceneObject; o != null; o = o.Parent)

@@ -98,6 +98,7 @@ public static class GameplayHud
         mouse.ringPicture = Pictures.AimRing;
         var onScreen = hud.AddComponent<OnScreenControls>();
         onScreen.mouseFlight = mouse;
+        mouse.onScreenControls = onScreen;
         foreach (var name in OnScreenNames) AddOnScreen(hud, hud.Transform.Find(name)!.SceneObject);
 
         menus.gameplayui = hud;

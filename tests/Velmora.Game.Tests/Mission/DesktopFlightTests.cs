@@ -255,6 +255,17 @@ public class DesktopFlightTests
         run.Frame();
         Assert.Equal(zoom + 1, map.zoom);
 
+        // Over a button that shows, the pointer points again and its click is the button's, not a shot.
+        var buttons = new List<Button>();
+        GameManager.Instance.map!.GetComponentsInChildren(buttons);
+        var zoomIn = buttons.First(b => b.SceneObject.Name == "ZoomIn");
+        new PlayerHands(run).Click(zoomIn);
+        Assert.Equal(zoom + 2, map.zoom);
+        Assert.False(f.Controls.isFire);
+        Assert.True(f.Mouse.Engaged);
+        f.Wander(aim);
+        Assert.True(Input.CursorLocked);
+
         // A card (the chooser here) gives the pointer back, and the mouse takes it again when the flight goes on.
         Input.AddKeyPress(Key.Tab);
         run.Frame();
