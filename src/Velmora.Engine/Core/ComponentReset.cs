@@ -21,21 +21,18 @@ public sealed class KeptOnReuseAttribute : Attribute;
 /// </summary>
 internal static class ComponentReset
 {
-    private static readonly ConcurrentDictionary<Type, Action<Component>?> resets = new();
+    private static readonly ConcurrentDictionary<Type, Action<Component>> resets = new();
 
-    public static bool Possible(Type t) => For(t) != null;
-
-    public static void Reset(Component c) => For(c.GetType())!(c);
-
-    private static Action<Component>? For(Type t) => resets.GetOrAdd(t, Build);
+    public static void Reset(Component c) => resets.GetOrAdd(c.GetType(), Build)(c);
 
     private static readonly FieldInfo OwnerField =
         typeof(Component).GetField("owner", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
-    private static Action<Component>? Build(Type t)
+    private static Action<Component> Build(Type t)
     {
-        var ctor = t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        if (ctor == null) return null;
+        // Every component has one: copies are made with it.
+        var ctor = t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+            ?? throw new InvalidOperationException($"{t.Name} has no constructor without parameters");
         var cleared = new List<FieldInfo>();
         var kept = new List<FieldInfo>();
         for (var b = t; b != null && b != typeof(object); b = b.BaseType)

@@ -8,13 +8,10 @@ namespace Velmora.Engine;
 internal sealed class CopyPool
 {
     private readonly Stack<PooledCopy> spares = new();
-    private bool? resettable;
 
     /// <summary>A spare whose hierarchy is still as it was copied, or null.</summary>
-    public PooledCopy? Take(SceneObject template)
+    public PooledCopy? Take()
     {
-        resettable ??= Resettable(template);
-        if (resettable == false) return null;
         while (spares.Count > 0)
         {
             var spare = spares.Pop();
@@ -25,15 +22,6 @@ internal sealed class CopyPool
     }
 
     public void Return(PooledCopy copy) => spares.Push(copy);
-
-    private static bool Resettable(SceneObject o)
-    {
-        foreach (var c in o.components)
-            if (!c.destroyed && !ComponentReset.Possible(c.GetType())) return false;
-        foreach (var child in o.Transform.children)
-            if (child.SceneObject.IsAlive && !Resettable(child.SceneObject)) return false;
-        return true;
-    }
 }
 
 /// <summary>One copy of a pooled template: its objects in copy order, what each was copied from, and its components.</summary>

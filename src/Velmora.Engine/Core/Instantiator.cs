@@ -18,7 +18,7 @@ internal static class Instantiator
     public static SceneObject Copy(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent, bool keepWorld, bool localPlacement = false)
     {
         if (!template.IsAlive) throw new InvalidOperationException("Cannot copy a destroyed object.");
-        var root = template.ReuseCopies ? PooledCopy(template) : FreshCopy(template);
+        var root = template.ReuseCopies ? PooledCopy(template, template.copyPool ??= new CopyPool()) : FreshCopy(template);
 
         if (parent != null) root.Transform.SetParent(parent, worldPositionStays: false);
         if (localPlacement)
@@ -45,10 +45,9 @@ internal static class Instantiator
     }
 
     /// <summary>A spare copy made again, or a fresh copy that will be one once destroyed.</summary>
-    private static SceneObject PooledCopy(SceneObject template)
+    private static SceneObject PooledCopy(SceneObject template, CopyPool pool)
     {
-        var pool = template.copyPool ??= new CopyPool();
-        var copy = pool.Take(template);
+        var copy = pool.Take();
         if (copy == null)
         {
             copy = new PooledCopy(pool);
