@@ -178,7 +178,7 @@ public static class MissionRecording
             {
                 float timeLeft = Seconds(r.ReadSingle());
                 HouseAds.Timing? timing = r.ReadBoolean()
-                    ? new HouseAds.Timing(r.ReadBoolean(), Seconds(r.ReadSingle()), Seconds(r.ReadSingle()), Count(r.ReadInt32()))
+                    ? new HouseAds.Timing(r.ReadBoolean(), Moment(r.ReadSingle()), Moment(r.ReadSingle()), Count(r.ReadInt32()))
                     : null;
                 inherited = new Carried(timeLeft, timing);
             }
@@ -212,6 +212,9 @@ public static class MissionRecording
     /// <summary>A time the game kept: finite, and within what a run can reach.</summary>
     static float Seconds(float t) =>
         float.IsFinite(t) && MathF.Abs(t) <= 1e6f ? t : throw new InvalidDataException($"a time of {t}");
+
+    /// <summary>A moment the tip cards keep: a time, or NaN (none due) or minus infinity (never shown), as a run starts with.</summary>
+    static float Moment(float t) => float.IsNaN(t) || float.IsNegativeInfinity(t) ? t : Seconds(t);
 
     /// <summary>Writes the recorded files into the data folder (a fresh one: a replay never touches the player's own).</summary>
     public static void WriteFiles(Choice choice)

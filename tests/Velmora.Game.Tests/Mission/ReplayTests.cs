@@ -204,6 +204,46 @@ public class ReplayTests
     }
 
     [Fact]
+    public void A_first_mission_with_tip_cards_on_replays_though_no_tip_had_been_due_or_shown()
+    {
+        // A fresh run's tip timing holds "none due" and "never shown" markers, not times: the recording must keep them.
+        byte[] file;
+        using (var run = HeadlessRunner.Start(seed: 8, frameTime: 1 / 60f))
+        {
+            AdOptions.HouseAds = true;
+            GameScenes.RegisterAll();
+            Scenes.Load(GameScenes.StartScene);
+            run.Seconds(3);
+            var timing = SceneObject.FindFirst<HouseAds>()!.CurrentTiming;
+            Assert.False(float.IsFinite(timing.LastShown));
+
+            var menus = AllMenus.Instance;
+            var loading = menus.loading!.GetComponent<LoadingScene>()!;
+            var hands = new PlayerHands(run);
+            MissionLaunch.Fly(0, 0, 0);
+            Assert.True(run.Until(() => loading.TouchToStartLabel!.ActiveInHierarchy, 10));
+            for (int tap = 0; tap < 5 && !GameManager.Instance.isGamePlay; tap++)
+            {
+                run.Frames(30);
+                hands.Tap(Key.Enter);
+                run.Frames(20);
+            }
+            Assert.True(GameManager.Instance.isGamePlay, "the mission did not take off");
+            run.Seconds(3);
+            LeaveByPause(run, hands);
+            file = File.ReadAllBytes(ReplayFolder.Latest()!);
+        }
+        using (var run = HeadlessRunner.Start(seed: 1, frameTime: 1 / 60f))
+        {
+            var path = Path.Combine(run.DataFolder, "first" + ReplayFolder.Extension);
+            File.WriteAllBytes(path, file);
+            Assert.True(MissionReplay.TryOpen(path, out _, out _, out var openError), openError);
+        }
+        Assert.True(ReplayData.TryDecode(file, out var data, out var error), error);
+        AssertReplaysToItsEnd(file, data!);
+    }
+
+    [Fact]
     public void The_second_mission_of_a_run_replays_though_its_display_had_been_shown_before()
     {
         // The replay meets the flight display's components fresh; in the recorded run they had flown a mission.
