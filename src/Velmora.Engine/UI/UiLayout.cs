@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Velmora.Engine.Rendering;
 
 namespace Velmora.Engine.UI;
@@ -45,6 +46,7 @@ internal sealed class UiLayout
 
     private readonly List<List<Item>> levels = [];
     private readonly List<PlacedWidget> placed = [];
+    private Item[] scratch = [];
     private Vector2 canvas;
 
     public IReadOnlyList<PlacedWidget> Placed => placed;
@@ -85,10 +87,39 @@ internal sealed class UiLayout
         }
     }
 
-    /// <summary>Stable insertion sort: lists are short and nearly sorted, and it allocates nothing.</summary>
-    private static void SortByDepth(List<Item> items)
+    /// <summary>
+    /// Stable merge sort by depth into a kept buffer: it allocates nothing once the buffer has grown, and a minimap of
+    /// hundreds of blips, each over its rim one depth below, is far from sorted, which costs an insertion sort n².
+    /// </summary>
+    private void SortByDepth(List<Item> items)
     {
-        for (int i = 1; i < items.Count; i++)
+        var span = CollectionsMarshal.AsSpan(items);
+        if (scratch.Length < span.Length) scratch = new Item[Math.Max(span.Length, 2 * scratch.Length)];
+        MergeSort(span, scratch);
+    }
+
+    private static void MergeSort(Span<Item> items, Span<Item> buffer)
+    {
+        if (items.Length <= 16)
+        {
+            InsertionSort(items);
+            return;
+        }
+        int mid = items.Length / 2;
+        MergeSort(items[..mid], buffer);
+        MergeSort(items[mid..], buffer);
+        if (items[mid - 1].Depth <= items[mid].Depth) return;
+        var left = buffer[..mid];
+        items[..mid].CopyTo(left);
+        // Equal depths take the left one first, which keeps the walk's order among them.
+        int i = 0, j = mid, k = 0;
+        while (i < mid && j < items.Length) items[k++] = items[j].Depth < left[i].Depth ? items[j++] : left[i++];
+        while (i < mid) items[k++] = left[i++];
+    }
+
+    private static void InsertionSort(Span<Item> items)
+    {
+        for (int i = 1; i < items.Length; i++)
         {
             var item = items[i];
             int j = i - 1;

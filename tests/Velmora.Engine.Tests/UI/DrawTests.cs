@@ -45,6 +45,34 @@ public class DrawTests
         Assert.DoesNotContain(drawn, c => c.Text == "not me");
     }
 
+    [Theory]
+    // A hundred widgets: blips over rims (alternating), falling depths, and a few depths shuffled among many equal ones.
+    [InlineData("alternating")]
+    [InlineData("falling")]
+    [InlineData("shuffled")]
+    public void ManyWidgetsDrawByDepthAndInTreeOrderAmongEqualDepths(string pattern)
+    {
+        using var ui = new UiTestKit();
+        const int count = 100;
+        var depths = new int[count];
+        for (int i = 0; i < count; i++)
+        {
+            depths[i] = pattern switch
+            {
+                "alternating" => i % 2 == 0 ? 2 : 1,
+                "falling" => count - i,
+                _ => (i * 37 % 11) % 4,
+            };
+            var label = ui.Add($"W{i}", Vector2.Zero).AddComponent<Label>();
+            label.Text = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            label.Depth = depths[i];
+        }
+
+        ui.Frame();
+        var expected = Enumerable.Range(0, count).OrderBy(i => depths[i]).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(expected, Drawn().Where(c => c.Kind == OverlayCommandKind.Text).Select(c => c.Text));
+    }
+
     [Fact]
     public void BarsFillFromTheLeftAndAPanelsAlphaReachesItsContent()
     {
