@@ -7,7 +7,7 @@ namespace Velmora.Bench;
 /// Two commands open the window and take the desktop program's options after them: "render" times the renderer on
 /// its own scene (or, with --scene, any scene), "window" opens the desktop program with the bench's scenes added
 /// (the renderer's showcase, which the window test photographs, the render bench's scene, the content gallery
-/// and the UI toolkit's demo).
+/// and the UI toolkit's demo). "hud" photographs the flight display over flat backgrounds for the window test.
 /// </summary>
 public static class Program
 {
@@ -30,6 +30,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "hud") return HudShots.Run(args[1..]);
         if (args.Length > 0 && args[0] is "render" or "window")
         {
             var rest = args[1..];

@@ -46,6 +46,8 @@ public static class Pictures
     public const string ButtonRound = "button_round";
     /// <summary>Dark translucent panel, 9-slice with <see cref="PanelBorder"/> pixels on each side.</summary>
     public const string Panel = "panel";
+    /// <summary>A solid white disc, to tint: a round backing that hides what lies behind it.</summary>
+    public const string Disc = "disc";
     public const string RadarBlip = "radar_blip";
     public const string RadarBlipFriend = "radar_blip_friend";
     public const string RadarBackground = "radar_background";
@@ -133,6 +135,7 @@ public static class PictureAtlas
         new(Pictures.Button, 64, 64, Button),
         new(Pictures.ButtonRound, 128, 128, ButtonRound),
         new(Pictures.Panel, 64, 64, Panel),
+        new(Pictures.Disc, 128, 128, c => c.Fill(Circle(c.Centre, 63f), Color.White)),
         // Drawn large: the radar shrinks its blips by its scale (40 px shows as 8 at 5 units a pixel).
         new(Pictures.RadarBlip, 40, 40, c => Blip(c, new Color(1f, 0.25f, 0.2f))),
         new(Pictures.RadarBlipFriend, 16, 16, c => Blip(c, new Color(0.35f, 1f, 0.45f))),
