@@ -167,38 +167,53 @@ public class ReplayTests
         Assert.Contains("Space: pause", ReplayMark.Text);
     }
 
+    /// <summary>
+    /// Flies the first mission with tip cards on, after what <paramref name="earlier"/> left in the run, pressing Enter
+    /// on the loading screen until it takes off, and leaves it by pause; gives the recording and the presses it took.
+    /// </summary>
+    private static (byte[] file, int enters) RecordWithTipCards(Action earlier)
+    {
+        using var run = HeadlessRunner.Start(seed: 8, frameTime: 1 / 60f);
+        AdOptions.HouseAds = true;
+        GameScenes.RegisterAll();
+        Scenes.Load(GameScenes.StartScene);
+        run.Seconds(3);
+        earlier();
+
+        var menus = AllMenus.Instance;
+        var loading = menus.loading!.GetComponent<LoadingScene>()!;
+        var hands = new PlayerHands(run);
+        MissionLaunch.Fly(0, 0, 0);
+        Assert.True(run.Until(() => loading.TouchToStartLabel!.ActiveInHierarchy, 10));
+        int enters = 0;
+        while (enters < 5 && !GameManager.Instance.isGamePlay)
+        {
+            run.Frames(30);
+            hands.Tap(Key.Enter);
+            enters++;
+            run.Frames(20);
+        }
+        Assert.True(GameManager.Instance.isGamePlay, "the mission did not take off");
+        run.Seconds(4);
+        LeaveByPause(run, hands);
+        return (File.ReadAllBytes(ReplayFolder.Latest()!), enters);
+    }
+
     [Fact]
     public void A_mission_replays_from_what_the_run_left_before_it()
     {
         // Earlier missions of the run left the clock's time left (the mission sets it only at take-off) and showed a
         // tip card not long ago, so none comes up on this loading screen and the first Enter takes off. The replay
         // runs in a fresh run: it must start from the same.
-        byte[] file;
-        using (var run = HeadlessRunner.Start(seed: 8, frameTime: 1 / 60f))
+        var (file, enters) = RecordWithTipCards(() =>
         {
-            AdOptions.HouseAds = true;
-            GameScenes.RegisterAll();
-            Scenes.Load(GameScenes.StartScene);
-            run.Seconds(3);
             var ads = SceneObject.FindFirst<HouseAds>()!;
             AdsManager.Instance.ShowInterstitial(1);
             Assert.True(ads.IsInterstitialShown);
             ads.CloseInterstitial();
             UserData.remainingTimeForLevel = 37.5f;
-
-            var menus = AllMenus.Instance;
-            var loading = menus.loading!.GetComponent<LoadingScene>()!;
-            var hands = new PlayerHands(run);
-            MissionLaunch.Fly(0, 0, 0);
-            Assert.True(run.Until(() => loading.TouchToStartLabel!.ActiveInHierarchy, 10));
-            run.Frames(30);
-            hands.Tap(Key.Enter);
-            run.Frames(20);
-            Assert.True(GameManager.Instance.isGamePlay, "the first Enter did not take off");
-            run.Seconds(4);
-            LeaveByPause(run, hands);
-            file = File.ReadAllBytes(ReplayFolder.Latest()!);
-        }
+        });
+        Assert.Equal(1, enters);
         Assert.True(ReplayData.TryDecode(file, out var data, out var error), error);
         AssertReplaysToItsEnd(file, data!);
     }
@@ -207,38 +222,8 @@ public class ReplayTests
     public void A_first_mission_with_tip_cards_on_replays_though_no_tip_had_been_due_or_shown()
     {
         // A fresh run's tip timing holds "none due" and "never shown" markers, not times: the recording must keep them.
-        byte[] file;
-        using (var run = HeadlessRunner.Start(seed: 8, frameTime: 1 / 60f))
-        {
-            AdOptions.HouseAds = true;
-            GameScenes.RegisterAll();
-            Scenes.Load(GameScenes.StartScene);
-            run.Seconds(3);
-            var timing = SceneObject.FindFirst<HouseAds>()!.CurrentTiming;
-            Assert.False(float.IsFinite(timing.LastShown));
-
-            var menus = AllMenus.Instance;
-            var loading = menus.loading!.GetComponent<LoadingScene>()!;
-            var hands = new PlayerHands(run);
-            MissionLaunch.Fly(0, 0, 0);
-            Assert.True(run.Until(() => loading.TouchToStartLabel!.ActiveInHierarchy, 10));
-            for (int tap = 0; tap < 5 && !GameManager.Instance.isGamePlay; tap++)
-            {
-                run.Frames(30);
-                hands.Tap(Key.Enter);
-                run.Frames(20);
-            }
-            Assert.True(GameManager.Instance.isGamePlay, "the mission did not take off");
-            run.Seconds(3);
-            LeaveByPause(run, hands);
-            file = File.ReadAllBytes(ReplayFolder.Latest()!);
-        }
-        using (var run = HeadlessRunner.Start(seed: 1, frameTime: 1 / 60f))
-        {
-            var path = Path.Combine(run.DataFolder, "first" + ReplayFolder.Extension);
-            File.WriteAllBytes(path, file);
-            Assert.True(MissionReplay.TryOpen(path, out _, out _, out var openError), openError);
-        }
+        var (file, _) = RecordWithTipCards(() =>
+            Assert.False(float.IsFinite(SceneObject.FindFirst<HouseAds>()!.CurrentTiming.LastShown)));
         Assert.True(ReplayData.TryDecode(file, out var data, out var error), error);
         AssertReplaysToItsEnd(file, data!);
     }
