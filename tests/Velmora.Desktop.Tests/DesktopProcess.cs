@@ -25,6 +25,8 @@ internal static class DesktopProcess
         // app's home and temporary folder too, so what the sound library and the runtime leave there goes with it.
         var data = Directory.CreateTempSubdirectory("velmora-desktop-data-").FullName;
         foreach (var name in new[] { "XDG_DATA_HOME", "HOME", "TMPDIR" }) psi.Environment[name] = data;
+        using var display = new OwnDisplay();
+        display.Use(psi);
         tweak?.Invoke(psi);
         try
         {
@@ -52,13 +54,62 @@ internal static class DesktopProcess
     }
 }
 
-/// <summary>A test that needs a display; reported as skipped where there is none.</summary>
+/// <summary>
+/// A virtual display for one program alone, so window tests run side by side without one window covering another or
+/// taking its keys. Xvfb picks a free display number itself and names it once it listens, so servers started at the
+/// same moment never claim the same one.
+/// </summary>
+internal sealed class OwnDisplay : IDisposable
+{
+    public const string Server = "Xvfb";
+
+    private readonly Process server;
+    private readonly System.Text.StringBuilder complaints = new();
+
+    /// <summary>The DISPLAY value that reaches this server.</summary>
+    public readonly string Name;
+
+    public OwnDisplay()
+    {
+        var psi = new ProcessStartInfo(Server) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        server = Process.Start(psi)!;
+        server.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (complaints) complaints.AppendLine(e.Data); };
+        server.BeginErrorReadLine();
+        var number = server.StandardOutput.ReadLine();
+        if (number is null)
+        {
+            server.WaitForExit();
+            lock (complaints) throw new InvalidOperationException($"{Server} did not start: {complaints}");
+        }
+        Name = ":" + number.Trim();
+    }
+
+    /// <summary>Points a program at this display.</summary>
+    public void Use(ProcessStartInfo psi)
+    {
+        psi.Environment["DISPLAY"] = Name;
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+    }
+
+    public void Dispose()
+    {
+        server.Kill();
+        server.WaitForExit();
+        server.Dispose();
+    }
+
+    internal static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => d.Length > 0 && File.Exists(Path.Combine(d, tool)));
+}
+
+/// <summary>A test that needs a virtual display of its own; reported as skipped where the server is missing.</summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
     public DisplayFactAttribute() => Skip = WithoutDisplay();
 
     internal static string? WithoutDisplay() =>
-        DisplayCheck.Problem() is { } problem ? $"needs a display ({problem}); .ci/run provides a virtual one" : null;
+        OwnDisplay.OnPath(OwnDisplay.Server) ? null : $"needs {OwnDisplay.Server} (apt-get install xvfb); .ci/run installs it";
 }
 
 /// <summary>A table of cases that need a display; reported as skipped where there is none.</summary>

@@ -21,19 +21,22 @@ public class QuickClickTests
             psi.ArgumentList.Add(DesktopProcess.AppDll);
             foreach (var a in new[] { "--quit-after", "9" }) psi.ArgumentList.Add(a);
             psi.Environment["XDG_DATA_HOME"] = data;
+            // The display is the game's alone: xdotool finds no other window there and nothing else moves its pointer.
+            using var display = new OwnDisplay();
+            display.Use(psi);
             using var game = Process.Start(psi)!;
             var output = game.StandardOutput.ReadToEndAsync();
             string window = "";
             for (int i = 0; i < 100 && window.Length == 0; i++)
             {
                 Thread.Sleep(100);
-                window = Run("xdotool", "search", "--name", DesktopApp.Title).Split('\n')[0].Trim();
+                window = Run(display, "xdotool", "search", "--name", DesktopApp.Title).Split('\n')[0].Trim();
             }
             Assert.NotEqual("", window);
             Thread.Sleep(3000);
             for (int i = 0; i < 5; i++)
             {
-                Run("xdotool", "mousemove", "--window", window, "1140", "670", "click", "1");
+                Run(display, "xdotool", "mousemove", "--window", window, "1140", "670", "click", "1");
                 Thread.Sleep(400);
             }
             Assert.True(game.WaitForExit(60_000), "the game did not quit");
@@ -50,10 +53,11 @@ public class QuickClickTests
         }
     }
 
-    private static string Run(string tool, params string[] args)
+    private static string Run(OwnDisplay display, string tool, params string[] args)
     {
         var psi = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
+        display.Use(psi);
         using var p = Process.Start(psi)!;
         string text = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
@@ -61,13 +65,12 @@ public class QuickClickTests
     }
 }
 
-/// <summary>A test that drives the window with xdotool; reported as skipped without a display or without the tool.</summary>
+/// <summary>A test that drives the window with xdotool; reported as skipped without a display server or without the tool.</summary>
 public sealed class XdotoolFactAttribute : FactAttribute
 {
     public XdotoolFactAttribute()
     {
-        if (DisplayCheck.Problem() is { } problem) Skip = $"needs a display ({problem}); .ci/run provides a virtual one";
-        else if (!(Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, "xdotool"))))
-            Skip = "needs xdotool (apt-get install -y xdotool)";
+        if (DisplayFactAttribute.WithoutDisplay() is { } problem) Skip = problem;
+        else if (!OwnDisplay.OnPath("xdotool")) Skip = "needs xdotool (apt-get install -y xdotool)";
     }
 }

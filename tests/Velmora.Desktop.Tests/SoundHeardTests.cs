@@ -4,10 +4,8 @@ using System.Text.RegularExpressions;
 namespace Velmora.Desktop.Tests;
 
 /// <summary>
-/// What the game plays, recorded from a virtual sound output while a script presses keys in the main menu. The game
-/// runs on a virtual display of its own, so this long listen goes on beside the other window tests.
+/// What the game plays, recorded from a virtual sound output while a script presses keys in the main menu.
 /// </summary>
-[Collection("Own display and sound server")]
 public class SoundHeardTests
 {
     private const float Silence = 0.002f, Heard = 0.01f;
@@ -21,7 +19,6 @@ public class SoundHeardTests
         {
             sound.Environment(psi);
             psi.Environment["XDG_DATA_HOME"] = data;
-            SoundRecorder.OnOwnDisplay(psi);
         }, timeoutSeconds: 120);
         Thread.Sleep(300);
         var samples = sound.StopRecording();

@@ -22,7 +22,7 @@ internal sealed class SoundRecorder : IDisposable
     public static string? Missing()
     {
         foreach (var tool in new[] { "pulseaudio", "pactl", "parec" })
-            if (!OnPath(tool)) return tool;
+            if (!OwnDisplay.OnPath(tool)) return tool;
         return null;
     }
 
@@ -189,19 +189,6 @@ internal sealed class SoundRecorder : IDisposable
         }
         return p.ExitCode;
     }
-
-    /// <summary>Starts the program on a virtual display of its own (xvfb-run picks a free one), not the one the tests share.</summary>
-    public static void OnOwnDisplay(ProcessStartInfo psi)
-    {
-        string[] wrapper = ["-a", "-s", "-screen 0 1280x720x24", psi.FileName];
-        for (int i = wrapper.Length - 1; i >= 0; i--) psi.ArgumentList.Insert(0, wrapper[i]);
-        psi.FileName = DisplayWrapper;
-    }
-
-    public const string DisplayWrapper = "xvfb-run";
-
-    internal static bool OnPath(string tool) =>
-        (System.Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => d.Length > 0 && File.Exists(Path.Combine(d, tool)));
 }
 
 /// <summary>A test that needs a virtual display of its own and a sound server to record from; reported as skipped without them.</summary>
@@ -209,7 +196,7 @@ public sealed class SoundFactAttribute : FactAttribute
 {
     public SoundFactAttribute()
     {
-        if (!SoundRecorder.OnPath(SoundRecorder.DisplayWrapper)) Skip = $"needs {SoundRecorder.DisplayWrapper} (apt-get install xvfb xauth); .ci/run installs it";
+        if (DisplayFactAttribute.WithoutDisplay() is { } problem) Skip = problem;
         else if (SoundRecorder.Missing() is { } tool) Skip = $"needs {tool} (apt-get install pulseaudio pulseaudio-utils); .ci/run installs it";
     }
 }

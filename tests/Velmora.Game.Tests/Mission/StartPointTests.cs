@@ -10,22 +10,13 @@ using Velmora.Game.SceneBuilders;
 namespace Velmora.Game.Tests.Mission;
 
 /// <summary>
-/// A new player who touches nothing after the start must still be flying a minute later. One class per mission scene:
-/// classes run side by side, and each scene's levels take seconds.
+/// A new player who touches nothing after the start must still be flying a minute later. One class per mission scene
+/// and rank: classes run side by side, and each rank's levels take seconds.
 /// </summary>
-public abstract class StartPointTests(string scene)
+public abstract class StartPointTests(string scene, int mode)
 {
-    public static TheoryData<int> Modes()
-    {
-        var data = new TheoryData<int>();
-        for (int mode = 0; mode < MissionTables.Levels.Length; mode++)
-            data.Add(mode);
-        return data;
-    }
-
-    [Theory]
-    [MemberData(nameof(Modes))]
-    public void An_idle_player_clears_the_ground_for_the_first_minute_of_every_level(int mode)
+    [Fact]
+    public void An_idle_player_clears_the_ground_for_the_first_minute_of_every_level_of_the_rank()
     {
         for (int level = 0; level < MissionTables.Levels[mode].Length; level++)
         {
@@ -53,6 +44,14 @@ public abstract class StartPointTests(string scene)
     }
 }
 
-public sealed class ClassicStartPointTests() : StartPointTests(GameScenes.Classic);
+public sealed class ClassicFirstRankStartPointTests() : StartPointTests(GameScenes.Classic, 0);
 
-public sealed class RaceStartPointTests() : StartPointTests(GameScenes.Race);
+public sealed class ClassicSecondRankStartPointTests() : StartPointTests(GameScenes.Classic, 1);
+
+public sealed class ClassicThirdRankStartPointTests() : StartPointTests(GameScenes.Classic, 2);
+
+public sealed class RaceFirstRankStartPointTests() : StartPointTests(GameScenes.Race, 0);
+
+public sealed class RaceSecondRankStartPointTests() : StartPointTests(GameScenes.Race, 1);
+
+public sealed class RaceThirdRankStartPointTests() : StartPointTests(GameScenes.Race, 2);
