@@ -33,7 +33,7 @@ public sealed class ScreenSizeTests : IDisposable
     /// </summary>
     private static readonly string[] WideScreens =
         [nameof(AllMenus.vehiclemenu), nameof(AllMenus.modesmenu), nameof(AllMenus.episodemenu), nameof(AllMenus.levelsmenu),
-         nameof(AllMenus.loading), ShopPanel.Name];
+         ShopPanel.Name];
 
     private static SceneObject Panel(AllMenus m, string name) => name switch
     {

@@ -22,7 +22,8 @@ public static class LoadingPanel
     public static SceneObject Build()
     {
         var screen = MenuKit.Screen(Name, MenuKit.CoverDepth);
-        MenuKit.FitWhole(screen);
+        // Its card and bar cover 820 x 540: judged by that, an 800-pixel window keeps its text near full size.
+        MenuKit.FitWhole(screen, new Vector2(860, 560));
         var o = screen.SceneObject;
         var loading = o.AddComponent<LoadingScene>();
 

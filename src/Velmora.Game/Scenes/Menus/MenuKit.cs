@@ -36,13 +36,13 @@ public static partial class MenuKit
     }
 
     /// <summary>
-    /// Keeps a screen laid out across the whole reference area inside the window: it shrinks as one when the window,
-    /// at the player's UI size, is narrower or lower than that area.
+    /// Keeps a screen laid out across the whole reference area (or the <paramref name="extent"/> its content covers)
+    /// inside the window: it shrinks as one when the window, at the player's UI size, is narrower or lower than that.
     /// </summary>
-    public static void FitWhole(Panel screen)
+    public static void FitWhole(Panel screen, Vector2? extent = null)
     {
         var fit = screen.SceneObject.AddComponent<FitToCanvas>();
-        fit.Size = new Vector2(Overlay.ReferenceWidth, Overlay.ReferenceHeight);
+        fit.Size = extent ?? new Vector2(Overlay.ReferenceWidth, Overlay.ReferenceHeight);
         fit.Margin = fit.TopRoom = 0;
     }
 
