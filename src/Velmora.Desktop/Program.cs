@@ -72,6 +72,8 @@ public static class Program
             Console.Error.WriteLine($"Start it from a desktop session, or under a virtual display: xvfb-run -a {self}");
             return NoDisplayExitCode;
         }
+        // Opening the window takes the native libraries a good tenth of a second: the content builds meanwhile.
+        Velmora.Game.Content.GameContent.BuildAhead();
 
         registerScenes();
         string scene = options.Scene ?? SceneCatalog.StartScene;

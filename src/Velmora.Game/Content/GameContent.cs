@@ -50,6 +50,9 @@ public sealed class GameContent
     /// <summary>The content of this run, built on first use.</summary>
     public static GameContent Shared => shared.Value;
 
+    /// <summary>Starts building this run's content on a worker, so that the first use finds it ready or nearly.</summary>
+    public static void BuildAhead() => Task.Run(() => shared.Value);
+
     /// <summary>The particle picture a look asks for.</summary>
     public Texture? ParticleTexture(ParticleLook look) => ParticleTextures.GetValueOrDefault(look.Picture);
 
