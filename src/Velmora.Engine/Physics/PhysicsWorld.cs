@@ -27,7 +27,7 @@ internal sealed class PhysicsWorld : IDisposable
     readonly List<Collider> colliderBuffer = new(), reachBuffer = new();
     readonly List<IDynamicTreeProxy> candidates = new();
     readonly List<RigidBody> swept = new();
-    readonly List<(Collider Collider, RigidBodyShape Shape, JBoundingBox Swept)> sweptShapes = new();
+    readonly List<(Collider Collider, RigidBodyShape Shape, JBoundingBox Box, JBoundingBox Swept)> sweptShapes = new();
     readonly SweepScreen screen = new();
     // Simulation bodies of removed rigid bodies, shapeless and at rest, for the next ones: a fight removes and adds
     // a body for every shot, and a new simulation body costs several collections of its own.
@@ -449,7 +449,7 @@ internal sealed class PhysicsWorld : IDisposable
                 var max = JVector.Max(box.Max, box.Max + travel) + new JVector(margin);
                 var swept = new JBoundingBox(min, max);
                 all = sweptShapes.Count == 0 ? swept : JBoundingBox.CreateMerged(all, swept);
-                sweptShapes.Add((collider, shape, swept));
+                sweptShapes.Add((collider, shape, box, swept));
             }
         }
         if (sweptShapes.Count == 0) return;
@@ -457,7 +457,7 @@ internal sealed class PhysicsWorld : IDisposable
         world.DynamicTree.Query(candidates, all);
         float first = float.PositiveInfinity;
         JVector closing = JVector.Zero;
-        foreach (var (collider, shape, swept) in sweptShapes)
+        foreach (var (collider, shape, box, swept) in sweptShapes)
         {
             foreach (var proxy in candidates)
             {
@@ -469,6 +469,7 @@ internal sealed class PhysicsWorld : IDisposable
                 // Two fast bodies: the faster one looks after the pair.
                 if (other.Tag is RigidBody fast && fast.Swept && (fast.Speed > rb.Speed || (fast.Speed == rb.Speed && fast.WorldIndex < rb.WorldIndex))) continue;
                 JVector otherVelocity = other.MotionType == MotionType.Static ? JVector.Zero : other.Velocity;
+                if (Apart(box, (velocity - otherVelocity) * dt, target, other)) continue;
                 if (NarrowPhase.Sweep(shape, target, orientation, other.Orientation, position, other.Position,
                         velocity, otherVelocity, out _, out _, out _, out float toi)
                     && toi > 0f && toi <= dt && toi < first)
@@ -487,6 +488,22 @@ internal sealed class PhysicsWorld : IDisposable
         float inside = MathF.Min(0.05f, 0.25f * rb.MinExtent);
         body.Position = position + closing * (first + inside / speed);
         screen.Moved(rb, dt);
+    }
+
+    /// <summary>
+    /// Whether a shape with box <paramref name="box"/>, moving by <paramref name="travel"/> against the other body, keeps
+    /// clear of <paramref name="target"/>'s box all step with room to spare: then the swept test, the dearest part of
+    /// the search, could find no touch within the step. In a crowded battle most candidates are such near misses.
+    /// </summary>
+    static bool Apart(in JBoundingBox box, JVector travel, RigidBodyShape target, JRigidBody other)
+    {
+        // Far above the distance at which the swept test counts two shapes as touching.
+        const float Slack = 0.1f;
+        target.CalculateBoundingBox(other.Orientation, other.Position, out var t);
+        var min = JVector.Min(box.Min, box.Min + travel);
+        var max = JVector.Max(box.Max, box.Max + travel);
+        return min.X > t.Max.X + Slack || max.X < t.Min.X - Slack || min.Y > t.Max.Y + Slack || max.Y < t.Min.Y - Slack
+            || min.Z > t.Max.Z + Slack || max.Z < t.Min.Z - Slack;
     }
 
     static void AfterStep(RigidBody rb)
