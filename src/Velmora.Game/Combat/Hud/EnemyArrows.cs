@@ -42,23 +42,24 @@ public class EnemyArrows : Behaviour
         }
 
         HudKit.Begin();
+        // The display's size, once for all enemies: it takes a dozen lookups to work out.
+        var size = HudKit.Size;
         for (int i = 0; i < enemies.Count; i++)
         {
             var p = enemies[i].Transform.Position;
             if (i != nearest && Vector3.Distance(p, me) > Range) continue;
             bool ahead = HudKit.ToReference(camera, p, out var screen);
-            if (ahead && Inside(screen)) continue;
-            Draw(screen, i == nearest, i == nearest ? nearestDistance : 0);
+            if (ahead && Inside(screen, size)) continue;
+            Draw(screen, size / 2, i == nearest, i == nearest ? nearestDistance : 0);
         }
         HudKit.End();
     }
 
-    private bool Inside(Vector2 p) => p.X > Margin && p.X < HudKit.Size.X - Margin && p.Y > TopMargin && p.Y < HudKit.Size.Y - Margin;
+    private bool Inside(Vector2 p, Vector2 size) => p.X > Margin && p.X < size.X - Margin && p.Y > TopMargin && p.Y < size.Y - Margin;
 
-    /// <summary>An arrow where the line from the screen centre toward <paramref name="screen"/> meets the inset edge.</summary>
-    private void Draw(Vector2 screen, bool emphasised, float distance)
+    /// <summary>An arrow where the line from the screen centre <paramref name="c"/> toward <paramref name="screen"/> meets the inset edge.</summary>
+    private void Draw(Vector2 screen, Vector2 c, bool emphasised, float distance)
     {
-        var c = HudKit.Centre;
         var d = screen - c;
         if (d.LengthSquared() < 1e-6f) d = Vector2.UnitY;
         var half = new Vector2(c.X - Margin, c.Y - (d.Y < 0 ? TopMargin : Margin));

@@ -127,13 +127,15 @@ public class EnemyMarkers : Behaviour
         var enemies = SceneObject.FindAllWithTag(TargetTag);
         var me = Transform.Position;
         var eye = camera.Transform.Position;
-        float pixelsPerUnit = HudKit.Size.Y / (2 * MathF.Tan(camera.FieldOfView * MathF.PI / 360));
+        // The display's size, once for all enemies: it takes a dozen lookups to work out.
+        var screen = HudKit.Size;
+        float pixelsPerUnit = screen.Y / (2 * MathF.Tan(camera.FieldOfView * MathF.PI / 360));
         bool hitShowing = GameTime.Now < hitUntil;
         for (int i = 0; i < enemies.Count && ShownCount < MaxShown; i++)
         {
             var enemy = enemies[i];
             var at = enemy.Transform.Position;
-            if (!HudKit.ToReference(camera, at, out var p) || !OnScreen(p)) continue;
+            if (!HudKit.ToReference(camera, at, out var p) || !OnScreen(p, screen)) continue;
             float size = Math.Clamp(Span * pixelsPerUnit / MathF.Max(Vector3.Distance(eye, at), 1), MinSize, MaxSize);
             bool locked = enemy == Seeking && LockProgress >= 1;
             bool hit = hitShowing && enemy == hitTarget;
@@ -142,12 +144,12 @@ public class EnemyMarkers : Behaviour
             Draw(p, size, metres, locked ? HudKit.Accent : hit ? HudKit.Danger : HudKit.Ink, hit || locked ? 3.5f : 2.5f, hit);
             if (enemy == Seeking) LockRing(p, size);
         }
-        if (GameTime.Now < downUntil && HudKit.ToReference(camera, downAt, out var down) && OnScreen(down)) Cross(down);
+        if (GameTime.Now < downUntil && HudKit.ToReference(camera, downAt, out var down) && OnScreen(down, screen)) Cross(down);
         if (NoLockShowing) Notice(NoLockText, HudKit.Danger);
         HudKit.End();
     }
 
-    private static bool OnScreen(Vector2 p) => p.X >= 0 && p.X <= HudKit.Size.X && p.Y >= 0 && p.Y <= HudKit.Size.Y;
+    private static bool OnScreen(Vector2 p, Vector2 size) => p.X >= 0 && p.X <= size.X && p.Y >= 0 && p.Y <= size.Y;
 
     /// <summary>
     /// Four corner brackets with a dark edge, so they read over sky and ground alike, and the distance under them; a hit
