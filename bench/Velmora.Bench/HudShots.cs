@@ -31,13 +31,16 @@ internal static class HudShots
         ("sky", new Color(0.45f, 0.62f, 0.85f)), ("ground", new Color(0.33f, 0.5f, 0.28f)),
     ];
 
-    /// <summary>Takes the folder to write to and, after it, the window's size (WIDTHxHEIGHT, 1280x720 if left out).</summary>
+    /// <summary>
+    /// Takes the folder to write to and, after it, the window's size (WIDTHxHEIGHT, 1280x720 if left out) and the UI
+    /// size (a share of Fit, 0.75 to 2; Fit if left out).
+    /// </summary>
     public static int Run(string[] args)
     {
         var options = AppOptions.Parse(args.Length > 1 ? ["--size", args[1]] : [], out var error);
         if (args.Length == 0 || options is null)
         {
-            Console.Error.WriteLine($"hud: {error ?? "needs a folder"}; usage: hud FOLDER [WIDTHxHEIGHT]");
+            Console.Error.WriteLine($"hud: {error ?? "needs a folder"}; usage: hud FOLDER [WIDTHxHEIGHT [UI SIZE]]");
             return Velmora.Desktop.Program.UsageExitCode;
         }
         if (DisplayCheck.Problem() is { } problem)
@@ -48,6 +51,7 @@ internal static class HudShots
         string folder = Directory.CreateDirectory(args[0]).FullName;
         using var run = HeadlessRunner.Start(seed: 3, frameTime: 1f / 60f, quietLog: false);
         using var app = new DesktopApp(options.Width, options.Height, uncapped: true);
+        if (args.Length > 2 && float.TryParse(args[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float uiSize)) Overlay.UiScale = uiSize;
         try
         {
             return Photograph(app, folder);

@@ -83,10 +83,10 @@ public static class GameplayHud
         controls.weaponsPanel = WeaponChooser(hud);
 
         // A dark strip under the legend, so it reads over bright haze and snow.
-        var legend = Ui.Label("Keys", hud.Transform, Vector2.Zero, CockpitKeys.LegendText(), 17, Ink, size: new Vector2(1100, 28), depth: 1);
+        var legend = Ui.Label("Keys", hud.Transform, Vector2.Zero, CockpitKeys.LegendText(), 16, Ink, size: new Vector2(1040, 28), depth: 1);
         // Kept to its strip: a font wider than the usual wraps it rather than running it past the window's edges.
         legend.Wrap = true;
-        Ui.Sprite("Backdrop", legend.Transform, Vector2.Zero, new Vector2(1130, 30), Pictures.Panel, new Color(1, 1, 1, 0.85f), slice: Pictures.PanelBorder);
+        Ui.Sprite("Backdrop", legend.Transform, Vector2.Zero, new Vector2(1060, 30), Pictures.Panel, new Color(1, 1, 1, 0.85f), slice: Pictures.PanelBorder);
         Anchor(legend.SceneObject, AnchorPoint.Bottom, new Vector2(0, 24));
         var keys = hud.AddComponent<CockpitKeys>();
         keys.flightInput = controls;

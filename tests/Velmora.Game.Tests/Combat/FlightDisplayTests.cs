@@ -168,7 +168,7 @@ public partial class FlightDisplayTests
         {
             Overlay.UiScale = size;
             run.Frames(3);
-            // Known short: a window narrower than the display's room (800 x 600) shrinks it whole, its captions to 10 px.
+            // Known short: a window narrower than the display's room (800 x 600) shrinks it whole, its captions to 11 px.
             bool whole = FitToCanvas.Factor(UiCamera.CanvasSize, HudKit.Room) >= 1;
             faults.AddRange(TextPlacement.Faults($"UI {size}", readable: size == 0 && whole));
         }

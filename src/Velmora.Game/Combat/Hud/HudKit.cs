@@ -30,7 +30,7 @@ public static class HudKit
     /// The least room, reference pixels, the display's pieces are laid out for: in a window that holds less at the
     /// player's UI size, the whole display (its panels too) shrinks as one so nothing overlaps.
     /// </summary>
-    public static readonly Vector2 Room = new(1200, 560);
+    public static readonly Vector2 Room = new(1080, 560);
 
     /// <summary>Window pixels per display pixel.</summary>
     public static float Scale => Overlay.ReferenceScale * FitToCanvas.Factor(UiCamera.CanvasSize, Room);
