@@ -165,7 +165,7 @@ internal sealed class PhysicsWorld : IDisposable
             world.Remove(body);
             return;
         }
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        RemoveShapes(body);
         body.Tag = null;
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
@@ -174,6 +174,12 @@ internal sealed class PhysicsWorld : IDisposable
         body.AffectedByGravity = false;
         body.MotionType = MotionType.Dynamic;
         spareBodies.Push(body);
+    }
+
+    /// <summary>One by one, last first: clearing them all at once builds a set of what it removes, a little garbage for every shot.</summary>
+    static void RemoveShapes(JRigidBody body)
+    {
+        for (int i = body.Shapes.Count - 1; i >= 0; i--) body.RemoveShape(body.Shapes[i], MassInertiaUpdateMode.Preserve);
     }
 
     public void AddCollider(Collider c)
@@ -291,8 +297,7 @@ internal sealed class PhysicsWorld : IDisposable
         var body = rb.Body;
         if (body is null) return;
         foreach (var c in rb.Colliders) ForgetShapes(c);
-        // Clearing builds a set of what it removes, even of nothing: a new or spare body has no shapes.
-        if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        RemoveShapes(body);
 
         var t = rb.Transform;
         var bodyPosition = Finite(t.Position);

@@ -125,6 +125,28 @@ public class QueryTests
     }
 
     [Fact]
+    public void ABodyLeavesTheWorldWithoutGarbage()
+    {
+        // Every shot's body leaves the world when the shot goes off: that must cost no collection.
+        using var run = Start();
+        var shots = Enumerable.Range(0, 8).Select(i => Ball($"shot{i}", new Vector3(3f * i, 0f, 0f), 0.2f)).ToArray();
+        foreach (var shot in shots) shot.Body();
+        Engine.Physics.Step(GameTime.PhysicsStep);
+        long removing = 0;
+        for (int round = 0; round < 300; round++)
+        {
+            // Warm for the first rounds: the runtime's recompiling of hot paths can allocate.
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var shot in shots) shot.SetActive(false);
+            Engine.Physics.Step(GameTime.PhysicsStep);
+            if (round >= 200) removing += GC.GetAllocatedBytesForCurrentThread() - before;
+            foreach (var shot in shots) shot.SetActive(true);
+            Engine.Physics.Step(GameTime.PhysicsStep);
+        }
+        Assert.Equal(0, removing);
+    }
+
+    [Fact]
     public void ADeactivatedObjectLeavesTheQueriesAtOnceAndComesBack()
     {
         using var run = Start();
