@@ -10,8 +10,8 @@ namespace Velmora.Bench;
 /// <summary>
 /// The busy mission (<see cref="BusyFight"/>): 13 enemies up, the bench's pilot chasing them with the trigger held
 /// and every weapon in turn. Measured headless (CPU time and allocation per frame; once more with a player that can be
-/// hurt and die), then in the window at High and Low quality at 1280x720 and 1920x1080 (frame time against an empty
-/// frame, interleaved in the same run), where it also photographs the
+/// hurt and die), then in the window at High and Low quality at 1280x720 and 1920x1080 (each block of busy frames
+/// timed against a block of empty frames just before it, the ratio the median of those pairs), where it also photographs the
 /// chase view, the cockpit view and the weapon chooser. A run that was not a fight is refused, not reported.
 /// </summary>
 public static class MissionBench
@@ -98,7 +98,7 @@ public static class MissionBench
 
     private static void Window()
     {
-        const int blocks = 12, framesPerBlock = 60;
+        const int blocks = 24, framesPerBlock = 60;
         // A data folder of its own, removed at the end: the bench never reads or writes the player's. The headless
         // fight's seed: each run flies the same fight, so runs differ only in what the code and the machine cost,
         // not in what the dice put on the screen.
@@ -125,17 +125,25 @@ public static class MissionBench
             foreach (int quality in new[] { 2, 0 })
             {
                 QualitySettings.SetQualityLevel(quality);
+                // An untimed pair first: the new quality's first frames make what it draws with.
+                Block(DesktopApp.EmptyFrame, framesPerBlock);
+                Block(() => app.Frame(Step), framesPerBlock);
                 var empty = new List<double>();
                 var busy = new List<double>();
+                var ratios = new List<double>();
                 for (int b = 0; b < blocks && !DesktopApp.ShouldClose; b++)
                 {
                     empty.Add(Block(DesktopApp.EmptyFrame, framesPerBlock));
                     busy.Add(Block(() => app.Frame(Step), framesPerBlock));
+                    // Each busy block against the empty one just before it: what the rest of the machine does
+                    // drifts slower than a second, so a pair shares it.
+                    ratios.Add(busy[^1] / empty[^1]);
                 }
-                fought += busy.Count * framesPerBlock;
+                fought += (busy.Count + 1) * framesPerBlock;
                 double e = Median(empty), m = Median(busy);
-                Console.WriteLine(string.Format(Inv, "mission window {0}, {1} quality: empty frame {2:F2} ms, busy mission frame {3:F2} ms, ratio {4:F2} (goal <= {5})",
-                    size, QualitySettings.Names[quality], e * 1000, m * 1000, m / e, quality == 0 ? "2.5" : "3.0"));
+                Console.WriteLine(string.Format(Inv, "mission window {0}, {1} quality: empty frame {2:F2} ms, busy mission frame {3:F2} ms, ratio {4:F2} (pairs' quartiles {5:F2}-{6:F2}; goal <= {7})",
+                    size, QualitySettings.Names[quality], e * 1000, m * 1000, Median(ratios), Quantile(ratios, 0.25), Quantile(ratios, 0.75),
+                    quality == 0 ? "2.5" : "3.0"));
                 var t = app.LastTimings;
                 Console.WriteLine(string.Format(Inv, "  split of the last frame: engine {0:F2} ms, 3D {1:F2} ms, overlay {2:F2} ms, present {3:F2} ms; {4} draw calls, {5} mesh triangles, {6} particles; {7}",
                     t.engine * 1000, t.world * 1000, t.overlay * 1000, t.present * 1000, app.World.LastDrawCalls, app.World.LastTriangles,
@@ -171,9 +179,11 @@ public static class MissionBench
         return sw.Elapsed.TotalSeconds / frames;
     }
 
-    private static double Median(List<double> xs)
+    private static double Median(List<double> xs) => Quantile(xs, 0.5);
+
+    private static double Quantile(List<double> xs, double q)
     {
         var s = xs.OrderBy(x => x).ToArray();
-        return s[s.Length / 2];
+        return s[(int)(q * (s.Length - 1) + 0.5)];
     }
 }
