@@ -21,7 +21,7 @@ public static class ShopPanel
         o.AddComponent<PanelBack>();
         var shop = o.AddComponent<ShopMenuListner>();
         MenuKit.Shade(o.Transform);
-        var card = MenuKit.Card(o.Transform, new Vector2(0, -10), new Vector2(1100, 520));
+        var card = MenuKit.Card(o.Transform, new Vector2(0, -10), new Vector2(880, 520));
         MenuKit.SlideIn(screen, card.Transform);
         var c = card.Transform;
         MenuKit.Title(c, new Vector2(0, 200), "Coin shop", 600);
@@ -33,11 +33,12 @@ public static class ShopPanel
 
         for (int i = 0; i < MetaData.TOTALPACKAGES; i++)
         {
-            var pack = MenuKit.Card(c, new Vector2(-420 + i * 210, -10), new Vector2(190, 200), "Pack" + (i + 1));
+            // Five narrow packs in one row, so the card keeps to 880 across and an 800-pixel window needs no shrinking.
+            var pack = MenuKit.Card(c, new Vector2(-336 + i * 168, -10), new Vector2(156, 200), "Pack" + (i + 1));
             // The picture grows with the pack; the largest still clears the amount below it.
             Ui.Sprite("Icon", pack.Transform, new Vector2(0, 58), new Vector2(52 + i * 6, 52 + i * 6), Pictures.CampaignFunds, depth: 1);
-            shop.packageAmount[i] = MenuKit.Text(pack.Transform, "Amount", new Vector2(0, 0), "", MenuKit.BodySize, PaletteRole.Primary, 170);
-            var buy = MenuKit.Button(pack.Transform, "Buy", new Vector2(0, -62), new Vector2(160, 48), "", "", null, "");
+            shop.packageAmount[i] = MenuKit.Text(pack.Transform, "Amount", new Vector2(0, 0), "", MenuKit.BodySize, PaletteRole.Primary, 140);
+            var buy = MenuKit.Button(pack.Transform, "Buy", new Vector2(0, -62), new Vector2(132, 48), "", "", null, "");
             var price = buy.Transform.Find("Label")!.SceneObject.GetComponent<Label>()!;
             shop.packageAmount[i]!.FontSize = MenuKit.BodySize + 4;
             shop.packagePrices[i] = price;
@@ -47,7 +48,7 @@ public static class ShopPanel
             buy.OnClick.Add(buy.SceneObject, nameof(ShopPack.Buy));
         }
 
-        MenuKit.Small(c, new Vector2(0, -150), NotSoldText, 900);
+        MenuKit.Small(c, new Vector2(0, -150), NotSoldText, 820);
         var close = MenuKit.Button(c, "Close", new Vector2(0, -212), new Vector2(240, MenuKit.ButtonHeight - 8), Pictures.IconClose, "Close", o,
             nameof(ShopMenuListner.HideShop), PaletteRole.Primary);
         close.OnClick.Add(o, nameof(PanelBack.Close));
