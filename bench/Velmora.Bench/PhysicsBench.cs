@@ -163,9 +163,9 @@ public static class PhysicsBench
 
     // ---- Jitter2 driven directly ---------------------------------------------------------------
 
-    /// <summary>How the direct version keeps bullets from passing through: Jitter2's own swept mode, the same sweep our
-    /// layer does (written straight on Jitter2), or nothing (bullets tunnel: fewer hits).</summary>
-    enum Sweeping { Jitter2Ccd, HandWritten, None }
+    /// <summary>How the direct version keeps bullets from passing through: Jitter2's own swept mode, the layer's own
+    /// swept test called on Jitter2's bodies, or nothing (bullets tunnel: fewer hits).</summary>
+    enum Sweeping { Jitter2Ccd, LayersSweep, None }
 
     sealed class Direct : IScene, IDisposable
     {
@@ -178,6 +178,7 @@ public static class PhysicsBench
         readonly bool[] hit = new bool[Bullets];
         readonly float[] ages = new float[Bullets];
         readonly List<IDynamicTreeProxy> candidates = new();
+        readonly List<(RigidBodyShape Shape, JBoundingBox Box, JBoundingBox Swept)> shapes = new();
         readonly Func<int, Vector3> aircraftAt;
 
         public int Hits { get; private set; }
@@ -259,11 +260,14 @@ public static class PhysicsBench
                 if (hit[i]) Hits++;
                 if (hit[i] || ages[i] > BulletLife) Fire(i);
             }
-            if (sweeping == Sweeping.HandWritten) SweepAll();
+            if (sweeping == Sweeping.LayersSweep) SweepAll();
             world.Step(Dt, multiThread: false);
         }
 
-        /// <summary>The sweep our layer does, without the layer: every body here is fast for its thinnest part.</summary>
+        /// <summary>
+        /// The layer's own swept test and move, on bodies of Jitter2's alone: one search of the tree per body over its
+        /// shapes' swept boxes, as the layer does, but none of its bookkeeping (no screen, filters or pose sync).
+        /// </summary>
         void SweepAll()
         {
             float fastest = 0f;
@@ -274,34 +278,29 @@ public static class PhysicsBench
                 JQuaternion orientation = body.Orientation;
                 float speed = velocity.Length(), first = float.PositiveInfinity;
                 JVector closing = JVector.Zero;
+                var travel = velocity * Dt;
+                shapes.Clear();
+                var all = new JBoundingBox();
                 foreach (var shape in body.Shapes)
                 {
                     shape.CalculateBoundingBox(orientation, position, out var box);
-                    var travel = velocity * Dt;
-                    var min = JVector.Min(box.Min, box.Min + travel) - new JVector(fastest * Dt);
-                    var max = JVector.Max(box.Max, box.Max + travel) + new JVector(fastest * Dt);
-                    candidates.Clear();
-                    world.DynamicTree.Query(candidates, new JBoundingBox(min, max));
+                    var swept = new JBoundingBox(JVector.Min(box.Min, box.Min + travel) - new JVector(fastest * Dt),
+                        JVector.Max(box.Max, box.Max + travel) + new JVector(fastest * Dt));
+                    all = shapes.Count == 0 ? swept : JBoundingBox.CreateMerged(all, swept);
+                    shapes.Add((shape, box, swept));
+                }
+                candidates.Clear();
+                world.DynamicTree.Query(candidates, all);
+                foreach (var (shape, box, swept) in shapes)
                     foreach (var proxy in candidates)
                     {
-                        if (proxy is not RigidBodyShape target) continue;
+                        if (proxy is not RigidBodyShape target || JBoundingBox.Disjoint(proxy.WorldBoundingBox, swept)) continue;
                         var other = target.RigidBody;
                         if (ReferenceEquals(other, body)) continue;
-                        float otherSpeed = other.Velocity.Length();
-                        if (other.MotionType == MotionType.Dynamic && otherSpeed > speed) continue;
-                        JVector otherVelocity = other.MotionType == MotionType.Static ? JVector.Zero : other.Velocity;
-                        if (NarrowPhase.Sweep(shape, target, orientation, other.Orientation, position, other.Position,
-                                velocity, otherVelocity, out _, out _, out _, out float toi) && toi > 0f && toi <= Dt && toi < first)
-                        {
-                            first = toi;
-                            closing = velocity - otherVelocity;
-                        }
+                        if (other.MotionType == MotionType.Dynamic && other.Velocity.Length() > speed) continue;
+                        PhysicsWorld.EarliestTouch(shape, box, orientation, position, velocity, target, Dt, ref first, ref closing);
                     }
-                }
-                float closingSpeed = closing.Length();
-                if (float.IsPositiveInfinity(first) || closingSpeed <= 0f) continue;
-                const float inside = 0.05f;
-                body.Position = position + closing * (first + inside / closingSpeed);
+                PhysicsWorld.MoveToTouch(body, position, first, closing, 0.05f);
             }
             candidates.Clear();
         }
@@ -315,12 +314,12 @@ public static class PhysicsBench
     {
         using var run = HeadlessRunner.Start(frameTime: Dt);
         using var ccd = new Direct(Sweeping.Jitter2Ccd);
-        using var hand = new Direct(Sweeping.HandWritten);
+        using var layers = new Direct(Sweeping.LayersSweep);
         using var none = new Direct(Sweeping.None);
         var scenes = new (string Label, IScene Scene)[]
         {
             ("Jitter2 directly, its own CCD", ccd),
-            ("Jitter2 directly, the same sweep", hand),
+            ("Jitter2 directly, the layer's sweep", layers),
             ("Jitter2 directly, no sweep (tunnels)", none),
             ("through the physics layer", new Ours()),
         };
@@ -339,7 +338,7 @@ public static class PhysicsBench
         for (int k = 0; k < scenes.Length; k++)
             Console.WriteLine($"{scenes[k].Label,-38} {Median(ms[k]),8:0.000} ms/step {bytes[k] / (double)steps,10:0.0} B/step  hits {scenes[k].Scene.Hits - hits[k],6}");
         double ours = Median(ms[3]);
-        Console.WriteLine($"layer vs the same sweep written directly: {(ours / Median(ms[1]) - 1.0) * 100.0:+0.0;-0.0} %; vs Jitter2's CCD: {(ours / Median(ms[0]) - 1.0) * 100.0:+0.0;-0.0} %");
+        Console.WriteLine($"layer vs its own sweep on Jitter2's bodies alone: {(ours / Median(ms[1]) - 1.0) * 100.0:+0.0;-0.0} %; vs Jitter2's CCD: {(ours / Median(ms[0]) - 1.0) * 100.0:+0.0;-0.0} %");
     }
     static double Time(IScene scene, ref long bytes)
     {

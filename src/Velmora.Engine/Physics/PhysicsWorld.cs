@@ -473,26 +473,45 @@ internal sealed class PhysicsWorld : IDisposable
                 if (ReferenceEquals(other, body) || PairFilter.BothProjectiles(collider, owned.Collider) || filter.IsIgnored(collider, owned.Collider)) continue;
                 // Two fast bodies: the faster one looks after the pair.
                 if (other.Tag is RigidBody fast && fast.Swept && (fast.Speed > rb.Speed || (fast.Speed == rb.Speed && fast.WorldIndex < rb.WorldIndex))) continue;
-                JVector otherVelocity = other.MotionType == MotionType.Static ? JVector.Zero : other.Velocity;
-                if (Apart(box, (velocity - otherVelocity) * dt, target, other)) continue;
-                if (NarrowPhase.Sweep(shape, target, orientation, other.Orientation, position, other.Position,
-                        velocity, otherVelocity, out _, out _, out _, out float toi)
-                    && toi > 0f && toi <= dt && toi < first)
-                {
-                    first = toi;
-                    closing = velocity - otherVelocity;
-                }
+                EarliestTouch(shape, box, orientation, position, velocity, target, dt, ref first, ref closing);
             }
         }
         candidates.Clear();
         sweptShapes.Clear();
-        if (float.IsPositiveInfinity(first)) return;
+        if (MoveToTouch(body, position, first, closing, MathF.Min(0.05f, 0.25f * rb.MinExtent))) screen.Moved(rb, dt);
+    }
+
+    /// <summary>
+    /// The swept test of one shape against one candidate: if <paramref name="shape"/>, with box <paramref name="box"/> at
+    /// the given pose and moving at <paramref name="velocity"/>, touches <paramref name="target"/> (moving too) within the
+    /// step and sooner than <paramref name="first"/>, that time and the closing velocity are kept.
+    /// </summary>
+    internal static void EarliestTouch(RigidBodyShape shape, in JBoundingBox box, in JQuaternion orientation, in JVector position, in JVector velocity,
+        RigidBodyShape target, float dt, ref float first, ref JVector closing)
+    {
+        var other = target.RigidBody;
+        JVector otherVelocity = other.MotionType == MotionType.Static ? JVector.Zero : other.Velocity;
+        if (Apart(box, (velocity - otherVelocity) * dt, target, other)) return;
+        if (NarrowPhase.Sweep(shape, target, orientation, other.Orientation, position, other.Position,
+                velocity, otherVelocity, out _, out _, out _, out float toi)
+            && toi > 0f && toi <= dt && toi < first)
+        {
+            first = toi;
+            closing = velocity - otherVelocity;
+        }
+    }
+
+    /// <summary>
+    /// Moves a body that starts the step at <paramref name="position"/> up to <paramref name="inside"/> past its first
+    /// touch, relative to the other body's pose now, so the step starts in contact; false if nothing was touched.
+    /// </summary>
+    internal static bool MoveToTouch(JRigidBody body, in JVector position, float first, in JVector closing, float inside)
+    {
+        if (float.IsPositiveInfinity(first)) return false;
         float speed = closing.Length();
-        if (speed <= 0f) return;
-        // Relative to the other body's pose now, a little past first touch, so the step starts in contact.
-        float inside = MathF.Min(0.05f, 0.25f * rb.MinExtent);
+        if (speed <= 0f) return false;
         body.Position = position + closing * (first + inside / speed);
-        screen.Moved(rb, dt);
+        return true;
     }
 
     /// <summary>
