@@ -15,12 +15,13 @@ namespace Velmora.Bench;
 /// <summary>
 /// A new player's first mission of each rank: <see cref="NovicePilot"/> flies the first level from the main menu's
 /// defaults (first aircraft, default keys), on <see cref="Seeds"/> seeds each, and the bench prints how many it won
-/// and how long a win took. The pilot sees only the display, a reaction time late, and presses keys as a person does;
-/// a run in which it could have read anything else is refused.
+/// and how long a win took and how the others were lost. The pilot sees only the display, a reaction time late, and
+/// presses keys as a person does; a run in which it could have read anything else is refused.
 /// </summary>
 public static class NoviceBench
 {
-    public const int Seeds = 10;
+    /// <summary>Seeds 1 to this per rank: at ten, one lucky or unlucky seed moved a rank's result by ten points.</summary>
+    public const int Seeds = 30;
     private const float Step = 1f / 60f;
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
@@ -32,21 +33,27 @@ public static class NoviceBench
         {
             var wins = new List<float>();
             var lines = new List<string>();
+            var losses = new Dictionary<NoviceLoss, int>();
             for (int seed = 1; seed <= Seeds; seed++)
             {
-                var (won, seconds, kills, hull) = Fly(rank, seed);
-                if (won) wins.Add(seconds);
-                lines.Add(string.Format(Inv, "{0}{1}/{2} {3:F0}s hp{4}", won ? "W" : "L", kills, MissionTables.Levels[rank][0].Quota, seconds, hull));
+                var (loss, seconds, kills, hull) = Fly(rank, seed);
+                if (loss == NoviceLoss.None) wins.Add(seconds);
+                else losses[loss] = losses.GetValueOrDefault(loss) + 1;
+                lines.Add(string.Format(Inv, "{0}{1}/{2} {3:F0}s hp{4}", Letter(loss), kills, MissionTables.Levels[rank][0].Quota, seconds, hull));
             }
             wins.Sort();
             string median = wins.Count == 0 ? "no win" : string.Format(Inv, "median {0:F1} s to win", Median(wins));
-            Console.WriteLine(string.Format(Inv, "novice rank {0}: {1} of {2} won ({3})", rank + 1, wins.Count, Seeds, median));
+            string lost = losses.Count == 0 ? "no loss" : "losses: " + string.Join(", ", losses.OrderByDescending(l => l.Value).Select(l => $"{l.Value} {Name(l.Key)}"));
+            Console.WriteLine(string.Format(Inv, "novice rank {0}: {1} of {2} won ({3}; {4})", rank + 1, wins.Count, Seeds, median, lost));
             Console.WriteLine($"  {MissionTables.Modes[rank].Name}, \"{MissionTables.Levels[rank][0].Name}\": {string.Join("  ", lines)}");
         }
     }
 
-    /// <summary>One first mission; true when the quota was shot down before the clock ran out or the aircraft was lost.</summary>
-    private static (bool won, float seconds, int kills, int hull) Fly(int rank, int seed)
+    /// <summary>
+    /// One first mission: no loss when the quota was shot down before the clock ran out or the aircraft was lost,
+    /// else how it was lost; with the seconds to the win (or to the end), the kills and the hull left.
+    /// </summary>
+    private static (NoviceLoss loss, float seconds, int kills, int hull) Fly(int rank, int seed)
     {
         using var run = HeadlessRunner.Start(seed, Step);
         Overlay.SetScreenSize(1280, 720);
@@ -72,6 +79,7 @@ public static class NoviceBench
         var pilot = new NovicePilot();
         var controls = AllMenus.Instance.flightInput!;
         var hull = player.GetComponent<DamageManager>();
+        var witness = player.AddComponent<NoviceLossWitness>();
 
         float began = GameTime.Now, limit = GameConstants.timeForLevels[0, 0] + 5;
         float wonAt = float.NaN;
@@ -93,8 +101,25 @@ public static class NoviceBench
         }
         if (hands.ShortestHeld < NoviceHands.ShortestPress - 1e-3f)
             throw new BenchRefused($"a key was held only {hands.ShortestHeld:F3} s");
-        return (!float.IsNaN(wonAt), float.IsNaN(wonAt) ? GameTime.Now - began : wonAt, controls.totalKilled, hull?.HP ?? 0);
+        if (!float.IsNaN(wonAt)) return (NoviceLoss.None, wonAt, controls.totalKilled, hull?.HP ?? 0);
+        var loss = witness.Death != NoviceLoss.None ? witness.Death : NoviceLoss.Time;
+        return (loss, GameTime.Now - began, controls.totalKilled, SceneObject.Alive(player) ? hull?.HP ?? 0 : 0);
     }
+
+    private static string Letter(NoviceLoss loss) => loss switch
+    {
+        NoviceLoss.None => "W",
+        NoviceLoss.Time => "Lt",
+        NoviceLoss.Crash => "Lc",
+        _ => "Ls",
+    };
+
+    private static string Name(NoviceLoss loss) => loss switch
+    {
+        NoviceLoss.Time => "time",
+        NoviceLoss.Crash => "crash",
+        _ => "shot down",
+    };
 
     /// <summary>
     /// The pilot may hold nothing of the world and be handed nothing but looks at the display and its own hands' feel:

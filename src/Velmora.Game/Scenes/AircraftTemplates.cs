@@ -156,8 +156,12 @@ internal sealed class AircraftTemplates
         markers.LockTone = effects.Clips(SoundNames.LockTone)[0];
     }
 
-    /// <summary>Seconds a rank's first level's enemies hold their course before they hunt the player.</summary>
-    public const float FirstLevelHoldCourse = 15;
+    /// <summary>
+    /// Seconds a rank's first level's enemies hold their course before they hunt the player: the five of its first
+    /// group, made a second apart, all turn on the player within 15 s of take-off, and a new player has had a few
+    /// seconds behind them first.
+    /// </summary>
+    public const float FirstLevelHoldCourse = 8;
 
     /// <summary>
     /// An enemy fighter of type <paramref name="index"/>, hunting the player's tag. One for a rank's

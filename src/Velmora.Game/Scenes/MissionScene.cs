@@ -21,8 +21,16 @@ public static class MissionScene
     /// <summary>Distance of the start points and of the spawner from the battle centre.</summary>
     public const float StartRing = 650;
     public const float SpawnDistance = 700;
-    /// <summary>How far ahead of the start of each rank's first level its enemies appear.</summary>
-    public const float FirstLevelSpawnAhead = 550;
+    /// <summary>How far ahead of the start of each rank's first level its enemies appear: inside the missile's lock range.</summary>
+    public const float FirstLevelSpawnAhead = 450;
+    /// <summary>How far above the start they appear: in the chase view they show over the aircraft, never behind it.</summary>
+    public const float FirstLevelSpawnAbove = 25;
+    /// <summary>
+    /// The first level's enemies come out a second apart and close together, so its first fight is one group dead
+    /// ahead rather than a string of them spread across the sky.
+    /// </summary>
+    public const float FirstLevelSpawnInterval = 1;
+    public const int FirstLevelSpawnScatter = 30;
     /// <summary>Height of every start above the battle centre: the player begins with room to spare.</summary>
     public const float StartAbove = 120;
     /// <summary>A start must clear all ground under a minute of straight and level flight by this much.</summary>
@@ -126,6 +134,17 @@ public static class MissionScene
     }
 
     /// <summary>
+    /// A first level's start: on the ring, heading along world +z (the nose of every enemy as the spawner makes it) across
+    /// the battle centre, high enough to clear the ground under a minute of idle flight.
+    /// </summary>
+    public static (Vector3 ahead, float height) FirstLevelHeading(Landscape land, Vector3 centre)
+    {
+        var ahead = Vector3.UnitZ;
+        float height = MathF.Max(centre.Y + StartAbove, land.HighestAlong(centre - ahead * StartRing, ahead, IdleMinute) + StartClearance);
+        return (ahead, height);
+    }
+
+    /// <summary>
     /// The heading nearest <paramref name="bearing"/> (degrees) whose start, on the ring and facing across the battle
     /// centre, leads an idle player over the lowest ground; and the height that clears that ground.
     /// </summary>
@@ -168,18 +187,22 @@ public static class MissionScene
 
             // The golden angle spreads the start points of successive levels around the ring.
             float bearing = n * 137.5f;
-            var (ahead, height) = StartHeading(land, centre, bearing);
+            // A rank's first level starts on the heading its enemies leave the spawner with, so it meets them from behind.
+            var (ahead, height) = level == 0 ? FirstLevelHeading(land, centre) : StartHeading(land, centre, bearing);
             var point = new SceneObject("Start", root);
             point.Transform.Position = (centre - ahead * StartRing) with { Y = height };
             point.Transform.Rotation = Rotations.LookRotation(ahead);
             data.startingPosition = point.Transform;
             if (level == 0)
             {
-                // A rank's first level is its first win: its enemies appear just ahead and hold their course a while, so the
-                // fight starts at once, from behind them.
+                // A rank's first level is its first win: its enemies appear just ahead, flying away, and hold their course a
+                // few seconds before they turn on the player, so the fight starts at once, from behind them.
                 var spawn = new SceneObject("EnemySpawn", root);
-                spawn.Transform.Position = point.Transform.Position + ahead * FirstLevelSpawnAhead + new Vector3(0, -40, 0);
-                spawn.AddComponent<EnemySpawnPoint>().Templates = firstLevelEnemies;
+                spawn.Transform.Position = point.Transform.Position + ahead * FirstLevelSpawnAhead + Vector3.UnitY * FirstLevelSpawnAbove;
+                var spawnPoint = spawn.AddComponent<EnemySpawnPoint>();
+                spawnPoint.Templates = firstLevelEnemies;
+                spawnPoint.TimeSpawn = FirstLevelSpawnInterval;
+                spawnPoint.Radius = FirstLevelSpawnScatter;
             }
 
             for (int m = 0; m < 2 + level % 3; m++)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Testing;
 using Velmora.Game.Data;
+using Velmora.Game.Flight;
 using Velmora.Game.FrontEnd;
 using Velmora.Game.Mission;
 using Velmora.Game.SceneBuilders;
@@ -49,6 +50,62 @@ public class FirstLevelTests(ITestOutputHelper output)
 
         Assert.True(ended && controls.totalKilled == quota, $"{controls.totalKilled} of {quota} kills in {took:F1} s of {time} s");
         Assert.True(player.IsAlive, "the pilot was shot down");
+    }
+
+    /// <summary>One enemy as the engagement test saw it: when it was made, when it locked on (and how it faced then), how
+    /// squarely it has faced the player since, and whether it ever left its patrol.</summary>
+    private sealed class Watched
+    {
+        public float Made, LockedAt = float.NaN, FacingAtLock, BestSinceLock = -1;
+        public bool Engaged;
+    }
+
+    /// <summary>
+    /// Flown straight on, keys untouched: every enemy of the first group (they leave the spawner flying away from the
+    /// player) goes for the player inside 15 s of take-off: it locks on and brings its nose round toward it, or, with
+    /// the player overtaking it and so already across its nose, takes its shot and breaks off.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 5)]
+    [InlineData(1, 11)]
+    [InlineData(2, 23)]
+    public void The_first_level_s_enemies_go_for_the_player_within_15_seconds(int mode, int seed)
+    {
+        using var run = HeadlessRunner.Start(seed, frameTime: 1 / 60f);
+        MissionFixture.Load(GameScenes.Classic, () => UserData.currentMode = mode);
+        var player = GameStartManager.PlayerVehicle!;
+        var seen = new Dictionary<SceneObject, Watched>();
+        float start = GameTime.Now;
+        run.Until(() =>
+        {
+            foreach (var enemy in SceneObject.FindAllWithTag(AircraftTemplates.EnemyTag))
+            {
+                if (!seen.TryGetValue(enemy, out var w)) seen[enemy] = w = new Watched { Made = GameTime.Now - start };
+                float facing = Vector3.Dot(enemy.Transform.Forward, Vector3.Normalize(player.Transform.Position - enemy.Transform.Position));
+                if (float.IsNaN(w.LockedAt) && enemy.GetComponent<AIController>()!.Target == player)
+                {
+                    w.LockedAt = GameTime.Now - start;
+                    w.FacingAtLock = facing;
+                }
+                if (!float.IsNaN(w.LockedAt)) w.BestSinceLock = MathF.Max(w.BestSinceLock, facing);
+                // The player is its only quarry: any state but its patrol is going for the player.
+                w.Engaged |= enemy.GetComponent<AIController>()!.AIstate != AIState.Patrol;
+            }
+            return false;
+        }, 15);
+
+        var group = seen.Where(e => e.Value.Made < 6).ToList();
+        Assert.Equal(MissionTables.Levels[mode][0].Quota + 3, group.Count);
+        foreach (var (enemy, w) in group)
+        {
+            output.WriteLine($"{enemy.Name} made at {w.Made:F1} s, locked at {w.LockedAt:F1} s facing {w.FacingAtLock:F2}, since at best {w.BestSinceLock:F2}, engaged: {w.Engaged}");
+            Assert.True(w.Engaged, $"{enemy.Name} was still on its patrol after 15 s");
+            if (float.IsNaN(w.LockedAt)) continue;
+            Assert.True(w.BestSinceLock > 0.5f,
+                $"{enemy.Name} never brought its nose within 60 degrees of the player after its lock (facing {w.FacingAtLock:F2}, at best {w.BestSinceLock:F2})");
+        }
+        // Most lock on with the player behind them: their noses came right round.
+        Assert.Contains(group, e => e.Value.FacingAtLock < -0.5f && e.Value.BestSinceLock > 0.5f);
     }
 
     [Theory]
