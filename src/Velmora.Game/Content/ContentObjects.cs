@@ -53,15 +53,17 @@ public sealed class ContentObjects
     /// <summary>
     /// A landscape: terrain with its collider, water (solid, so a dive into it ends there), the runway tagged
     /// "Airport", obstacles with box colliders and the merged trees, drawn as their far look-alikes from afar. Terrain, water and obstacles are tagged "Scene".
+    /// Without <paramref name="solid"/> it has no colliders: a backdrop only looked at skips the ground's tens of
+    /// milliseconds of triangles going into the physics world.
     /// </summary>
-    public SceneObject Landscape(Landscape land, SceneObject? parent = null)
+    public SceneObject Landscape(Landscape land, SceneObject? parent = null, bool solid = true)
     {
         var root = new SceneObject(land.Name, parent);
         var field = land.Height;
 
         var terrain = new SceneObject("Terrain", root) { Tag = SceneTag };
         terrain.Transform.Position = field.Origin;
-        terrain.AddComponent<TerrainCollider>().SetHeights(field.ColliderHeights(), field.Width, field.Depth, field.CellSize);
+        if (solid) terrain.AddComponent<TerrainCollider>().SetHeights(field.ColliderHeights(), field.Width, field.Depth, field.CellSize);
         for (int i = 0; i < land.TerrainChunks.Count; i++)
         {
             var chunk = land.TerrainChunks[i];
@@ -72,14 +74,20 @@ public sealed class ContentObjects
 
         var water = new SceneObject("Water", root) { Tag = SceneTag };
         foreach (var piece in land.Water) Renderer(piece.Name, piece, plain, water);
-        var waterBox = water.AddComponent<BoxCollider>();
-        (waterBox.Center, waterBox.Size) = land.WaterSlab;
+        if (solid)
+        {
+            var waterBox = water.AddComponent<BoxCollider>();
+            (waterBox.Center, waterBox.Size) = land.WaterSlab;
+        }
 
         var runway = Renderer("Runway", land.Runway, plain, root);
         runway.SceneObject.Tag = AirportTag;
-        var runwayBox = runway.SceneObject.AddComponent<BoxCollider>();
-        runwayBox.Center = land.RunwayCentre - new Vector3(0f, 0.6f, 0f);
-        runwayBox.Size = new Vector3(land.RunwaySize.X, 1.2f, land.RunwaySize.Y);
+        if (solid)
+        {
+            var runwayBox = runway.SceneObject.AddComponent<BoxCollider>();
+            runwayBox.Center = land.RunwayCentre - new Vector3(0f, 0.6f, 0f);
+            runwayBox.Size = new Vector3(land.RunwaySize.X, 1.2f, land.RunwaySize.Y);
+        }
 
         var obstacles = new SceneObject("Obstacles", root);
         foreach (var o in land.Obstacles)
@@ -90,6 +98,7 @@ public sealed class ContentObjects
             r.Transform.Position = o.Position;
             r.Transform.Rotation = Rotations.Euler(0f, o.Yaw, 0f);
             r.Transform.LocalScale = new Vector3(o.Scale);
+            if (!solid) continue;
             var box = r.SceneObject.AddComponent<BoxCollider>();
             box.Size = o.ColliderSize;
             box.Center = new Vector3(0f, o.ColliderSize.Y * 0.5f, 0f);

@@ -16,7 +16,8 @@ public static class MenuBackdrop
         var objects = new ContentObjects(content);
         var land = content.Valley;
         objects.Sky(land.Skies[0]);
-        objects.Landscape(land);
+        // Nothing in the menus touches the ground: the flyby flies a set path.
+        objects.Landscape(land, solid: false);
 
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var lens = camera.AddComponent<Camera>();
