@@ -22,7 +22,9 @@ public abstract class Collider : Behaviour
     internal bool ShapeDirty = true;
     internal RigidBody? Host;
     internal JRigidBody? StaticBody;
-    [KeptOnReuse] internal readonly List<RigidBodyShape> Shapes = new();
+    // Made on first use, not by an initialiser, which a pooled copy's reset would run again for nothing.
+    [KeptOnReuse] List<RigidBodyShape>? shapes;
+    internal List<RigidBodyShape> Shapes => shapes ??= new();
     [KeptOnReuse] internal List<Collider>? IgnoredWith;
     internal int QueryStamp;
     // Pose of a static collider's object as last applied to its simulation body.

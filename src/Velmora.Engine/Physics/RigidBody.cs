@@ -26,7 +26,10 @@ public sealed class RigidBody : Component
     internal PhysicsWorld? World;
     internal JRigidBody? Body;
     internal int WorldIndex = -1;
-    [KeptOnReuse] internal readonly List<Collider> Colliders = new();
+    // Made on first use, not by an initialiser: a pooled copy's reset runs the constructor again, and a list made there
+    // would be thrown away at once for the kept one.
+    [KeptOnReuse] List<Collider>? colliders;
+    internal List<Collider> Colliders => colliders ??= new();
     internal bool ShapesDirty;
     internal float MinExtent = float.PositiveInfinity;
     // Radius about the origin holding every solid shape at any orientation; negative without solid shapes.

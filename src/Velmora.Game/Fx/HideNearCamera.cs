@@ -11,7 +11,9 @@ public class HideNearCamera : Behaviour
 {
     public float Distance = 8;
 
-    [KeptOnReuse] private readonly List<MeshRenderer> renderers = [];
+    // Made on first use, not by an initialiser, which a pooled copy's reset would run again for nothing.
+    [KeptOnReuse] private List<MeshRenderer>? kept;
+    private List<MeshRenderer> renderers => kept ??= [];
 
     protected override void OnStart() => SceneObject.GetComponentsInChildren(renderers);
 

@@ -153,3 +153,28 @@ public class CopyPoolTests
         Assert.True(child.IsAlive);
     }
 }
+
+[Collection(AllocationCounting.Name)]
+public class CopyResetGarbageTests
+{
+    [Fact]
+    public void AShotsBodyAndColliderAreResetForTheirNextCopyWithoutGarbage()
+    {
+        using var run = HeadlessRunner.Start();
+        var shot = new SceneObject("shot");
+        var body = shot.AddComponent<RigidBody>();
+        var collider = shot.AddComponent<SphereCollider>();
+        run.Frame();
+        shot.SetActive(false);
+        void Reset()
+        {
+            ComponentReset.Reset(body);
+            ComponentReset.Reset(collider);
+        }
+        // Warm: the first resets build the code that does them, and the runtime may recompile it.
+        for (int i = 0; i < 200; i++) Reset();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Reset();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
