@@ -133,15 +133,19 @@ public static class MissionScene
         return new Vector3(0, highest + BattleFloor, 0);
     }
 
+    /// <summary>Sideways step between the first levels' starts of successive ranks, so each rank's first fight has ground of its own.</summary>
+    public const float FirstLevelRankStep = 300;
+
     /// <summary>
-    /// A first level's start: on the ring, heading along world +z (the nose of every enemy as the spawner makes it) across
-    /// the battle centre, high enough to clear the ground under a minute of idle flight.
+    /// A rank's first level's start: <see cref="StartRing"/> short of the battle centre and <see cref="FirstLevelRankStep"/>
+    /// to the side for each rank from the middle one, heading along world +z (the nose of every enemy as the spawner
+    /// makes it), high enough to clear the ground under a minute of idle flight.
     /// </summary>
-    public static (Vector3 ahead, float height) FirstLevelHeading(Landscape land, Vector3 centre)
+    public static Vector3 FirstLevelStart(Landscape land, Vector3 centre, int mode)
     {
-        var ahead = Vector3.UnitZ;
-        float height = MathF.Max(centre.Y + StartAbove, land.HighestAlong(centre - ahead * StartRing, ahead, IdleMinute) + StartClearance);
-        return (ahead, height);
+        var start = centre - Vector3.UnitZ * StartRing + Vector3.UnitX * (mode - 1) * FirstLevelRankStep;
+        float height = MathF.Max(centre.Y + StartAbove, land.HighestAlong(start, Vector3.UnitZ, IdleMinute) + StartClearance);
+        return start with { Y = height };
     }
 
     /// <summary>
@@ -187,10 +191,19 @@ public static class MissionScene
 
             // The golden angle spreads the start points of successive levels around the ring.
             float bearing = n * 137.5f;
-            // A rank's first level starts on the heading its enemies leave the spawner with, so it meets them from behind.
-            var (ahead, height) = level == 0 ? FirstLevelHeading(land, centre) : StartHeading(land, centre, bearing);
             var point = new SceneObject("Start", root);
-            point.Transform.Position = (centre - ahead * StartRing) with { Y = height };
+            Vector3 ahead;
+            if (level == 0)
+            {
+                // A rank's first level starts on the heading its enemies leave the spawner with, so it meets them from behind.
+                ahead = Vector3.UnitZ;
+                point.Transform.Position = FirstLevelStart(land, centre, mode);
+            }
+            else
+            {
+                (ahead, float height) = StartHeading(land, centre, bearing);
+                point.Transform.Position = (centre - ahead * StartRing) with { Y = height };
+            }
             point.Transform.Rotation = Rotations.LookRotation(ahead);
             data.startingPosition = point.Transform;
             if (level == 0)
