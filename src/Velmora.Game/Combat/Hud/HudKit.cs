@@ -58,8 +58,14 @@ public static class HudKit
     {
         var s = camera.WorldToScreenPoint(world);
         bool ahead = s.Z > 0;
-        point = new Vector2(s.X, Overlay.ScreenHeight - s.Y) / Scale;
-        if (!ahead) point = Centre - (point - Centre) * 1000;
+        // The scale once: it takes a dozen lookups, and the markers and arrows ask for every enemy.
+        float scale = Scale;
+        point = new Vector2(s.X, Overlay.ScreenHeight - s.Y) / scale;
+        if (!ahead)
+        {
+            var centre = new Vector2(Overlay.ScreenWidth, Overlay.ScreenHeight) / scale / 2;
+            point = centre - (point - centre) * 1000;
+        }
         return ahead;
     }
 
