@@ -23,6 +23,9 @@ public class HouseAds : Behaviour, IAdvertising
     /// the way: a card of ours never covers the game's own readouts. It comes back when they hide, if still wanted.
     /// </summary>
     public SceneObject?[] yieldTo = [];
+    /// <summary>How much of the top row, from the right edge, the menus keep for their counters (reference pixels).</summary>
+    public float keepRight;
+    private float bannerWidth = 320;
 
     public static readonly string[] Tips =
     {
@@ -84,15 +87,20 @@ public class HouseAds : Behaviour, IAdvertising
     public void CreateBanner(string adUnitId, AdPosition position)
     {
         bannerId = adUnitId;
-        banner = Card("HouseBanner", position, new Vector2(320, 50), 15);
+        banner = Card("HouseBanner", position, new Vector2(bannerWidth, 50), 15);
         bannerLoadedAt = GameTime.UnscaledNow + LoadSeconds;
     }
 
     public void SetBannerWidth(string adUnitId, float width)
     {
-        if (banner == null) return;
-        if (banner.Transform.Find("Card")?.SceneObject.GetComponent<Sprite>() is { } card) card.Width = width;
-        if (banner.Transform.Find("Tip")?.SceneObject.GetComponent<Label>() is { } tip) tip.Width = width - 52;
+        bannerWidth = width;
+        if (banner != null) Resize(banner, width);
+    }
+
+    private static void Resize(Panel card, float width)
+    {
+        if (card.Transform.Find("Card")?.SceneObject.GetComponent<Sprite>() is { } back) back.Width = width;
+        if (card.Transform.Find("Tip")?.SceneObject.GetComponent<Label>() is { } tip) tip.Width = width - 52;
     }
 
     public void SetBannerExtraParameter(string adUnitId, string key, string value) { }
@@ -157,6 +165,7 @@ public class HouseAds : Behaviour, IAdvertising
 
     protected override void OnFrame()
     {
+        if (banner != null && banner.SceneObject.ActiveSelf) KeepClearOfCounters(banner);
         if (banner != null && bannerWanted && banner.SceneObject.ActiveSelf == Yielding)
         {
             if (Yielding) banner.SceneObject.SetActive(false);
@@ -185,6 +194,25 @@ public class HouseAds : Behaviour, IAdvertising
         var tip = card.SceneObject.Transform.Find("Tip")?.SceneObject.GetComponent<Label>();
         if (tip != null) tip.Text = Tips[nextTip++ % Tips.Length];
         card.SceneObject.SetActive(true);
+    }
+
+    /// <summary>
+    /// Centred while the top row has room beside the counters; in a narrower window it slides left, up to the left edge,
+    /// then narrows a little, and where even that is too little it drops below them at its own width.
+    /// </summary>
+    private void KeepClearOfCounters(Panel card)
+    {
+        var anchor = card.SceneObject.GetComponent<Anchor>();
+        var back = card.Transform.Find("Card")?.SceneObject.GetComponent<Sprite>();
+        if (anchor == null || back == null) return;
+        const float gap = 8, counterBottom = 70, narrowest = 280;
+        float half = UiCamera.CanvasSize.X / 2, height = back.Size.Y;
+        float width = Math.Clamp(2 * half - keepRight - 2 * gap, narrowest, bannerWidth);
+        float x = MathF.Min(0, half - keepRight - gap - width / 2);
+        bool fits = x - width / 2 >= -half + gap - 0.5f;
+        if (!fits) width = bannerWidth;
+        if (back.Width != width) Resize(card, width);
+        anchor.Offset = fits ? new Vector2(x, -height / 2 - 4) : new Vector2(0, -height / 2 - counterBottom);
     }
 
     private Panel Card(string name, AdPosition position, Vector2 size, float fontSize)

@@ -155,6 +155,8 @@ public static partial class MenuKit
 
     private static readonly Vector2 CounterSize = new(110, 48);
     private const float CounterStep = 116;
+    /// <summary>The top row the bar takes, from the window's right edge, reference pixels.</summary>
+    public const float TopBarWidth = 4 * CounterStep - 6 + 14;
 
     private static Label Counter(Transform bar, string name, float x, string icon)
     {

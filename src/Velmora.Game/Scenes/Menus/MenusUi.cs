@@ -63,7 +63,11 @@ public static class MenusUi
         root.SceneObject.GetComponentsInChildren(bars, includeInactive: true);
         foreach (var bar in bars) bar.shop = Shop;
         menus.settingmenu.GetComponent<DesktopSettings>()!.ApplyStored();
-        if (SceneObject.FindFirst<Velmora.Game.Services.HouseAds>() is { } ads) ads.yieldTo = [menus.gameplayui, menus.settingmenu.GetComponent<DesktopSettings>()!.keysMenu];
+        if (SceneObject.FindFirst<Velmora.Game.Services.HouseAds>() is { } ads)
+        {
+            ads.yieldTo = [menus.gameplayui, menus.settingmenu.GetComponent<DesktopSettings>()!.keysMenu];
+            ads.keepRight = MenuKit.TopBarWidth;
+        }
         FrameRate(root.Transform);
         ReplayBanner(root.Transform);
         // The top bars show the stars of every level page: read them before the first screen shows its count.
