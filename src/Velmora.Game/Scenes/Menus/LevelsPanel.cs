@@ -50,6 +50,9 @@ public static class LevelsPanel
         var bar = MenuKit.TopBar(o.Transform);
         (listener.coinsLabel, listener.gemsLabel, listener.starsLabel) = (bar.coinsLabel, bar.gemsLabel, bar.starsLabel);
         o.AddComponent<LevelPager>().listener = listener;
+        var layout = o.AddComponent<LevelsLayout>();
+        (layout.pages, layout.left, layout.right, layout.back) =
+            (scroll.Transform.Parent, listener.LeftBtn.Transform, listener.RightBtn.Transform, back.Transform);
         return (o, listener);
     }
 
@@ -63,6 +66,7 @@ public static class LevelsPanel
         (open.from, open.to) = (levels, episodes);
         var button = MenuKit.Button(levels.Transform, "Episodes", new Vector2(450, -300), new Vector2(320, MenuKit.ButtonHeight - 8),
             Pictures.ArrowRight, "Episodes", levels, nameof(PanelSwitch.Switch));
+        if (levels.GetComponent<LevelsLayout>() is { } layout) layout.episodes = button.Transform;
         var caption = button.Transform.Find("Label")?.SceneObject.GetComponent<Label>();
         if (caption == null) return;
         var named = levels.AddComponent<CurrentEpisode>();
