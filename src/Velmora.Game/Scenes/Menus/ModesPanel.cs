@@ -20,6 +20,7 @@ public static class ModesPanel
     public static readonly string[] Insignia = [Pictures.RankLieutenant, Pictures.RankCommodore, Pictures.RankAce];
 
     private static readonly Vector2 CardSize = new(350, 440);
+    private const float CardGap = 30;
 
     /// <summary>Builds the panel; <paramref name="pages"/> are the level pages of the modes, in mode order.</summary>
     public static SceneObject Build(Levels[] pages)
@@ -29,9 +30,11 @@ public static class ModesPanel
         var o = screen.SceneObject;
         var listener = o.AddComponent<ModeSelectionListener>();
 
-        MenuKit.Title(o.Transform, new Vector2(-200, 280), "Choose your rank", 760).Alignment = TextAlign.MiddleLeft;
-        MenuKit.Small(o.Transform, new Vector2(-200, 236), "Each rank is eight missions. Win the last one to be promoted.", 760, PaletteRole.Ink)
-            .Alignment = TextAlign.MiddleLeft;
+        var title = MenuKit.Title(o.Transform, new Vector2(-200, 280), "Choose your rank", 760);
+        title.Alignment = TextAlign.MiddleLeft;
+        var subtitle = MenuKit.Small(o.Transform, new Vector2(-200, 236), "Each rank is eight missions. Win the last one to be promoted.", 760,
+            PaletteRole.Ink);
+        subtitle.Alignment = TextAlign.MiddleLeft;
 
         var cards = Ui.Object("Cards", o.Transform, new Vector2(0, -18));
         MenuKit.SlideIn(screen, cards.Transform);
@@ -47,13 +50,18 @@ public static class ModesPanel
 
         var bar = MenuKit.TopBar(o.Transform);
         (listener.coinsLabel, listener.gemsLabel, listener.starsLabel) = (bar.coinsLabel, bar.gemsLabel, bar.starsLabel);
+        var layout = o.AddComponent<RanksLayout>();
+        layout.cards = listener.modes.Select(m => m.GetComponent<Sprite>()!).ToArray();
+        layout.hints = listener.modes.Select(m => m.Transform.Find("Lock/Small")?.SceneObject.GetComponent<Label>()).OfType<Label>().ToArray();
+        (layout.title, layout.subtitle, layout.back, layout.CardWidth, layout.CardStep) =
+            (title.Transform, subtitle.Transform, back.Transform, CardSize.X, CardSize.X + CardGap);
         return o;
     }
 
     private static Mode Card(Transform parent, int modeNo, Levels page)
     {
         var entry = MissionTables.Modes[modeNo];
-        float x = (modeNo - 1) * (CardSize.X + 30);
+        float x = (modeNo - 1) * (CardSize.X + CardGap);
         var button = Ui.Button("Mode" + modeNo, parent, new Vector2(x, 0), CardSize, Pictures.Panel, color: MenuPalette.Card, slice: Pictures.PanelBorder);
         var card = button.SceneObject;
         MenuKit.Tint(card, PaletteRole.Card);
