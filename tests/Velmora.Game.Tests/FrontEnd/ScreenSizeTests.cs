@@ -32,7 +32,7 @@ public sealed class ScreenSizeTests : IDisposable
     /// else about them is checked.
     /// </summary>
     private static readonly string[] WideScreens =
-        [nameof(AllMenus.vehiclemenu), nameof(AllMenus.episodemenu)];
+        [nameof(AllMenus.vehiclemenu)];
 
     private static SceneObject Panel(AllMenus m, string name) => name switch
     {

@@ -17,6 +17,7 @@ public static class EpisodesPanel
     public const string Name = "EpisodeMenu";
 
     private static readonly Vector2 CardSize = new(420, 330);
+    private const float CardGap = 40;
 
     /// <summary>Builds the panel; choosing an episode or Back returns to <paramref name="levels"/>.</summary>
     public static SceneObject Build(SceneObject levels)
@@ -27,9 +28,11 @@ public static class EpisodesPanel
         var data = o.AddComponent<EpisodeMenuData>();
         o.AddComponent<EpisodeMenuListener>();
 
-        MenuKit.Title(o.Transform, new Vector2(-200, 280), "Choose your episode", 760).Alignment = TextAlign.MiddleLeft;
-        MenuKit.Small(o.Transform, new Vector2(-200, 236), "The missions of every rank can be flown in either episode.", 760, PaletteRole.Ink)
-            .Alignment = TextAlign.MiddleLeft;
+        var title = MenuKit.Title(o.Transform, new Vector2(-200, 280), "Choose your episode", 760);
+        title.Alignment = TextAlign.MiddleLeft;
+        var subtitle = MenuKit.Small(o.Transform, new Vector2(-200, 236), "The missions of every rank can be flown in either episode.", 760,
+            PaletteRole.Ink);
+        subtitle.Alignment = TextAlign.MiddleLeft;
 
         // The campaign's own funds pay for episodes, not the hangar's coins: only that purse shows here, by name.
         var purse = Ui.Object("Coins", o.Transform);
@@ -69,13 +72,18 @@ public static class EpisodesPanel
         backButton.OnClick.Add(o, nameof(PanelSwitch.Switch));
         screen.BackButton = backButton;
         screen.DefaultButton = first.card.GetComponent<Button>();
+        // The two cards already fit a narrow window; only the heading and Back move in beside them.
+        var layout = o.AddComponent<CardRowLayout>();
+        layout.cards = [first.card.GetComponent<Sprite>()!, second.card.GetComponent<Sprite>()!];
+        (layout.title, layout.subtitle, layout.back) = (title.Transform, subtitle.Transform, backButton.Transform);
+        (layout.CardWidth, layout.CardStep) = (layout.NarrowCard, layout.NarrowStep) = (CardSize.X, CardSize.X + CardGap);
         return o;
     }
 
     private static (SceneObject card, Label progress, SceneObject mark) Card(Transform parent, SceneObject panel, int episode, string method)
     {
         var entry = MissionTables.Episodes[episode];
-        float x = (episode - 0.5f) * (CardSize.X + 40);
+        float x = (episode - 0.5f) * (CardSize.X + CardGap);
         var button = Ui.Button("Episode" + (episode + 1), parent, new Vector2(x, 0), CardSize, Pictures.Panel, color: MenuPalette.Card,
             slice: Pictures.PanelBorder);
         MenuKit.Tint(button.SceneObject, PaletteRole.Card);

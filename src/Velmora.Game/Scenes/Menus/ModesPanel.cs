@@ -50,11 +50,11 @@ public static class ModesPanel
 
         var bar = MenuKit.TopBar(o.Transform);
         (listener.coinsLabel, listener.gemsLabel, listener.starsLabel) = (bar.coinsLabel, bar.gemsLabel, bar.starsLabel);
-        var layout = o.AddComponent<RanksLayout>();
+        var layout = o.AddComponent<CardRowLayout>();
         layout.cards = listener.modes.Select(m => m.GetComponent<Sprite>()!).ToArray();
         layout.hints = listener.modes.Select(m => m.Transform.Find("Lock/Small")?.SceneObject.GetComponent<Label>()).OfType<Label>().ToArray();
-        (layout.title, layout.subtitle, layout.back, layout.CardWidth, layout.CardStep) =
-            (title.Transform, subtitle.Transform, back.Transform, CardSize.X, CardSize.X + CardGap);
+        (layout.title, layout.subtitle, layout.back) = (title.Transform, subtitle.Transform, back.Transform);
+        (layout.CardWidth, layout.CardStep, layout.NarrowCard, layout.NarrowStep) = (CardSize.X, CardSize.X + CardGap, 316, 326);
         return o;
     }
 
