@@ -132,24 +132,21 @@ public class QueryTests
         var shots = Enumerable.Range(0, 8).Select(i => Ball($"shot{i}", new Vector3(3f * i, 0f, 0f), 0.2f)).ToArray();
         foreach (var shot in shots) shot.Body();
         Engine.Physics.Step(GameTime.PhysicsStep);
-        // Rounds of 100 removals after a warm-up: the runtime's recompiling of hot paths can allocate, and on a busy
-        // machine it may come late. Garbage made by the removal itself shows in every round, so the quietest is kept.
-        long quietest = long.MaxValue;
-        for (int round = 0; round < 8; round++)
+        Assert.Equal(0, AllocationCounting.QuietestRound(() =>
         {
             long removing = 0;
             for (int i = 0; i < 100; i++)
             {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                foreach (var shot in shots) shot.SetActive(false);
-                Engine.Physics.Step(GameTime.PhysicsStep);
-                removing += GC.GetAllocatedBytesForCurrentThread() - before;
+                removing += AllocationCounting.Bytes(() =>
+                {
+                    foreach (var shot in shots) shot.SetActive(false);
+                    Engine.Physics.Step(GameTime.PhysicsStep);
+                });
                 foreach (var shot in shots) shot.SetActive(true);
                 Engine.Physics.Step(GameTime.PhysicsStep);
             }
-            if (round >= 2) quietest = Math.Min(quietest, removing);
-        }
-        Assert.Equal(0, quietest);
+            return removing;
+        }));
     }
 
     [Fact]

@@ -57,9 +57,7 @@ public class ToolkitPathTests
             }
         }
         Wiggle(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Wiggle(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationCounting.QuietestRound(() => AllocationCounting.Bytes(() => Wiggle(120)), rounds: 4, warmRounds: 1);
 
         Assert.True(stick.IsHeld);
         Assert.True(Overlay.Commands.Count > 20);
