@@ -1,4 +1,5 @@
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Game.Data;
 using Velmora.Game.Flight;
 using Velmora.Game.FrontEnd;
@@ -46,7 +47,7 @@ internal sealed class BusyFight : IDisposable
         // The level with the longest mission time, so the clock does not end the fight while it is measured.
         UserData.currentEpisode = GameConstants.timeForLevels.GetLength(0) - 1;
         UserData.currentLevel = GameConstants.timeForLevels.GetLength(1) - 1;
-        Scenes.Load(GameScenes.Classic);
+        Scenes.Load(SceneNames.Classic);
         var start = SceneObject.FindFirst<GameStartManager>() ?? throw new BenchRefused("the mission scene has no start-up");
         var quota = new SceneObject("Busy level").AddComponent<Level>();
         // The spawner keeps the quota plus three enemies up.
@@ -64,7 +65,7 @@ internal sealed class BusyFight : IDisposable
         var spawner = start.enemySpawner?.GetComponent<EnemySpawner>() ?? throw new BenchRefused("the mission has no enemy spawner");
         float interval = spawner.timeSpawn;
         spawner.timeSpawn = 0;
-        for (int i = 0; i < 60 * 60 && SceneObject.FindAllWithTag(AircraftTemplates.EnemyTag).Count < enemies; i++) frame();
+        for (int i = 0; i < 60 * 60 && SceneObject.FindAllWithTag(Tags.Enemy).Count < enemies; i++) frame();
         // The scene's interval keeps the busy fight's sky full; a bigger sky loses more aircraft a minute and is
         // refilled as much faster, so every enemy is replaced as often as in the busy fight.
         spawner.timeSpawn = interval * Math.Min(1f, (float)BusyEnemies / enemies);

@@ -1,10 +1,13 @@
 using System.Diagnostics;
 using System.Numerics;
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Physics;
 using Velmora.Engine.Rendering;
-using Velmora.Engine.Testing;
 using Velmora.Game.Combat;
 using Velmora.Game.Flight;
+using Velmora.Testing;
+using Velmora.Game.Mission;
+using Velmora.Game.Hud;
 
 namespace Velmora.Bench;
 

@@ -1,10 +1,12 @@
 using System.Numerics;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Game.Combat;
 using Velmora.Game.Content;
+using Velmora.Game.Data;
 using Velmora.Game.Flight;
 using Velmora.Game.SceneBuilders;
+using Velmora.Game.SceneBuilders.Tables;
 
 namespace Velmora.Bench;
 
@@ -51,8 +53,8 @@ internal sealed class CombatBenchScene
         keeper = new SceneObject("Fleets").AddComponent<CombatBench.FleetKeeper>();
         keeper.Fleets =
         [
-            new CombatBench.Fleet(AircraftTemplates.PlayerTag, AircraftTemplates.EnemyTag, blue, Turn: 1, Radius: 150),
-            new CombatBench.Fleet(AircraftTemplates.EnemyTag, AircraftTemplates.PlayerTag, red, Turn: -1, Radius: 120),
+            new CombatBench.Fleet(Tags.Player, Tags.Enemy, blue, Turn: 1, Radius: 150),
+            new CombatBench.Fleet(Tags.Enemy, Tags.Player, red, Turn: -1, Radius: 120),
         ];
     }
 

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Engine.Physics;
 using Velmora.Engine.Rendering;
 using Velmora.Game.Combat;
+using Velmora.Game.Data;
 using Velmora.Game.Flight;
 using Velmora.Game.SceneBuilders;
 
@@ -73,7 +76,7 @@ internal sealed class FightPilot : Behaviour
             Pad.Tap(WeaponKeys[weapon]);
         }
 
-        var enemies = SceneObject.FindAllWithTag(AircraftTemplates.EnemyTag);
+        var enemies = SceneObject.FindAllWithTag(Tags.Enemy);
         var position = Transform.Position;
         var offset = new Vector2(position.X - centre.X, position.Z - centre.Z);
         // One target held until it falls or gets away: a missile needs it in the sights for a while to lock on.

@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
-using Velmora.Engine;
-using Velmora.Engine.Testing;
+using Velmora.Engine.Core;
+using Velmora.Engine.Physics;
 using Velmora.Game.Combat;
 using Velmora.Game.Flight;
+using Velmora.Testing;
 
 namespace Velmora.Bench;
 

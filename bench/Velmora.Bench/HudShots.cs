@@ -1,13 +1,17 @@
 using System.Globalization;
 using System.Numerics;
 using Velmora.Desktop;
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Physics;
 using Velmora.Engine.Rendering;
-using Velmora.Engine.Testing;
 using Velmora.Game.Combat;
 using Velmora.Game.Data;
 using Velmora.Game.Flight;
 using Velmora.Game.FrontEnd;
+using Velmora.Game.Fx;
+using Velmora.Game.Hud;
+using Velmora.Testing;
+using Velmora.Game.SceneBuilders.Tables;
 using Velmora.Game.Mission;
 using Velmora.Game.SceneBuilders;
 
@@ -132,7 +136,7 @@ internal static class HudShots
         {
             this.app = app;
             GameScenes.RegisterAll();
-            Scenes.Load(GameScenes.Classic);
+            Scenes.Load(SceneNames.Classic);
             var manager = SceneObject.FindFirst<GameStartManager>()!;
             var entry = MissionTables.Levels[UserData.currentMode][UserData.currentLevel];
             var level = new SceneObject("Level " + entry.Name).AddComponent<Level>();
@@ -148,7 +152,7 @@ internal static class HudShots
             crosshair = gun.CrosshairTexture;
             var template = manager.enemySpawner.GetComponent<EnemySpawner>()!.Objectman[0]!;
             enemy = SceneObject.Instantiate(template, player.Transform.Position, player.Transform.Rotation);
-            enemy.Tag = AircraftTemplates.EnemyTag;
+            enemy.Tag = Tags.Enemy;
             enemy.GetComponent<AIController>()!.Enabled = false;
             enemy.GetComponent<FlightSystem>()!.Enabled = false;
             start = (player.Transform.Position, player.Transform.Rotation);

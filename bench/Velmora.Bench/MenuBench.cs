@@ -1,14 +1,15 @@
 using System.Numerics;
-using Velmora.Engine;
 using Velmora.Engine.Audio;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Engine.Rendering;
-using Velmora.Engine.Testing;
 using Velmora.Engine.UI;
 using Velmora.Game.Content;
 using Velmora.Game.Data;
 using Velmora.Game.FrontEnd;
 using Velmora.Game.SceneBuilders;
 using Velmora.Game.Services;
+using Velmora.Testing;
 
 namespace Velmora.Bench;
 

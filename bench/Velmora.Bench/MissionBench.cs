@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using Velmora.Desktop;
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Engine.Rendering;
-using Velmora.Engine.Testing;
+using Velmora.Testing;
+using Velmora.Game.Data;
 
 namespace Velmora.Bench;
 
@@ -157,7 +159,7 @@ public static class MissionBench
 
         fight.Tap(Key.C);
         app.Frame(Step);
-        for (int i = 0; i < 60 * 30 && (i < 30 || !FightPilot.EnemyInView(SceneObject.FindAllWithTag(Game.SceneBuilders.AircraftTemplates.EnemyTag))); i++)
+        for (int i = 0; i < 60 * 30 && (i < 30 || !FightPilot.EnemyInView(SceneObject.FindAllWithTag(Tags.Enemy))); i++)
             app.Frame(Step);
         Shot(app, "cockpit.png", folder);
         fight.Tap(Key.C);

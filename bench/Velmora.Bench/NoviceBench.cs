@@ -1,13 +1,16 @@
 using System.Globalization;
 using System.Reflection;
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Engine.Rendering;
-using Velmora.Engine.Testing;
 using Velmora.Game.Combat;
 using Velmora.Game.Content;
 using Velmora.Game.Data;
 using Velmora.Game.FrontEnd;
+using Velmora.Game.Hud;
 using Velmora.Game.Mission;
+using Velmora.Testing;
+using Velmora.Game.SceneBuilders.Tables;
 using Velmora.Game.SceneBuilders;
 
 namespace Velmora.Bench;
@@ -61,7 +64,7 @@ public static class NoviceBench
         UserData.currentMode = rank;
         UserData.currentEpisode = 0;
         UserData.currentLevel = 0;
-        Scenes.Load(GameScenes.Classic);
+        Scenes.Load(SceneNames.Classic);
         var start = SceneObject.FindFirst<GameStartManager>() ?? throw new BenchRefused("the mission scene has no start-up");
         var entry = MissionTables.Levels[rank][0];
         var level = new SceneObject("Level " + entry.Name).AddComponent<Level>();

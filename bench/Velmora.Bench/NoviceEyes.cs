@@ -1,8 +1,9 @@
 using System.Numerics;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Game.Combat;
 using Velmora.Game.Content;
+using Velmora.Game.Hud;
 
 namespace Velmora.Bench;
 

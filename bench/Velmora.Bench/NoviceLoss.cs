@@ -1,4 +1,5 @@
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Game.Data;
 using Velmora.Game.SceneBuilders;
 
 namespace Velmora.Bench;
@@ -15,5 +16,5 @@ internal sealed class NoviceLossWitness : Behaviour
     public NoviceLoss Death { get; private set; }
 
     public void OnDead(SceneObject? killer) =>
-        Death = killer != null && killer.Tag == AircraftTemplates.EnemyTag ? NoviceLoss.ShotDown : NoviceLoss.Crash;
+        Death = killer != null && killer.Tag == Tags.Enemy ? NoviceLoss.ShotDown : NoviceLoss.Crash;
 }

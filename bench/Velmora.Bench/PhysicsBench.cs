@@ -4,11 +4,12 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Velmora.Engine;
-using Velmora.Engine.Testing;
+using Velmora.Engine.Core;
+using Velmora.Engine.Physics;
+using Velmora.Testing;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
-using RigidBody = Velmora.Engine.RigidBody;
+using RigidBody = Velmora.Engine.Physics.RigidBody;
 
 namespace Velmora.Bench;
 
@@ -157,7 +158,7 @@ public static class PhysicsBench
                 if (hits[i].Hit) Hits++;
                 if (hits[i].Hit || ages[i] > BulletLife) Fire(i);
             }
-            Engine.Physics.Step(Dt);
+            Engine.Physics.Physics.Step(Dt);
         }
     }
 

@@ -2,9 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Velmora.Desktop;
-using Velmora.Engine;
-using Velmora.Engine.Testing;
+using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
+using Velmora.Testing;
 
 namespace Velmora.Bench;
 

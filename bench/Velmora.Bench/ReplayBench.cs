@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
-using Velmora.Engine;
-using Velmora.Engine.Testing;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Testing;
+using Velmora.Engine.Replay;
 
 namespace Velmora.Bench;
 

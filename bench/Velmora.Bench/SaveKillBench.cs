@@ -1,4 +1,5 @@
 using Velmora.SaveCrash;
+using Velmora.Testing;
 
 namespace Velmora.Bench;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Velmora.Engine.Testing;
+using Velmora.Testing;
 
 namespace Velmora.Bench;
 

@@ -1,5 +1,6 @@
 using SharpFuzz;
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Replay;
 using Velmora.Game.Data;
 using Velmora.Game.Mission;
 

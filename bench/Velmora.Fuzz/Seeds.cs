@@ -1,9 +1,11 @@
-using Velmora.Engine;
-using Velmora.Engine.Testing;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Engine.Replay;
 using Velmora.Game.Data;
 using Velmora.Game.Flight;
 using Velmora.Game.FrontEnd;
 using Velmora.Game.Mission;
+using Velmora.Testing;
 using Velmora.Game.SceneBuilders;
 
 namespace Velmora.Fuzz;

@@ -20,7 +20,7 @@ internal sealed record AppOptions
     /// <summary>Aircraft (hangar index) for <see cref="Mission"/>.</summary>
     public int Aircraft { get; init; }
     /// <summary>Keys pressed at given seconds after the first frame (scripted walks and recordings).</summary>
-    public IReadOnlyList<(float at, Velmora.Engine.Key key)> Presses { get; init; } = [];
+    public IReadOnlyList<(float at, Velmora.Engine.Input.Key key)> Presses { get; init; } = [];
     /// <summary>Seconds after which the app quits as if Exit were chosen; null runs until the window closes.</summary>
     public float? QuitAfter { get; init; }
     /// <summary>A recorded mission to play instead of the menus.</summary>
@@ -141,10 +141,10 @@ internal sealed record AppOptions
         return o;
     }
 
-    private static List<(float, Velmora.Engine.Key)>? ParsePresses(string? text)
+    private static List<(float, Velmora.Engine.Input.Key)>? ParsePresses(string? text)
     {
         if (string.IsNullOrWhiteSpace(text)) return null;
-        var list = new List<(float, Velmora.Engine.Key)>();
+        var list = new List<(float, Velmora.Engine.Input.Key)>();
         foreach (var item in text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
         {
             int colon = item.IndexOf(':');
@@ -152,8 +152,8 @@ internal sealed record AppOptions
                 return null;
             // By name only: the enum parser takes a number too, and a number names no key (or one never meant).
             var name = item[(colon + 1)..];
-            if (name.Length == 0 || !char.IsLetter(name[0]) || !Enum.TryParse(name, ignoreCase: true, out Velmora.Engine.Key key)
-                || !Enum.IsDefined(key) || key == Velmora.Engine.Key.None)
+            if (name.Length == 0 || !char.IsLetter(name[0]) || !Enum.TryParse(name, ignoreCase: true, out Velmora.Engine.Input.Key key)
+                || !Enum.IsDefined(key) || key == Velmora.Engine.Input.Key.None)
                 return null;
             list.Add((at, key));
         }

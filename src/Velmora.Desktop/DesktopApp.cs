@@ -2,7 +2,8 @@ using System.Diagnostics;
 using Raylib_cs;
 using Velmora.Desktop.Platform;
 using Velmora.Desktop.Rendering;
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Engine.Rendering;
 using AudioMix = Velmora.Engine.Audio.Audio;
 

@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
+using Velmora.Engine.Replay;
 using Velmora.Game.Mission;
 
 namespace Velmora.Desktop;

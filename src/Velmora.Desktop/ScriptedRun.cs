@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 
 namespace Velmora.Desktop;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Bench;
-using Velmora.Engine.Testing;
+using Velmora.Testing;
 using Color = Raylib_cs.Color;
 
 namespace Velmora.Desktop.Tests;

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Velmora.Bench;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
-using Velmora.Engine.Testing;
 using Velmora.Engine.UI;
 using Velmora.Game.Content;
-using EngineInput = Velmora.Engine.Input;
+using Velmora.Testing;
+using EngineInput = Velmora.Engine.Input.Input;
 
 namespace Velmora.Desktop.Tests;
 

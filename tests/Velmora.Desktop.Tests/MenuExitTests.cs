@@ -1,7 +1,8 @@
-using Velmora.Engine;
-using Velmora.Engine.Testing;
+using Velmora.Engine.Core;
+using Velmora.Engine.Replay;
 using Velmora.Game.Data;
 using Velmora.Game.Mission;
+using Velmora.Testing;
 
 namespace Velmora.Desktop.Tests;
 

@@ -77,7 +77,7 @@ public class OptionsAndDisplayTests
     {
         var o = AppOptions.Parse(["--press", "2.5:Enter, 1:down,1.5:Escape", "--quit-after", "4"], out var error)!;
         Assert.Null(error);
-        Assert.Equal([(1f, Velmora.Engine.Key.Down), (1.5f, Velmora.Engine.Key.Escape), (2.5f, Velmora.Engine.Key.Enter)], o.Presses);
+        Assert.Equal([(1f, Velmora.Engine.Input.Key.Down), (1.5f, Velmora.Engine.Input.Key.Escape), (2.5f, Velmora.Engine.Input.Key.Enter)], o.Presses);
         Assert.Equal(4f, o.QuitAfter);
     }
 }

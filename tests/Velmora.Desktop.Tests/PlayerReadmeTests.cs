@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
-using Velmora.Engine.Testing;
 using Velmora.Game.Flight;
+using Velmora.Testing;
 
 namespace Velmora.Desktop.Tests;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using Velmora.Engine;
-using Velmora.Engine.Testing;
+using Velmora.Engine.Core;
 using Velmora.Game.Data;
+using Velmora.Testing;
 
 namespace Velmora.Desktop.Tests;
 

@@ -1,6 +1,6 @@
 using Raylib_cs;
-using Velmora.Engine;
 using Velmora.Engine.Audio;
+using Velmora.Engine.Core;
 
 namespace Velmora.Desktop.Platform;
 

@@ -1,7 +1,7 @@
 using Raylib_cs;
-using Velmora.Engine;
-using GamepadAxis = Velmora.Engine.GamepadAxis;
-using GamepadButton = Velmora.Engine.GamepadButton;
+using Velmora.Engine.Input;
+using GamepadAxis = Velmora.Engine.Input.GamepadAxis;
+using GamepadButton = Velmora.Engine.Input.GamepadButton;
 
 namespace Velmora.Desktop.Platform;
 

@@ -48,7 +48,7 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
         }
         else
         {
-            Velmora.Engine.Log.Warning("No TrueType font found (install fonts-dejavu-core); using the built-in font");
+            Velmora.Engine.Core.Log.Warning("No TrueType font found (install fonts-dejavu-core); using the built-in font");
             small = large = Raylib.GetFontDefault();
             Source = "built-in";
         }

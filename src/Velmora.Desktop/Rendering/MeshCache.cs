@@ -80,6 +80,6 @@ internal sealed class MeshCache : GpuCache<EngineMesh, Mesh>
 
     private void Warn(EngineMesh m, string text)
     {
-        if (warned.Add(m.Name + text)) Velmora.Engine.Log.Warning(text);
+        if (warned.Add(m.Name + text)) Velmora.Engine.Core.Log.Warning(text);
     }
 }

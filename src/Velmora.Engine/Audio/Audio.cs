@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 
 namespace Velmora.Engine.Audio;

@@ -1,3 +1,5 @@
+using Velmora.Engine.Core;
+
 namespace Velmora.Engine.Audio;
 
 /// <summary>Where the world's sounds are heard from. The first enabled one counts; without one, the main camera.</summary>

@@ -1,3 +1,5 @@
+using Velmora.Engine.Core;
+
 namespace Velmora.Engine.Audio;
 
 /// <summary>Plays clips from its object: one main clip (Play/Stop, optionally looping) and overlapping one-shots.</summary>

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>Application services: opening a link, quitting.</summary>
 public static class App

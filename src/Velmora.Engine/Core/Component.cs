@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using Velmora.Engine.Physics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>
 /// A piece of behaviour or data on a scene object. Steps are virtual methods the engine calls;

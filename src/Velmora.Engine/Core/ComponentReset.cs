@@ -3,7 +3,7 @@ using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.Emit;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>
 /// Marks a buffer a component keeps when its pooled copy is made again (<see cref="SceneObject.ReuseCopies"/>): the

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>
 /// The spare copies of one template (<see cref="SceneObject.ReuseCopies"/>). A copy destroyed whole (every object of

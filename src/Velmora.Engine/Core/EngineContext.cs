@@ -5,7 +5,12 @@ using Velmora.Engine.Tweening;
 using Velmora.Engine.UI;
 using AudioMixer = Velmora.Engine.Audio.Audio;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
+
+// Here, inside the namespace, so that these name the classes, not the namespaces of the same name.
+using Velmora.Engine.Input;
+using Velmora.Engine.Physics;
+using Velmora.Engine.Replay;
 
 /// <summary>
 /// Everything the engine keeps between frames: scene objects, scheduler, scenes, clock, randomness and
@@ -80,10 +85,10 @@ public sealed class EngineContext
     /// <summary>Ends this context's run (its objects compare as destroyed from now on) and starts a fresh one.</summary>
     internal static void Replace()
     {
-        Engine.World.MarkAllDestroyed();
+        Engine.Core.World.MarkAllDestroyed();
         AudioMixer.Reset();
-        Engine.Physics.Reset();
-        Engine.Log.Reset();
+        Engine.Physics.Physics.Reset();
+        Engine.Core.Log.Reset();
         current = new EngineContext();
     }
 

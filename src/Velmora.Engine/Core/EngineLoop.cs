@@ -4,7 +4,12 @@ using Velmora.Engine.Tweening;
 using Velmora.Engine.UI;
 using AudioMixer = Velmora.Engine.Audio.Audio;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
+
+// Here, inside the namespace, so that these name the classes, not the namespaces of the same name.
+using Velmora.Engine.Input;
+using Velmora.Engine.Physics;
+using Velmora.Engine.Replay;
 
 /// <summary>
 /// The one place that knows the order of the engine's subsystems within a frame. Every step is called

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>FNV-1a checksums: enough to tell a torn, altered or foreign file from ours, and cheap.</summary>
 internal static class Fnv

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>The named phases of one engine frame, in the order <see cref="EngineLoop.Frame"/> runs them.</summary>
 public enum FramePhase

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>The game clock. Game time stands still at time scale 0; unscaled time never does.</summary>
 public static class GameTime

@@ -5,7 +5,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>
 /// Copies of templates. Each component of the copy is constructed fresh (its defaults apply), then its

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>Small scalar and vector helpers in degrees.</summary>
 public static class MathUtil

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>
 /// The few system calls the file layer needs and .NET does not offer: opening without blocking (a named

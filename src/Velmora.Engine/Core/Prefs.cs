@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>
 /// Stored preferences: ints and floats by text key, kept in prefs.dat in the data folder.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>The game's one seeded random generator. Integers in [a, b) exclude b; reals in [a, b] include both ends.</summary>
 public static class Rand

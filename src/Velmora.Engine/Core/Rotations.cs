@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>
 /// The game's rotation conventions in one place. Euler angles E(x, y, z) = Ry · Rx · Rz in degrees:

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>
 /// An object in the scene: a name, a tag, an active flag, a transform, components and children.

@@ -1,4 +1,7 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
+
+// Here, inside the namespace, so that these name the classes, not the namespaces of the same name.
+using Velmora.Engine.Physics;
 
 /// <summary>An asynchronous scene load; routines can yield it to wait for the end.</summary>
 public sealed class SceneLoad

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>A running waiting routine; stop it through its component.</summary>
 public sealed class Routine

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>Marks a non-public field as scene data: copies of a template take its value.</summary>
 [AttributeUsage(AttributeTargets.Field)]

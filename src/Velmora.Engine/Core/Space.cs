@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>The frame a rotation or translation is given in.</summary>
 public enum Space

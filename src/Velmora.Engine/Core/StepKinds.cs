@@ -1,7 +1,10 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
+
+// Here, inside the namespace, so that these name the classes, not the namespaces of the same name.
+using Velmora.Engine.Physics;
 
 /// <summary>Which step methods a component type overrides, so the loop only calls those.</summary>
 [Flags]

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>
 /// A component's place in each step list, stored plus one so that a fresh (zeroed) component is in none; kept inline

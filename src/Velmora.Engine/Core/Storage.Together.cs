@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 public static partial class Storage
 {

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using Velmora.Engine.Rendering;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>The per-user data folder and safe file writes.</summary>
 public static partial class Storage

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>Wait in a routine for this many game seconds (stands still at time scale 0).</summary>
 public sealed class WaitSeconds(float seconds)

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Input;
 
 /// <summary>A source of input (the window) that feeds <see cref="Input"/> once a frame.</summary>
 public interface IInputDevice

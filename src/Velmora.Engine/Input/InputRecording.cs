@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Engine.Rendering;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Input;
 
 public static partial class Input
 {

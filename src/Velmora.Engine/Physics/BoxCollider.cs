@@ -1,7 +1,8 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Velmora.Engine.Core;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Physics;
 
 /// <summary>A box of full extents <see cref="Size"/> in its object's local units.</summary>
 public sealed class BoxCollider : Collider

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Velmora.Engine.Core;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Physics;
 
 /// <summary>
 /// A capsule along local axis <see cref="Direction"/> (0 = x, 1 = y, 2 = z); <see cref="Height"/> is the total length,

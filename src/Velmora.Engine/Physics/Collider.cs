@@ -1,9 +1,10 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Velmora.Engine.Core;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Physics;
 
 /// <summary>
 /// A solid (or trigger) volume on a scene object. It belongs to the nearest <see cref="RigidBody"/> on its object or

@@ -1,7 +1,7 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Physics;
 
 /// <summary>A simulation shape that knows the collider it was built for (queries and filters map back through it).</summary>
 internal interface IColliderShape

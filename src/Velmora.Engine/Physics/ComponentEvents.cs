@@ -1,4 +1,6 @@
-namespace Velmora.Engine;
+using Velmora.Engine.Core;
+
+namespace Velmora.Engine.Physics;
 
 /// <summary>Hands contact and trigger begins to every component of an object.</summary>
 internal static class ComponentEvents

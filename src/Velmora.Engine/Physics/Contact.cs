@@ -1,6 +1,7 @@
 using System.Numerics;
+using Velmora.Engine.Core;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Physics;
 
 /// <summary>
 /// A contact as one side sees it: every member except <see cref="ThisCollider"/> describes the other side.

@@ -3,8 +3,9 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Velmora.Engine.Input;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Physics;
 
 /// <summary>
 /// Turns the simulation's per-shape-pair contact reports into one begin per collider pair until the pair

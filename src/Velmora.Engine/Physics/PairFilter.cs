@@ -1,8 +1,9 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Velmora.Engine.Input;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Physics;
 
 /// <summary>
 /// Pair rules the simulation has no notion of: ignored collider pairs (no contact at all) and triggers

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Velmora.Engine.Core;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Physics;
 
 /// <summary>Queries and pair rules of the running physics world.</summary>
 public static class Physics

@@ -4,9 +4,10 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Velmora.Engine.Core;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Physics;
 
 /// <summary>
 /// The simulation behind <see cref="Physics"/>: maps rigid bodies and colliders onto simulation bodies and shapes,

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Velmora.Engine.Core;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Physics;
 
 /// <summary>The nearest hit of <see cref="Physics.RayCast(Vector3, Vector3, float, out RaycastHit, bool)"/>.</summary>
 public readonly struct RaycastHit

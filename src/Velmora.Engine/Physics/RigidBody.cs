@@ -2,8 +2,9 @@ using System.Numerics;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Velmora.Engine.Core;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Physics;
 
 /// <summary>
 /// Makes its object a simulated body. Colliders on this object and below it (down to the next rigid body)

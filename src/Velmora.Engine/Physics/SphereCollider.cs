@@ -1,7 +1,8 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Velmora.Engine.Core;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Physics;
 
 /// <summary>A sphere of <see cref="Radius"/>, scaled by the largest axis of its object's scale.</summary>
 public sealed class SphereCollider : Collider

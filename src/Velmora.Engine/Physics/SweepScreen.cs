@@ -2,7 +2,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Physics;
 
 /// <summary>
 /// A cheap test that tells a fast body's swept detection when nothing solid can be within its reach this step, so

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Velmora.Engine.Core;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Physics;
 
 /// <summary>
 /// Static ground built from a height grid or from a triangle mesh. It is always scenery, even below a rigid body.

@@ -1,7 +1,7 @@
 using System.Reflection;
 using JWorld = Jitter2.World;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Physics;
 
 /// <summary>
 /// The physics library numbers bodies and shapes with one counter for the whole process, and the order in

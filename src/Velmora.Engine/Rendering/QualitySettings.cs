@@ -1,3 +1,5 @@
+using Velmora.Engine.Core;
+
 namespace Velmora.Engine.Rendering;
 
 /// <summary>Graphics presets. Low suits a weak laptop; High shows more of the world in more detail.</summary>

@@ -1,3 +1,5 @@
+using Velmora.Engine.Core;
+
 namespace Velmora.Engine.Rendering;
 
 /// <summary>Per-scene look: sky, ambient light and fog. Back to the defaults when another scene loads.</summary>

@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Replay;
+
+// Here, inside the namespace, so that these name the classes, not the namespaces of the same name.
+using Velmora.Engine.Input;
 
 /// <summary>
 /// Frames of a recording: each one is its frame time and its input, written as the changes from the frame before,

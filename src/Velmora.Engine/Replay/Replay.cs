@@ -1,4 +1,9 @@
-namespace Velmora.Engine;
+using Velmora.Engine.Core;
+
+namespace Velmora.Engine.Replay;
+
+// Here, inside the namespace, so that these name the classes, not the namespaces of the same name.
+using Velmora.Engine.Input;
 
 /// <summary>Where a replay stopped because the run no longer matched the recording.</summary>
 public sealed record ReplayDivergence(int Second, int Frame, IReadOnlyList<string> Differences)

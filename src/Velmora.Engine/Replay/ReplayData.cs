@@ -1,7 +1,8 @@
 using System.IO.Compression;
 using System.Text;
+using Velmora.Engine.Core;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Replay;
 
 /// <summary>One state check of a recording: after frame <see cref="Frame"/>, at second <see cref="Second"/> of game time.</summary>
 public sealed record ReplayCheckpoint(int Second, int Frame, ulong Checksum, int[] Kept);

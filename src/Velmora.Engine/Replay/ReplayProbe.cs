@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Replay;
 
 /// <summary>
 /// The state a recording checks every second of game time: the game adds its values in a fixed order; all of them go

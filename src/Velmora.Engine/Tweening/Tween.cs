@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Engine.Core;
 
 namespace Velmora.Engine.Tweening;
 

@@ -1,3 +1,5 @@
+using Velmora.Engine.Core;
+
 namespace Velmora.Engine.Tweening;
 
 /// <summary>Steps every tween once per frame, after the components' frame step (called by the frame loop).</summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 
 namespace Velmora.Engine.UI;
 

@@ -1,3 +1,4 @@
+using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 
 namespace Velmora.Engine.UI;

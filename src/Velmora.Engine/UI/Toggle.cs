@@ -1,3 +1,5 @@
+using Velmora.Engine.Core;
+
 namespace Velmora.Engine.UI;
 
 /// <summary>

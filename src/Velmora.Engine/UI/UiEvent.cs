@@ -1,3 +1,5 @@
+using Velmora.Engine.Core;
+
 namespace Velmora.Engine.UI;
 
 /// <summary>A binding from a widget event to a method called by name on an object (its every component that has it).</summary>

@@ -2,6 +2,9 @@ using System.Numerics;
 
 namespace Velmora.Engine.UI;
 
+// Here, inside the namespace, so that these name the classes, not the namespaces of the same name.
+using Velmora.Engine.Input;
+
 /// <summary>The few input reads the UI makes, in one place.</summary>
 internal static class UiInput
 {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 
 namespace Velmora.Engine.UI;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Velmora.Engine;
 using Velmora.Engine.Audio;
+using Velmora.Engine.Core;
 
 namespace Velmora.Game.Combat;
 

@@ -1,5 +1,7 @@
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Engine.Rendering;
+using Velmora.Game.Fx;
 
 namespace Velmora.Game.Combat;
 

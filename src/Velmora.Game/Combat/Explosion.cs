@@ -1,5 +1,6 @@
-using Velmora.Engine;
 using Velmora.Engine.Audio;
+using Velmora.Engine.Core;
+using Velmora.Engine.Physics;
 
 namespace Velmora.Game.Combat;
 

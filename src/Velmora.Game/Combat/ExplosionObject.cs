@@ -1,6 +1,7 @@
 using System.Numerics;
-using Velmora.Engine;
 using Velmora.Engine.Audio;
+using Velmora.Engine.Core;
+using Velmora.Engine.Physics;
 
 namespace Velmora.Game.Combat;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
+using Velmora.Game.Fx;
 
 namespace Velmora.Game.Combat;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Velmora.Engine;
 using Velmora.Engine.Audio;
+using Velmora.Engine.Core;
+using Velmora.Engine.Physics;
 using Velmora.Engine.Rendering;
+using Velmora.Game.Fx;
 
 namespace Velmora.Game.Combat;
 

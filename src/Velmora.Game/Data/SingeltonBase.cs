@@ -1,5 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 
 namespace Velmora.Game.Data;
 

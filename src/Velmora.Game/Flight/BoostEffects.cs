@@ -1,7 +1,8 @@
 using System.Numerics;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Game.Combat;
+using Velmora.Game.Fx;
 
 namespace Velmora.Game.Flight;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Game.Mission;
 
 namespace Velmora.Game.Flight;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Engine.UI;
 using Velmora.Game.Combat;
 using Velmora.Game.Data;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Physics;
 using Velmora.Game.Content;
 
 namespace Velmora.Game.Flight;

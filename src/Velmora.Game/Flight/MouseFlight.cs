@@ -1,5 +1,6 @@
 using System.Numerics;
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Game.Mission;

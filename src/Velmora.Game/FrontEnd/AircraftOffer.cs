@@ -1,4 +1,4 @@
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Game.Data;
 
 namespace Velmora.Game.FrontEnd;

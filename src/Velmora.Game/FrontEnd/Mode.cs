@@ -1,4 +1,4 @@
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.Data;
 using Velmora.Game.Services;

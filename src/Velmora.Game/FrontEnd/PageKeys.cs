@@ -1,4 +1,4 @@
-using Velmora.Engine;
+using Velmora.Engine.Input;
 
 namespace Velmora.Game.FrontEnd;
 

@@ -1,5 +1,5 @@
-using Velmora.Engine;
 using Velmora.Engine.Audio;
+using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Game.Data;

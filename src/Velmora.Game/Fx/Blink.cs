@@ -1,5 +1,5 @@
 using System.Collections;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 
 namespace Velmora.Game.Fx;
 

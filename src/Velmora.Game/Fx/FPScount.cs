@@ -1,5 +1,5 @@
 using System.Globalization;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 
 namespace Velmora.Game.Fx;
 

@@ -1,5 +1,5 @@
 using System.Collections;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Game.Data;
 using Velmora.Game.Flight;
 using Velmora.Game.FrontEnd;
@@ -120,7 +120,7 @@ public class GameManager : SingeltonBase<GameManager>
     /// <summary>Replaces the mission scene with the empty one, then brings the hangar back.</summary>
     public IEnumerator LoadMenus()
     {
-        async = Scenes.LoadAsync(SceneBuilders.GameScenes.EmptyScene);
+        async = Scenes.LoadAsync(SceneNames.EmptyScene);
         yield return new WaitUntil(() => async == null || async.IsDone);
         var menus = AllMenus.Instance;
         menus.loadingmenu?.SetActive(false);
@@ -154,13 +154,13 @@ public class GameManager : SingeltonBase<GameManager>
         switch (type)
         {
             case LogType.Error:
-                Engine.Log.Error(log);
+                Engine.Core.Log.Error(log);
                 break;
             case LogType.Warning:
-                Engine.Log.Warning(log);
+                Engine.Core.Log.Warning(log);
                 break;
             case LogType.Log:
-                Engine.Log.Info(log);
+                Engine.Core.Log.Info(log);
                 break;
         }
     }

@@ -1,4 +1,5 @@
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Game.Flight;
 using Velmora.Game.FrontEnd;
 

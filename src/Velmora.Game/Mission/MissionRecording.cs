@@ -1,9 +1,9 @@
 using System.Text;
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Replay;
 using Velmora.Game.Combat;
 using Velmora.Game.Data;
 using Velmora.Game.FrontEnd;
-using Velmora.Game.SceneBuilders;
 using Velmora.Game.Services;
 
 namespace Velmora.Game.Mission;
@@ -41,7 +41,7 @@ public static class MissionRecording
             p.Add("player", player.Transform.Rotation, keep: true);
             p.Add("player.hp", player.GetComponent<DamageManager>()?.HP ?? 0, keep: true);
         }
-        var enemies = SceneObject.FindAllWithTag(AircraftTemplates.EnemyTag);
+        var enemies = SceneObject.FindAllWithTag(Tags.Enemy);
         p.Add("enemies", enemies.Count, keep: true);
         for (int i = 0; i < enemies.Count; i++)
         {

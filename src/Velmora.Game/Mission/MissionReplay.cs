@@ -1,5 +1,6 @@
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
+using Velmora.Engine.Replay;
 using Velmora.Game.Data;
 using Velmora.Game.FrontEnd;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Replay;
 
 namespace Velmora.Game.Mission;
 

@@ -1,4 +1,5 @@
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Replay;
 
 namespace Velmora.Game.Mission;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 
 namespace Velmora.Game.Mission;

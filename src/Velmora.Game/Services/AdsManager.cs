@@ -1,5 +1,5 @@
-using Velmora.Engine;
 using Velmora.Engine.Ads;
+using Velmora.Engine.Core;
 using Velmora.Game.Data;
 using Velmora.Game.Mission;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Velmora.Engine;
 using Velmora.Engine.Ads;
+using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Game.Content;

@@ -1,4 +1,3 @@
-using Velmora.Engine;
 using Velmora.Engine.Audio;
 using Velmora.Game.Data;
 using Velmora.Game.Mission;

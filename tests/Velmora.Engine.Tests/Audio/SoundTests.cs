@@ -1,7 +1,8 @@
 using System.Numerics;
 using Velmora.Engine.Audio;
+using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
-using Velmora.Engine.Testing;
+using Velmora.Testing;
 using Mixer = Velmora.Engine.Audio.Audio;
 
 namespace Velmora.Engine.Tests.Audio;

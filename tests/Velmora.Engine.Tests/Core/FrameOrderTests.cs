@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.Loader;
+using Velmora.Engine.Core;
 using Velmora.Engine.Tweening;
 using Velmora.Engine.UI;
 using Velmora.Engine.Tests.UI;

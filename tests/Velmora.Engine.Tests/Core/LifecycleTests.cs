@@ -1,5 +1,5 @@
-using Velmora.Engine;
-using Velmora.Engine.Testing;
+using Velmora.Engine.Core;
+using Velmora.Testing;
 
 namespace Velmora.Engine.Tests.Core;
 

@@ -1,6 +1,6 @@
+using Velmora.Engine.Core;
+using Velmora.Testing;
 using Xunit.Abstractions;
-using Velmora.Engine;
-using Velmora.Engine.Testing;
 
 namespace Velmora.Engine.Tests.Core;
 

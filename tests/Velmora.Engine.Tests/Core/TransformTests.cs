@@ -1,6 +1,6 @@
 using System.Numerics;
-using Velmora.Engine;
-using Velmora.Engine.Testing;
+using Velmora.Engine.Core;
+using Velmora.Testing;
 
 namespace Velmora.Engine.Tests.Core;
 

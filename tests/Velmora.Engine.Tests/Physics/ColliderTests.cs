@@ -1,4 +1,6 @@
 using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Physics;
 using static Velmora.Engine.Tests.Physics.Scene;
 
 namespace Velmora.Engine.Tests.Physics;
@@ -6,7 +8,7 @@ namespace Velmora.Engine.Tests.Physics;
 public class ColliderTests
 {
     static float DistanceDown(Vector3 from, float max = 100f) =>
-        Engine.Physics.RayCast(from, -Vector3.UnitY, max, out var hit) ? hit.Distance : float.NaN;
+        Engine.Physics.Physics.RayCast(from, -Vector3.UnitY, max, out var hit) ? hit.Distance : float.NaN;
 
     [Fact]
     public void CollidersBelongToTheNearestRigidBodyAboveAndMoveWithIt()
@@ -50,7 +52,7 @@ public class ColliderTests
         body.AngularVelocity = new Vector3(0f, MathF.PI / 2f, 0f); // a quarter turn per second about y
         run.Frames(50);
         // The arm swung from +x to −z (left-handed frame: a positive turn about y takes +x to −z).
-        Assert.True(Engine.Physics.RayCast(new Vector3(0f, 10f, -5f), -Vector3.UnitY, 20f, out var hit), "arm not found at −z");
+        Assert.True(Engine.Physics.Physics.RayCast(new Vector3(0f, 10f, -5f), -Vector3.UnitY, 20f, out var hit), "arm not found at −z");
         Assert.Equal("arm", hit.SceneObject.Name);
         Assert.Equal(body, hit.RigidBody);
         AssertNear(root.Transform.Position, Vector3.Zero, 1e-3f);
@@ -165,7 +167,7 @@ public class ColliderTests
             float x = -63f + rng.NextSingle() * 126f, z = -63f + rng.NextSingle() * 126f;
             float? h = terrain.HeightAt(x, z);
             Assert.NotNull(h);
-            Assert.True(Engine.Physics.RayCast(new Vector3(x + 0.001f, 100f, z + 0.002f), -Vector3.UnitY, 500f, out var hit));
+            Assert.True(Engine.Physics.Physics.RayCast(new Vector3(x + 0.001f, 100f, z + 0.002f), -Vector3.UnitY, 500f, out var hit));
             Assert.Equal(h!.Value, hit.Point.Y, 0.01f);
             Assert.Same(terrain, hit.Collider);
             Assert.True(hit.Normal.Y > 0f);
@@ -197,7 +199,7 @@ public class ColliderTests
         // One quad, front side up: Cross(b − a, c − a) points +y.
         t.SetMesh([new(-5f, 0f, -5f), new(-5f, 0f, 5f), new(5f, 0f, -5f), new(5f, 2f, 5f)], [0, 1, 2, 1, 3, 2]);
         Assert.Equal(10f, DistanceDown(new Vector3(-2f, 10f, -2f)), 3);
-        Assert.False(Engine.Physics.RayCast(new Vector3(-2f, -10f, -2f), Vector3.UnitY, 100f, out _));
+        Assert.False(Engine.Physics.Physics.RayCast(new Vector3(-2f, -10f, -2f), Vector3.UnitY, 100f, out _));
         Assert.Null(t.HeightAt(0f, 0f));
     }
 
@@ -210,7 +212,7 @@ public class ColliderTests
         terrain.SetHeights(new float[1, 5], 1f);
         terrain.SetHeights(new float[4], 2, 2, 0f);
         terrain.SetMesh([Vector3.Zero, Vector3.UnitX], [0, 1, 2]);
-        Assert.Equal(3, Engine.Log.Recent.Count(l => l.level == LogLevel.Error && l.text.Contains("TerrainCollider")));
+        Assert.Equal(3, Engine.Core.Log.Recent.Count(l => l.level == LogLevel.Error && l.text.Contains("TerrainCollider")));
         Assert.Equal(before, DistanceDown(new Vector3(5f, 50f, 5f)));
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Physics;
 using static Velmora.Engine.Tests.Physics.Scene;
 
 namespace Velmora.Engine.Tests.Physics;
@@ -152,7 +154,7 @@ public class ContactTests
         var shooterLog = shooter.Listen();
         var own = Ball("own bullet", new Vector3(0f, 0f, 0f), 0.2f); // spawned inside its shooter
         var ownBody = own.Body(mass: 0.1f);
-        Engine.Physics.IgnoreContacts(own.GetComponent<Collider>(), shooter.GetComponent<Collider>());
+        Engine.Physics.Physics.IgnoreContacts(own.GetComponent<Collider>(), shooter.GetComponent<Collider>());
         ownBody.Velocity = new Vector3(0f, 0f, 300f);
         var foreign = Ball("foreign bullet", new Vector3(3f, 0f, -40f), 0.2f);
         var foreignBody = foreign.Body(mass: 0.1f);
@@ -161,11 +163,11 @@ public class ContactTests
 
         Assert.Equal(new Vector3(0f, 0f, 300f), ownBody.Velocity);
         Assert.Same(foreign, Assert.Single(shooterLog.Contacts).OtherObject);
-        Assert.True(Engine.Physics.IsIgnoringContacts(shooter.GetComponent<Collider>(), own.GetComponent<Collider>()));
+        Assert.True(Engine.Physics.Physics.IsIgnoringContacts(shooter.GetComponent<Collider>(), own.GetComponent<Collider>()));
 
         SceneObject.Destroy(own);
         run.Frame();
-        Assert.False(Engine.Physics.IsIgnoringContacts(shooter.GetComponent<Collider>(), own.GetComponent<Collider>()));
+        Assert.False(Engine.Physics.Physics.IsIgnoringContacts(shooter.GetComponent<Collider>(), own.GetComponent<Collider>()));
     }
 
     [Theory]
@@ -220,12 +222,12 @@ public class ContactTests
         var log = zone.Listen();
         var ball = Ball("ball", new Vector3(-10f, 0f, 0f), 0.5f);
         var body = ball.Body();
-        Engine.Physics.IgnoreContacts(zoneCollider, ball.GetComponent<Collider>());
+        Engine.Physics.Physics.IgnoreContacts(zoneCollider, ball.GetComponent<Collider>());
         body.Velocity = new Vector3(20f, 0f, 0f);
         run.Frames(60);
         Assert.Empty(log.Triggers);
 
-        Engine.Physics.IgnoreContacts(zoneCollider, ball.GetComponent<Collider>(), ignore: false);
+        Engine.Physics.Physics.IgnoreContacts(zoneCollider, ball.GetComponent<Collider>(), ignore: false);
         body.Position = new Vector3(-10f, 0f, 0f);
         run.Frames(60);
         Assert.Single(log.Triggers);
@@ -262,7 +264,7 @@ public class ContactTests
         }
         run.Frames(100);
 
-        Assert.DoesNotContain(Engine.Log.Recent, l => l.level == LogLevel.Error);
+        Assert.DoesNotContain(Engine.Core.Log.Recent, l => l.level == LogLevel.Error);
         Assert.False(balls[0].IsAlive);
         Assert.False(balls[1].ActiveSelf);
         Assert.Single(spawned);
@@ -272,8 +274,8 @@ public class ContactTests
             Assert.Empty(balls[i].GetComponent<ContactLog>()!.Contacts);
             Assert.True(balls[i].Transform.Position.Y < 0f);
         }
-        Assert.False(Engine.Physics.RayCast(new Vector3(-8f, 10f, 0f), -Vector3.UnitY, 100f, out _));
-        Assert.False(Engine.Physics.RayCast(new Vector3(-5f, 10f, 0f), -Vector3.UnitY, 100f, out _));
+        Assert.False(Engine.Physics.Physics.RayCast(new Vector3(-8f, 10f, 0f), -Vector3.UnitY, 100f, out _));
+        Assert.False(Engine.Physics.Physics.RayCast(new Vector3(-5f, 10f, 0f), -Vector3.UnitY, 100f, out _));
     }
 
     [Fact]
@@ -287,7 +289,7 @@ public class ContactTests
         var second = ball.Listen();
         run.Frames(60);
         Assert.Single(second.Contacts);
-        Assert.Contains(Engine.Log.Recent, l => l.level == LogLevel.Error && l.text.Contains("boom"));
+        Assert.Contains(Engine.Core.Log.Recent, l => l.level == LogLevel.Error && l.text.Contains("boom"));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Engine.Physics;
 using static Velmora.Engine.Tests.Physics.Scene;
 
 namespace Velmora.Engine.Tests.Physics;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Physics;
 using static Velmora.Engine.Tests.Physics.Scene;
 
 namespace Velmora.Engine.Tests.Physics;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Physics;
 using static Velmora.Engine.Tests.Physics.Scene;
 
 namespace Velmora.Engine.Tests.Physics;
@@ -36,7 +38,7 @@ public class QueryTests
     {
         using var run = Start();
         Corridor();
-        bool found = Engine.Physics.RayCast(origin, direction, max, out var hit);
+        bool found = Engine.Physics.Physics.RayCast(origin, direction, max, out var hit);
         Assert.True(found == (expected != null), name);
         if (expected == null) return;
         Assert.Equal(expected, hit.SceneObject.Name);
@@ -51,9 +53,9 @@ public class QueryTests
     {
         using var run = Start();
         var (near, _, zone) = Corridor();
-        Assert.True(Engine.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, 1000f, out var hit, ignore: near));
+        Assert.True(Engine.Physics.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, 1000f, out var hit, ignore: near));
         Assert.Equal("far", hit.SceneObject.Name);
-        Assert.True(Engine.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, 1000f, out hit, hitTriggers: true));
+        Assert.True(Engine.Physics.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, 1000f, out hit, hitTriggers: true));
         Assert.Same(zone, hit.Collider);
         Assert.Equal(3f, hit.Distance, 3);
     }
@@ -65,7 +67,7 @@ public class QueryTests
         var aircraft = Box("aircraft", new Vector3(0f, 0f, 50f), new Vector3(2f, 2f, 8f));
         var body = aircraft.Body();
         var wing = Box("wing", new Vector3(5f, 0f, 50f), new Vector3(6f, 0.4f, 2f), parent: aircraft);
-        Assert.True(Engine.Physics.RayCast(new Vector3(5f, 10f, 50f), -Vector3.UnitY, 100f, out var hit));
+        Assert.True(Engine.Physics.Physics.RayCast(new Vector3(5f, 10f, 50f), -Vector3.UnitY, 100f, out var hit));
         Assert.Same(wing, hit.SceneObject);
         Assert.Same(body, hit.RigidBody);
     }
@@ -87,19 +89,19 @@ public class QueryTests
         zone.IsTrigger = true;
 
         var results = new List<Collider> { zone }; // stale content is cleared
-        int n = Engine.Physics.OverlapSphere(Vector3.Zero, 3.3f, results);
+        int n = Engine.Physics.Physics.OverlapSphere(Vector3.Zero, 3.3f, results);
 
         Assert.Equal(3, n);
-        Assert.Equal(1, Engine.Physics.OverlapSphere(Vector3.Zero, 3.7f, []) - Engine.Physics.OverlapSphere(Vector3.Zero, 3.3f, [])); // the turned box, once reached
+        Assert.Equal(1, Engine.Physics.Physics.OverlapSphere(Vector3.Zero, 3.7f, []) - Engine.Physics.Physics.OverlapSphere(Vector3.Zero, 3.3f, [])); // the turned box, once reached
         Assert.Equal(3, results.Count);
         Assert.Contains(terrain.GetComponent<Collider>()!, results);
         Assert.Contains(twoParts.GetComponent<BoxCollider>()!, results);
         Assert.Contains(twoParts.GetComponent<SphereCollider>()!, results);
 
-        Assert.Equal(4, Engine.Physics.OverlapSphere(Vector3.Zero, 3.3f, results, includeTriggers: true));
+        Assert.Equal(4, Engine.Physics.Physics.OverlapSphere(Vector3.Zero, 3.3f, results, includeTriggers: true));
         Assert.Contains(zone, results);
         // Radius 0 still finds what contains the point.
-        Assert.Equal(1, Engine.Physics.OverlapSphere(new Vector3(2f, 0f, 0f), 0f, results));
+        Assert.Equal(1, Engine.Physics.Physics.OverlapSphere(new Vector3(2f, 0f, 0f), 0f, results));
     }
 
     [Fact]
@@ -113,9 +115,9 @@ public class QueryTests
         var results = new List<Collider>(64);
         void Query()
         {
-            Engine.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, 10000f, out _);
-            Engine.Physics.RayCast(new Vector3(0f, 5f, 0f), new Vector3(0.3f, -1f, 0.2f), 10000f, out _);
-            Engine.Physics.OverlapSphere(new Vector3(0f, 0f, 9f), 4f, results);
+            Engine.Physics.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, 10000f, out _);
+            Engine.Physics.Physics.RayCast(new Vector3(0f, 5f, 0f), new Vector3(0.3f, -1f, 0.2f), 10000f, out _);
+            Engine.Physics.Physics.OverlapSphere(new Vector3(0f, 0f, 9f), 4f, results);
         }
         // Warm long enough for the runtime to finish recompiling the hot paths; that work can allocate.
         for (int i = 0; i < 200; i++) Query();
@@ -131,7 +133,7 @@ public class QueryTests
         using var run = Start();
         var shots = Enumerable.Range(0, 8).Select(i => Ball($"shot{i}", new Vector3(3f * i, 0f, 0f), 0.2f)).ToArray();
         foreach (var shot in shots) shot.Body();
-        Engine.Physics.Step(GameTime.PhysicsStep);
+        Engine.Physics.Physics.Step(GameTime.PhysicsStep);
         Assert.Equal(0, AllocationCounting.QuietestRound(() =>
         {
             long removing = 0;
@@ -140,10 +142,10 @@ public class QueryTests
                 removing += AllocationCounting.Bytes(() =>
                 {
                     foreach (var shot in shots) shot.SetActive(false);
-                    Engine.Physics.Step(GameTime.PhysicsStep);
+                    Engine.Physics.Physics.Step(GameTime.PhysicsStep);
                 });
                 foreach (var shot in shots) shot.SetActive(true);
-                Engine.Physics.Step(GameTime.PhysicsStep);
+                Engine.Physics.Physics.Step(GameTime.PhysicsStep);
             }
             return removing;
         }));
@@ -155,13 +157,13 @@ public class QueryTests
         using var run = Start();
         var (near, _, _) = Corridor();
         near.SceneObject.SetActive(false);
-        Assert.True(Engine.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, 1000f, out var hit));
+        Assert.True(Engine.Physics.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, 1000f, out var hit));
         Assert.Equal("far", hit.SceneObject.Name);
         near.SceneObject.SetActive(true);
-        Assert.True(Engine.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, 1000f, out hit));
+        Assert.True(Engine.Physics.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, 1000f, out hit));
         Assert.Equal("near", hit.SceneObject.Name);
         near.Enabled = false;
-        Assert.True(Engine.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, 1000f, out hit));
+        Assert.True(Engine.Physics.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, 1000f, out hit));
         Assert.Equal("far", hit.SceneObject.Name);
     }
 
@@ -194,7 +196,7 @@ public class QueryTests
         using var run = Start();
         var target = OffsetTarget();
         run.Frame();
-        Assert.True(expected == Engine.Physics.RayMayReach(target, origin, direction, max), name);
+        Assert.True(expected == Engine.Physics.Physics.RayMayReach(target, origin, direction, max), name);
     }
 
     [Fact]
@@ -213,15 +215,15 @@ public class QueryTests
         {
             var origin = new Vector3(rng.NextSingle() * 200f - 100f, rng.NextSingle() * 40f - 20f, rng.NextSingle() * 60f);
             var aim = new Vector3(rng.NextSingle() * 20f - 10f, rng.NextSingle() * 20f - 10f, 60f + rng.NextSingle() * 20f);
-            if (Engine.Physics.RayCast(origin, aim - origin, 1000f, out var hit) && hit.SceneObject == target)
+            if (Engine.Physics.Physics.RayCast(origin, aim - origin, 1000f, out var hit) && hit.SceneObject == target)
             {
                 hits++;
-                Assert.True(Engine.Physics.RayMayReach(target, origin, aim - origin, 1000f), $"ray from {origin} to {aim}");
+                Assert.True(Engine.Physics.Physics.RayMayReach(target, origin, aim - origin, 1000f), $"ray from {origin} to {aim}");
             }
         }
         Assert.True(hits > 20, $"only {hits} rays hit the target");
         // Scenery is not judged (always may); a trigger is never reported by the ray.
-        Assert.True(Engine.Physics.RayMayReach(scenery, new Vector3(0f, 300f, 0f), Vector3.UnitY, 1000f));
-        Assert.False(Engine.Physics.RayMayReach(zone, new Vector3(-50f, 0f, 0f), Vector3.UnitZ, 1000f));
+        Assert.True(Engine.Physics.Physics.RayMayReach(scenery, new Vector3(0f, 300f, 0f), Vector3.UnitY, 1000f));
+        Assert.False(Engine.Physics.Physics.RayMayReach(zone, new Vector3(-50f, 0f, 0f), Vector3.UnitZ, 1000f));
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Physics;
 using static Velmora.Engine.Tests.Physics.Scene;
 
 namespace Velmora.Engine.Tests.Physics;
@@ -196,7 +198,7 @@ public class RigidBodyTests
         run.Frames(10);
         AssertNear(new Vector3(0.2f, 0f, 0f), o.Transform.Position, 1e-4f); // the bad pose was not taken over either
         Assert.Equal(new Vector3(1f, 0f, 0f), rb.Velocity);
-        Assert.Single(Engine.Log.Recent, l => l.level == LogLevel.Error && l.text.Contains("non-finite"));
-        Assert.True(Engine.Physics.RayCast(new Vector3(0.2f, 10f, 0f), -Vector3.UnitY, 20f, out _));
+        Assert.Single(Engine.Core.Log.Recent, l => l.level == LogLevel.Error && l.text.Contains("non-finite"));
+        Assert.True(Engine.Physics.Physics.RayCast(new Vector3(0.2f, 10f, 0f), -Vector3.UnitY, 20f, out _));
     }
 }

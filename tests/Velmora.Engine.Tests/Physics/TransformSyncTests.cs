@@ -1,4 +1,6 @@
 using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Physics;
 using static Velmora.Engine.Tests.Physics.Scene;
 
 namespace Velmora.Engine.Tests.Physics;
@@ -114,7 +116,7 @@ public class TransformSyncTests
         Assert.True(collider.IsTrigger);
         Assert.Equal(0.2f, collider.Radius);
         Assert.Same(copied, collider.AttachedRigidbody);
-        Assert.True(Engine.Physics.OverlapSphere(new Vector3(1f, 2f, 3f), 0.1f, [], includeTriggers: true) == 1);
+        Assert.True(Engine.Physics.Physics.OverlapSphere(new Vector3(1f, 2f, 3f), 0.1f, [], includeTriggers: true) == 1);
     }
 
     [Fact]
@@ -139,9 +141,9 @@ public class TransformSyncTests
             return path;
         }
         var first = Drop();
-        int bodies = Engine.Physics.Current.BodyCount;
+        int bodies = Engine.Physics.Physics.Current.BodyCount;
         var second = Drop();
-        Assert.Equal(bodies, Engine.Physics.Current.BodyCount);
+        Assert.Equal(bodies, Engine.Physics.Physics.Current.BodyCount);
         Assert.Equal(first, second);
     }
 
@@ -154,7 +156,7 @@ public class TransformSyncTests
         var parked = Box("parked crate", new Vector3(0f, 5f, 0f), Vector3.One, parent: holder);
         parked.Body(gravity: true);
         run.Frame();
-        int baseline = Engine.Physics.Current.BodyCount;
+        int baseline = Engine.Physics.Physics.Current.BodyCount;
         for (int i = 0; i < 50; i++)
         {
             var shot = Ball("shot", new Vector3(i - 25f, 2f, 0f), 0.2f);
@@ -167,6 +169,6 @@ public class TransformSyncTests
         holder.SetActive(true);
         run.Frames(2);
         // What is removed is kept for the next body: at most the one shot and the crate away at a time.
-        Assert.InRange(Engine.Physics.Current.BodyCount, baseline, baseline + 2);
+        Assert.InRange(Engine.Physics.Physics.Current.BodyCount, baseline, baseline + 2);
     }
 }

@@ -1,6 +1,6 @@
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
-using Velmora.Engine.Testing;
+using Velmora.Testing;
 
 namespace Velmora.Engine.Tests.Rendering;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
-using Velmora.Engine.Testing;
+using Velmora.Testing;
 
 namespace Velmora.Engine.Tests.Rendering;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
-using EngineInput = Velmora.Engine.Input;
+using EngineInput = Velmora.Engine.Input.Input;
 
 namespace Velmora.Engine.Tests.UI;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
-using Velmora.Engine.Testing;
 using Velmora.Engine.UI;
-using EngineInput = Velmora.Engine.Input;
+using Velmora.Testing;
+using EngineInput = Velmora.Engine.Input.Input;
 
 namespace Velmora.Engine.Tests.UI;
 

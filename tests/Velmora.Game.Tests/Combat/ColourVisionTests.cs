@@ -1,9 +1,11 @@
 using System.Numerics;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
-using Velmora.Engine.Testing;
 using Velmora.Game.Combat;
+using Velmora.Game.Fx;
+using Velmora.Game.Hud;
 using Velmora.Game.Mission;
+using Velmora.Testing;
 using static Velmora.Game.Tests.Combat.CombatFixture;
 using static Velmora.Game.Tests.Combat.SeenColour;
 

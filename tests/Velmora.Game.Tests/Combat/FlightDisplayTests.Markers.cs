@@ -1,11 +1,14 @@
 using System.Numerics;
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Engine.Rendering;
-using Velmora.Engine.Testing;
 using Velmora.Game.Combat;
 using Velmora.Game.Flight;
 using Velmora.Game.FrontEnd;
+using Velmora.Game.Fx;
+using Velmora.Game.Hud;
 using Velmora.Game.Mission;
+using Velmora.Testing;
 using Velmora.Game.SceneBuilders;
 using Velmora.Game.Tests.Mission;
 

@@ -1,11 +1,17 @@
 using System.Numerics;
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Engine.Physics;
 using Velmora.Engine.Rendering;
-using Velmora.Engine.Testing;
 using Velmora.Engine.UI;
 using Velmora.Game.Combat;
+using Velmora.Game.Data;
 using Velmora.Game.Flight;
 using Velmora.Game.FrontEnd;
+using Velmora.Game.Fx;
+using Velmora.Testing;
+using Velmora.Game.SceneBuilders.Menus;
+using Velmora.Game.Hud;
 using Velmora.Game.Mission;
 using Velmora.Game.SceneBuilders;
 using Velmora.Game.Tests.Mission;
@@ -24,7 +30,7 @@ public partial class FlightDisplayTests
         public Fight(HeadlessRunner run, bool enemies = false)
         {
             Overlay.SetScreenSize(1280, 720);
-            Manager = MissionFixture.Load(GameScenes.Classic);
+            Manager = MissionFixture.Load(SceneNames.Classic);
             run.Frames(2);
             if (!enemies) Manager.enemySpawner!.SetActive(false);
             Player = GameStartManager.PlayerVehicle!;
@@ -37,7 +43,7 @@ public partial class FlightDisplayTests
             var template = Manager.enemySpawner!.GetComponent<EnemySpawner>()!.Objectman[0]!;
             var t = Player.Transform;
             var enemy = SceneObject.Instantiate(template, t.Position + Rotations.Rotate(t.Rotation, offset), t.Rotation);
-            enemy.Tag = AircraftTemplates.EnemyTag;
+            enemy.Tag = Tags.Enemy;
             enemy.GetComponent<AIController>()!.Enabled = pilot;
             enemy.GetComponent<FlightSystem>()!.Speed = speed;
             return enemy;

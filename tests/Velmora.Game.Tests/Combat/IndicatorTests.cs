@@ -1,9 +1,12 @@
 using System.Numerics;
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Engine.Physics;
 using Velmora.Engine.Rendering;
-using Velmora.Engine.Testing;
 using Velmora.Game.Combat;
 using Velmora.Game.Flight;
+using Velmora.Testing;
+using Velmora.Game.Hud;
 using static Velmora.Game.Tests.Combat.CombatFixture;
 
 namespace Velmora.Game.Tests.Combat;

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Velmora.Engine;
-using Velmora.Engine.Testing;
+using Velmora.Engine.Core;
+using Velmora.Engine.Physics;
 using Velmora.Game.Combat;
+using Velmora.Testing;
 using static Velmora.Game.Tests.Combat.CombatFixture;
 using Warhead = Velmora.Game.Combat.Damage;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
-using Velmora.Engine.Testing;
 using Velmora.Game.Combat;
 using Velmora.Game.Flight;
+using Velmora.Testing;
 using static Velmora.Game.Tests.Combat.CombatFixture;
 
 namespace Velmora.Game.Tests.Combat;

@@ -1,9 +1,10 @@
 using System.Numerics;
-using Velmora.Engine;
 using Velmora.Engine.Audio;
+using Velmora.Engine.Core;
+using Velmora.Engine.Physics;
 using Velmora.Engine.Rendering;
-using Velmora.Engine.Testing;
 using Velmora.Game.Combat;
+using Velmora.Testing;
 using static Velmora.Game.Tests.Combat.CombatFixture;
 
 namespace Velmora.Game.Tests.Combat;

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Physics;
 using Velmora.Engine.Rendering;
-using Velmora.Engine.Testing;
 using Velmora.Game.Content;
+using Velmora.Testing;
 
 namespace Velmora.Game.Tests.Content;
 

@@ -1,8 +1,8 @@
-using Velmora.Engine;
-using Velmora.Engine.Testing;
+using Velmora.Engine.Core;
 using Velmora.Game.Data;
 using Velmora.Game.Flight;
 using Velmora.Game.Mission;
+using Velmora.Testing;
 
 namespace Velmora.Game.Tests.Data;
 

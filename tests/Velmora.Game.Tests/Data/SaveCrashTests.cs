@@ -1,4 +1,5 @@
 using Velmora.SaveCrash;
+using Velmora.Testing;
 using Xunit.Abstractions;
 
 namespace Velmora.Game.Tests.Data;

@@ -1,6 +1,6 @@
-using Velmora.Engine;
-using Velmora.Engine.Testing;
+using Velmora.Engine.Core;
 using Velmora.Game.Data;
+using Velmora.Testing;
 
 namespace Velmora.Game.Tests.Data;
 

@@ -1,8 +1,8 @@
-using Velmora.Engine;
-using Velmora.Engine.Testing;
+using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.Data;
 using Velmora.Game.FrontEnd;
+using Velmora.Testing;
 
 namespace Velmora.Game.Tests.Data;
 

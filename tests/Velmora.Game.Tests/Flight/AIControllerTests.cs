@@ -1,8 +1,8 @@
 using System.Numerics;
-using Velmora.Engine;
-using Velmora.Engine.Testing;
+using Velmora.Engine.Core;
 using Velmora.Game.Combat;
 using Velmora.Game.Flight;
+using Velmora.Testing;
 using static Velmora.Game.Tests.Flight.FlightFixtures;
 
 namespace Velmora.Game.Tests.Flight;

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Velmora.Engine;
-using Velmora.Engine.Testing;
+using Velmora.Engine.Core;
 using Velmora.Game.Flight;
 using Velmora.Game.FrontEnd;
 using Velmora.Game.Mission;
+using Velmora.Testing;
 
 namespace Velmora.Game.Tests.Flight;
 

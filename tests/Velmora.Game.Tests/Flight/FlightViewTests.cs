@@ -1,10 +1,12 @@
 using System.Numerics;
-using Velmora.Engine;
 using Velmora.Engine.Audio;
+using Velmora.Engine.Core;
+using Velmora.Engine.Physics;
 using Velmora.Engine.Rendering;
-using Velmora.Engine.Testing;
 using Velmora.Game.Combat;
 using Velmora.Game.Flight;
+using Velmora.Game.Hud;
+using Velmora.Testing;
 using static Velmora.Game.Tests.Flight.FlightFixtures;
 
 namespace Velmora.Game.Tests.Flight;

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Physics;
 using Velmora.Engine.Rendering;
-using Velmora.Engine.Testing;
 using Velmora.Game.Flight;
+using Velmora.Testing;
 using static Velmora.Game.Tests.Flight.FlightFixtures;
 
 namespace Velmora.Game.Tests.Flight;

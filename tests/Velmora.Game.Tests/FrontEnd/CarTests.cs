@@ -1,9 +1,10 @@
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
-using Velmora.Engine.Testing;
 using Velmora.Game.Data;
 using Velmora.Game.FrontEnd;
 using Velmora.Game.SceneBuilders;
+using Velmora.Game.SceneBuilders.Tables;
+using Velmora.Testing;
 
 namespace Velmora.Game.Tests.FrontEnd;
 

@@ -1,10 +1,12 @@
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Game.Data;
 using Velmora.Game.FrontEnd;
 using Velmora.Game.Mission;
 using Velmora.Game.Tests.Mission;
+using Velmora.Testing;
 using static Velmora.Game.Tests.FrontEnd.HangarFixture;
 
 namespace Velmora.Game.Tests.FrontEnd;

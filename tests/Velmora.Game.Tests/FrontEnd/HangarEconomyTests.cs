@@ -1,5 +1,6 @@
 using Velmora.Game.Data;
 using Velmora.Game.SceneBuilders;
+using Velmora.Game.SceneBuilders.Tables;
 
 namespace Velmora.Game.Tests.FrontEnd;
 

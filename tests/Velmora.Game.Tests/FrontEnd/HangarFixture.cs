@@ -1,8 +1,9 @@
-using Velmora.Engine;
-using Velmora.Engine.Testing;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Game.Data;
 using Velmora.Game.FrontEnd;
 using Velmora.Game.SceneBuilders;
+using Velmora.Testing;
 
 namespace Velmora.Game.Tests.FrontEnd;
 

@@ -1,8 +1,9 @@
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Game.Data;
 using Velmora.Game.Mission;
 using Velmora.Game.SceneBuilders;
+using Velmora.Game.SceneBuilders.Tables;
 using static Velmora.Game.Tests.FrontEnd.HangarFixture;
 
 namespace Velmora.Game.Tests.FrontEnd;
@@ -19,7 +20,7 @@ public sealed class HangarToMissionTests : IDisposable
     {
         Listener.Play();
         Assert.False(Hangar.ActiveSelf);
-        Scenes.Load(GameScenes.Classic);
+        Scenes.Load(SceneNames.Classic);
         hangar.Run.Frame();
         SceneObject.FindFirst<GameStartManager>()!.initGame();
         hangar.Run.Frame();

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Velmora.Engine;
-using Velmora.Engine.Testing;
+using Velmora.Engine.Core;
 using Velmora.Game.Data;
 using Velmora.Game.FrontEnd;
+using Velmora.Testing;
 
 namespace Velmora.Game.Tests.FrontEnd;
 

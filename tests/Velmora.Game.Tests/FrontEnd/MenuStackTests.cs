@@ -1,4 +1,5 @@
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Game.Data;
 using Velmora.Game.FrontEnd;
 using Velmora.Game.Mission;
 using Velmora.Game.SceneBuilders.Menus;
@@ -74,7 +75,7 @@ public sealed class MenuStackTests : IDisposable
         Assert.True(m.isReturnFromGamePlay);
         Assert.True(m.loadingmenu!.ActiveSelf);
         Assert.True(ui.Run.Until(() => !m.loadingmenu.ActiveSelf, 5));
-        Assert.Equal(Velmora.Game.SceneBuilders.GameScenes.EmptyScene, Scenes.ActiveName);
+        Assert.Equal(SceneNames.EmptyScene, Scenes.ActiveName);
         Assert.False(map.IsAlive);
         // The menus come back over the flying backdrop, with their music.
         ui.Run.Frame();

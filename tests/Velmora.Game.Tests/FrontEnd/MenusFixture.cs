@@ -1,10 +1,11 @@
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Engine.Rendering;
-using Velmora.Engine.Testing;
 using Velmora.Engine.UI;
 using Velmora.Game.Data;
 using Velmora.Game.FrontEnd;
 using Velmora.Game.SceneBuilders;
+using Velmora.Testing;
 
 namespace Velmora.Game.Tests.FrontEnd;
 

@@ -1,11 +1,12 @@
-using Velmora.Engine;
-using Velmora.Engine.Testing;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Engine.UI;
 using Velmora.Game.Data;
 using Velmora.Game.FrontEnd;
 using Velmora.Game.Mission;
 using Velmora.Game.SceneBuilders;
 using Velmora.Game.Tests.Mission;
+using Velmora.Testing;
 
 namespace Velmora.Game.Tests.FrontEnd;
 

@@ -1,8 +1,8 @@
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
-using Velmora.Engine.Testing;
 using Velmora.Engine.UI;
 using Velmora.Game.FrontEnd;
+using Velmora.Testing;
 
 namespace Velmora.Game.Tests.FrontEnd;
 

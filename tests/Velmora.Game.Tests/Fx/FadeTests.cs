@@ -1,9 +1,9 @@
 using System.Numerics;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
-using Velmora.Engine.Testing;
 using Velmora.Engine.UI;
 using Velmora.Game.Fx;
+using Velmora.Testing;
 
 namespace Velmora.Game.Tests.Fx;
 

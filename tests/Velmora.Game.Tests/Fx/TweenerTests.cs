@@ -1,8 +1,8 @@
 using System.Numerics;
-using Velmora.Engine;
-using Velmora.Engine.Testing;
+using Velmora.Engine.Core;
 using Velmora.Engine.Tweening;
 using Velmora.Game.Fx;
+using Velmora.Testing;
 
 namespace Velmora.Game.Tests.Fx;
 

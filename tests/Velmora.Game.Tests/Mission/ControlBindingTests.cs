@@ -1,9 +1,11 @@
-using Velmora.Engine;
-using Velmora.Engine.Testing;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Engine.UI;
+using Velmora.Game.Data;
 using Velmora.Game.Flight;
 using Velmora.Game.FrontEnd;
 using Velmora.Game.Mission;
+using Velmora.Testing;
 using Velmora.Game.SceneBuilders;
 
 namespace Velmora.Game.Tests.Mission;
@@ -13,7 +15,7 @@ public class ControlBindingTests
 {
     private static FlightInput StartMission(HeadlessRunner run)
     {
-        MissionFixture.Load(GameScenes.Classic);
+        MissionFixture.Load(SceneNames.Classic);
         run.Frames(2);
         return AllMenus.Instance.flightInput!;
     }

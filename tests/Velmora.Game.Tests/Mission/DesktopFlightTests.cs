@@ -1,13 +1,15 @@
 using System.Numerics;
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Engine.Rendering;
-using Velmora.Engine.Testing;
 using Velmora.Engine.UI;
 using Velmora.Game.Combat;
 using Velmora.Game.Content;
+using Velmora.Game.Data;
 using Velmora.Game.Flight;
 using Velmora.Game.FrontEnd;
 using Velmora.Game.Mission;
+using Velmora.Testing;
 using Velmora.Game.SceneBuilders;
 
 namespace Velmora.Game.Tests.Mission;
@@ -28,7 +30,7 @@ public class DesktopFlightTests
             Run = run;
             Prefs.SetInt(OnScreenControls.ModeKey, mode);
             Input.SetPointerPosition(SkyAbove);
-            MissionFixture.Load(GameScenes.Classic);
+            MissionFixture.Load(SceneNames.Classic);
             run.Frames(2);
             Controls = AllMenus.Instance.flightInput!;
             Hud = AllMenus.Instance.gameplayui!;

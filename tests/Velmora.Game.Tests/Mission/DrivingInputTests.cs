@@ -1,8 +1,9 @@
 using System.Numerics;
-using Velmora.Engine;
-using Velmora.Engine.Testing;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Engine.UI;
 using Velmora.Game.Flight;
+using Velmora.Testing;
 
 namespace Velmora.Game.Tests.Mission;
 

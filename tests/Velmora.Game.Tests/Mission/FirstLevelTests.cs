@@ -1,11 +1,13 @@
 using System.Numerics;
-using Velmora.Engine;
-using Velmora.Engine.Testing;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Game.Data;
 using Velmora.Game.Flight;
 using Velmora.Game.FrontEnd;
 using Velmora.Game.Mission;
 using Velmora.Game.SceneBuilders;
+using Velmora.Game.SceneBuilders.Tables;
+using Velmora.Testing;
 using Xunit.Abstractions;
 
 namespace Velmora.Game.Tests.Mission;
@@ -31,7 +33,7 @@ public class FirstLevelTests(ITestOutputHelper output)
     public void A_plain_pilot_wins_the_first_level_of_each_mode(int mode, int seed)
     {
         using var run = HeadlessRunner.Start(seed, frameTime: 1 / 60f);
-        MissionFixture.Load(GameScenes.Classic, () => UserData.currentMode = mode);
+        MissionFixture.Load(SceneNames.Classic, () => UserData.currentMode = mode);
         run.Frames(2);
         var controls = AllMenus.Instance.flightInput!;
         var player = GameStartManager.PlayerVehicle!;
@@ -72,13 +74,13 @@ public class FirstLevelTests(ITestOutputHelper output)
     public void The_first_level_s_enemies_go_for_the_player_within_15_seconds(int mode, int seed)
     {
         using var run = HeadlessRunner.Start(seed, frameTime: 1 / 60f);
-        MissionFixture.Load(GameScenes.Classic, () => UserData.currentMode = mode);
+        MissionFixture.Load(SceneNames.Classic, () => UserData.currentMode = mode);
         var player = GameStartManager.PlayerVehicle!;
         var seen = new Dictionary<SceneObject, Watched>();
         float start = GameTime.Now;
         run.Until(() =>
         {
-            foreach (var enemy in SceneObject.FindAllWithTag(AircraftTemplates.EnemyTag))
+            foreach (var enemy in SceneObject.FindAllWithTag(Tags.Enemy))
             {
                 if (!seen.TryGetValue(enemy, out var w)) seen[enemy] = w = new Watched { Made = GameTime.Now - start };
                 float facing = Vector3.Dot(enemy.Transform.Forward, Vector3.Normalize(player.Transform.Position - enemy.Transform.Position));
@@ -115,11 +117,11 @@ public class FirstLevelTests(ITestOutputHelper output)
     public void The_first_level_of_each_rank_brings_an_enemy_within_gun_range_inside_15_seconds(int mode)
     {
         using var run = HeadlessRunner.Start(seed: 5, frameTime: 1 / 60f);
-        MissionFixture.Load(GameScenes.Classic, () => UserData.currentMode = mode);
+        MissionFixture.Load(SceneNames.Classic, () => UserData.currentMode = mode);
         var player = GameStartManager.PlayerVehicle!;
         float start = GameTime.Now;
         // Flown straight on, keys untouched: the enemies must come to the player.
-        bool met = run.Until(() => SceneObject.FindAllWithTag(AircraftTemplates.EnemyTag)
+        bool met = run.Until(() => SceneObject.FindAllWithTag(Tags.Enemy)
             .Any(e => Vector3.Distance(e.Transform.Position, player.Transform.Position) < 350), 15);
         output.WriteLine($"mode {mode}: an enemy within 350 m after {GameTime.Now - start:F1} s");
         Assert.True(met, "no enemy came within 350 m in the first 15 s");

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Velmora.Engine;
-using Velmora.Engine.Testing;
+using Velmora.Engine.Core;
 using Velmora.Game.Data;
 using Velmora.Game.Flight;
 using Velmora.Game.Mission;
+using Velmora.Testing;
 
 namespace Velmora.Game.Tests.Mission;
 
@@ -74,17 +74,17 @@ public class FlightInputTests
         settings.Sensitivity = 0.5f;
         settings.Horizontal = horizontal;
         settings.Vertical = vertical;
-        Velmora.Engine.Input.SetAcceleration(acceleration);
+        Velmora.Engine.Input.Input.SetAcceleration(acceleration);
         run.Frames(2);
         if (stick != Vector2.Zero) f.HoldStick(stick.X, stick.Y);
 
         f.ZeroRates();
-        Velmora.Engine.Input.CursorVisible = false;
+        Velmora.Engine.Input.Input.CursorVisible = false;
         run.Frame();
 
         Assert.True(f.Flight.SimpleControl);
         Assert.True(MouseLock.MouseLocked);
-        Assert.True(Velmora.Engine.Input.CursorVisible);
+        Assert.True(Velmora.Engine.Input.Input.CursorVisible);
         Near(f.Flight.SpeedRoll * expectedAxis.X * K, f.Flight.roll);
         Near(f.Flight.SpeedPitch * expectedAxis.Y * K, f.Flight.pitch);
         Near(Dt * expectedTurn * f.Flight.SpeedYaw, f.Flight.yaw);

@@ -1,4 +1,4 @@
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Game.Data;
 using Velmora.Game.Mission;
 using Velmora.Game.Tests.Data;
@@ -208,12 +208,12 @@ public sealed class GameManagerTests : IDisposable
         Menus();
         GameManager.Instance.LogEnable = false;
         GameManager.Log("radar offline", type);
-        Assert.DoesNotContain(Velmora.Engine.Log.Recent, e => e.text == "radar offline");
+        Assert.DoesNotContain(Velmora.Engine.Core.Log.Recent, e => e.text == "radar offline");
 
         GameManager.Instance.LogEnable = true;
         GameManager.Log("radar offline", type);
-        Assert.Equal(written, Velmora.Engine.Log.Contains(level, "radar offline"));
-        Assert.Equal(written ? 1 : 0, Velmora.Engine.Log.Recent.Count(e => e.text == "radar offline"));
+        Assert.Equal(written, Velmora.Engine.Core.Log.Contains(level, "radar offline"));
+        Assert.Equal(written ? 1 : 0, Velmora.Engine.Core.Log.Recent.Count(e => e.text == "radar offline"));
     }
     [Fact]
     public void Changing_the_menu_state_to_settings_leaves_the_main_menu_for_the_settings_panel()

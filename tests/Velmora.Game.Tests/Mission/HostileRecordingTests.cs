@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
-using Velmora.Engine;
-using Velmora.Engine.Testing;
+using Velmora.Engine.Replay;
 using Velmora.Game.Mission;
+using Velmora.Testing;
 
 namespace Velmora.Game.Tests.Mission;
 

@@ -1,10 +1,12 @@
 using System.Numerics;
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Engine.Rendering;
-using Velmora.Engine.Testing;
 using Velmora.Game.Combat;
+using Velmora.Game.Data;
 using Velmora.Game.Flight;
 using Velmora.Game.Mission;
+using Velmora.Testing;
 using Velmora.Game.SceneBuilders;
 
 namespace Velmora.Game.Tests.Mission;
@@ -26,7 +28,7 @@ public class KeyFeelTests
         public LevelFlight(float frameTime = 1 / 60f)
         {
             run = HeadlessRunner.Start(seed: 2, frameTime: frameTime);
-            var manager = MissionFixture.Load(GameScenes.Classic);
+            var manager = MissionFixture.Load(SceneNames.Classic);
             run.Frames(2);
             manager.enemySpawner!.SetActive(false);
             Player = GameStartManager.PlayerVehicle!;

@@ -1,11 +1,12 @@
-using Velmora.Engine;
 using Velmora.Engine.Audio;
-using Velmora.Engine.Testing;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Engine.UI;
 using Velmora.Game.Data;
 using Velmora.Game.FrontEnd;
 using Velmora.Game.Mission;
 using Velmora.Game.SceneBuilders;
+using Velmora.Testing;
 
 namespace Velmora.Game.Tests.Mission;
 
@@ -39,10 +40,10 @@ public class LoadingAndPauseTests
     }
 
     [Theory]
-    [InlineData(0, 0, GameScenes.Classic)]
-    [InlineData(0, 2, GameScenes.Classic)]
-    [InlineData(1, 0, GameScenes.Race)]
-    [InlineData(1, 2, GameScenes.Race)]
+    [InlineData(0, 0, SceneNames.Classic)]
+    [InlineData(0, 2, SceneNames.Classic)]
+    [InlineData(1, 0, SceneNames.Race)]
+    [InlineData(1, 2, SceneNames.Race)]
     public void The_episode_alone_chooses_the_scene(int episode, int mode, string scene)
     {
         using var run = HeadlessRunner.Start();

@@ -1,9 +1,10 @@
-using Velmora.Engine;
-using Velmora.Engine.Testing;
+using Velmora.Engine.Core;
 using Velmora.Game.Data;
 using Velmora.Game.FrontEnd;
 using Velmora.Game.Mission;
 using Velmora.Game.SceneBuilders;
+using Velmora.Game.SceneBuilders.Tables;
+using Velmora.Testing;
 
 namespace Velmora.Game.Tests.Mission;
 

@@ -1,11 +1,14 @@
 using System.Numerics;
-using Velmora.Engine;
-using Velmora.Engine.Testing;
+using Velmora.Engine.Core;
+using Velmora.Engine.Physics;
 using Velmora.Game.Combat;
 using Velmora.Game.Data;
 using Velmora.Game.Flight;
 using Velmora.Game.FrontEnd;
+using Velmora.Game.Hud;
 using Velmora.Game.Mission;
+using Velmora.Testing;
+using Velmora.Game.SceneBuilders.Tables;
 using Velmora.Game.SceneBuilders;
 
 namespace Velmora.Game.Tests.Mission;
@@ -13,8 +16,8 @@ namespace Velmora.Game.Tests.Mission;
 public class MissionSceneTests
 {
     [Theory]
-    [InlineData(GameScenes.Classic)]
-    [InlineData(GameScenes.Race)]
+    [InlineData(SceneNames.Classic)]
+    [InlineData(SceneNames.Race)]
     public void A_mission_scene_starts_with_the_aircraft_at_the_level_start_and_enemies_coming(string scene)
     {
         using var run = HeadlessRunner.Start(seed: 3, frameTime: 1 / 60f);
@@ -38,14 +41,14 @@ public class MissionSceneTests
         Assert.Equal("0/" + MissionTables.Levels[1][4].Quota, AllMenus.Instance.flightInput!.killedLabel!.Text);
         Assert.Same(player.GetComponent<FlightSystem>(), AllMenus.Instance.flightInput.flight);
 
-        Assert.True(run.Until(() => SceneObject.FindAllWithTag(AircraftTemplates.EnemyTag).Count >= 2, 10));
+        Assert.True(run.Until(() => SceneObject.FindAllWithTag(Tags.Enemy).Count >= 2, 10));
     }
 
     [Fact]
     public void The_scene_holds_three_distinct_armed_player_aircraft_and_eight_levels_per_mode()
     {
         using var run = HeadlessRunner.Start(seed: 3, frameTime: 1 / 60f);
-        var manager = MissionFixture.Prepare(GameScenes.Classic);
+        var manager = MissionFixture.Prepare(SceneNames.Classic);
 
         Assert.Equal(3, manager.vehicles.Length);
         var meshes = new HashSet<object>();
@@ -77,7 +80,7 @@ public class MissionSceneTests
     public void No_shot_of_an_aircraft_starts_inside_its_own_hit_boxes()
     {
         using var run = HeadlessRunner.Start(seed: 3, frameTime: 1 / 60f);
-        MissionFixture.Load(GameScenes.Classic);
+        MissionFixture.Load(SceneNames.Classic);
         run.Frame();
         var player = GameStartManager.PlayerVehicle!;
         var boxes = new List<BoxCollider>();

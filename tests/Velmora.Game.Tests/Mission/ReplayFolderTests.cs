@@ -1,6 +1,7 @@
-using Velmora.Engine;
-using Velmora.Engine.Testing;
+using Velmora.Engine.Core;
+using Velmora.Engine.Replay;
 using Velmora.Game.Mission;
+using Velmora.Testing;
 
 namespace Velmora.Game.Tests.Mission;
 

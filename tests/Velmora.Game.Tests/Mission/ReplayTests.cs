@@ -1,11 +1,13 @@
-using Velmora.Engine;
-using Velmora.Engine.Testing;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Engine.Replay;
 using Velmora.Game.Combat;
 using Velmora.Game.Data;
 using Velmora.Game.Flight;
 using Velmora.Game.FrontEnd;
 using Velmora.Game.Mission;
 using Velmora.Game.SceneBuilders;
+using Velmora.Testing;
 using Velmora.Game.Services;
 
 namespace Velmora.Game.Tests.Mission;

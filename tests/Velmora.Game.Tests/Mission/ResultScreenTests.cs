@@ -1,11 +1,11 @@
-using Velmora.Engine;
-using Velmora.Engine.Testing;
+using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.Data;
 using Velmora.Game.Flight;
 using Velmora.Game.FrontEnd;
 using Velmora.Game.Mission;
 using Velmora.Game.Tests.FrontEnd;
+using Velmora.Testing;
 
 namespace Velmora.Game.Tests.Mission;
 

@@ -1,12 +1,13 @@
 using System.Numerics;
-using Velmora.Engine;
-using Velmora.Engine.Testing;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Game.Combat;
 using Velmora.Game.Data;
 using Velmora.Game.Flight;
 using Velmora.Game.FrontEnd;
 using Velmora.Game.Mission;
 using Velmora.Game.SceneBuilders;
+using Velmora.Testing;
 
 namespace Velmora.Game.Tests.Mission;
 
@@ -26,7 +27,7 @@ public class ScriptedFightTests
     public void Flying_at_the_enemies_with_the_trigger_held_shoots_one_down(int seed)
     {
         using var run = HeadlessRunner.Start(seed, frameTime: 1 / 60f);
-        MissionFixture.Load(GameScenes.Classic);
+        MissionFixture.Load(SceneNames.Classic);
         run.Frames(2);
         var controls = AllMenus.Instance.flightInput!;
         var player = GameStartManager.PlayerVehicle!;
@@ -52,14 +53,14 @@ public class ScriptedFightTests
     public void A_gun_burst_from_behind_shoots_down_an_enemy_flying_straight()
     {
         using var run = HeadlessRunner.Start(seed: 3, frameTime: 1 / 60f);
-        var manager = MissionFixture.Load(GameScenes.Classic);
+        var manager = MissionFixture.Load(SceneNames.Classic);
         run.Frames(2);
         manager.enemySpawner!.SetActive(false);
         var controls = AllMenus.Instance.flightInput!;
         var player = GameStartManager.PlayerVehicle!;
         var raider = manager.enemySpawner.GetComponent<EnemySpawner>()!.Objectman[0]!;
         var enemy = SceneObject.Instantiate(raider, player.Transform.Position + player.Transform.Forward * 200, player.Transform.Rotation);
-        enemy.Tag = AircraftTemplates.EnemyTag;
+        enemy.Tag = Tags.Enemy;
         // A straight flier, slower than the player, so the double gun closes on its tail.
         enemy.GetComponent<AIController>()!.Enabled = false;
         enemy.GetComponent<FlightSystem>()!.Speed = 20;
@@ -77,7 +78,7 @@ public class ScriptedFightTests
     public void A_minute_of_the_busiest_battle_with_every_weapon_logs_no_error()
     {
         using var run = HeadlessRunner.Start(seed: 9, frameTime: 1 / 60f);
-        MissionFixture.Load(GameScenes.Race, () =>
+        MissionFixture.Load(SceneNames.Race, () =>
         {
             UserData.currentMode = 2;
             UserData.currentLevel = 7;
@@ -113,6 +114,6 @@ public class ScriptedFightTests
         // The fight really ran the whole minute: still in play, kills made and the spawner keeping its 13 up.
         Assert.True(GameManager.Instance.isGamePlay);
         Assert.True(AllMenus.Instance.flightInput!.totalKilled > 0);
-        Assert.True(SceneObject.FindAllWithTag(AircraftTemplates.EnemyTag).Count > 10);
+        Assert.True(SceneObject.FindAllWithTag(Tags.Enemy).Count > 10);
     }
 }

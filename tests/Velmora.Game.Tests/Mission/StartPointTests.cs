@@ -1,11 +1,12 @@
 using System.Numerics;
-using Velmora.Engine;
-using Velmora.Engine.Testing;
+using Velmora.Engine.Core;
 using Velmora.Game.Content;
 using Velmora.Game.Data;
 using Velmora.Game.Flight;
 using Velmora.Game.Mission;
 using Velmora.Game.SceneBuilders;
+using Velmora.Game.SceneBuilders.Tables;
+using Velmora.Testing;
 
 namespace Velmora.Game.Tests.Mission;
 
@@ -44,14 +45,14 @@ public abstract class StartPointTests(string scene, int mode)
     }
 }
 
-public sealed class ClassicFirstRankStartPointTests() : StartPointTests(GameScenes.Classic, 0);
+public sealed class ClassicFirstRankStartPointTests() : StartPointTests(SceneNames.Classic, 0);
 
-public sealed class ClassicSecondRankStartPointTests() : StartPointTests(GameScenes.Classic, 1);
+public sealed class ClassicSecondRankStartPointTests() : StartPointTests(SceneNames.Classic, 1);
 
-public sealed class ClassicThirdRankStartPointTests() : StartPointTests(GameScenes.Classic, 2);
+public sealed class ClassicThirdRankStartPointTests() : StartPointTests(SceneNames.Classic, 2);
 
-public sealed class RaceFirstRankStartPointTests() : StartPointTests(GameScenes.Race, 0);
+public sealed class RaceFirstRankStartPointTests() : StartPointTests(SceneNames.Race, 0);
 
-public sealed class RaceSecondRankStartPointTests() : StartPointTests(GameScenes.Race, 1);
+public sealed class RaceSecondRankStartPointTests() : StartPointTests(SceneNames.Race, 1);
 
-public sealed class RaceThirdRankStartPointTests() : StartPointTests(GameScenes.Race, 2);
+public sealed class RaceThirdRankStartPointTests() : StartPointTests(SceneNames.Race, 2);

@@ -1,12 +1,14 @@
 using System.Numerics;
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Physics;
 using Velmora.Engine.Rendering;
-using Velmora.Engine.Testing;
 using Velmora.Engine.UI;
 using Velmora.Game.Data;
 using Velmora.Game.FrontEnd;
 using Velmora.Game.Mission;
 using Velmora.Game.SceneBuilders;
+using Velmora.Testing;
+using Velmora.Game.SceneBuilders.Tables;
 
 namespace Velmora.Game.Tests.Mission;
 
@@ -14,9 +16,9 @@ namespace Velmora.Game.Tests.Mission;
 public class StartUpTests
 {
     [Theory]
-    [InlineData(GameScenes.Classic, 2, 5, 0, 1, 180f)]
-    [InlineData(GameScenes.Race, 0, 7, 1, 2, 380f)]
-    [InlineData(GameScenes.Classic, 1, 0, 0, 0, 80f)]
+    [InlineData(SceneNames.Classic, 2, 5, 0, 1, 180f)]
+    [InlineData(SceneNames.Race, 0, 7, 1, 2, 380f)]
+    [InlineData(SceneNames.Classic, 1, 0, 0, 0, 80f)]
     public void The_choices_select_sky_level_start_point_aircraft_and_mission_time(string scene, int mode, int level, int episode, int vehicle,
         float seconds)
     {
@@ -50,7 +52,7 @@ public class StartUpTests
     public void The_next_start_up_destroys_the_minimap_left_under_the_ui_camera()
     {
         using var run = HeadlessRunner.Start();
-        MissionFixture.Load(GameScenes.Classic);
+        MissionFixture.Load(SceneNames.Classic);
         MissionFixture.Start(run);
         var uiCamera = UiRoot.Instance.Camera.Transform;
         var first = SceneObject.Find(GameStartManager.MapPanelName)!;
@@ -58,7 +60,7 @@ public class StartUpTests
         Assert.True(first.ActiveInHierarchy);
 
         // A restart reloads the scene; the old panel lives on under the persistent UI until the new start-up.
-        var manager = MissionFixture.Prepare(GameScenes.Classic);
+        var manager = MissionFixture.Prepare(SceneNames.Classic);
         run.Frame();
         Assert.False(first.IsAlive);
         Assert.Same(uiCamera, manager.mapPanel!.Transform.Parent);

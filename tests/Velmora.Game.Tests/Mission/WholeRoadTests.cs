@@ -1,10 +1,12 @@
-using Velmora.Engine;
-using Velmora.Engine.Testing;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Engine.UI;
 using Velmora.Game.Data;
 using Velmora.Game.FrontEnd;
 using Velmora.Game.Mission;
 using Velmora.Game.SceneBuilders;
+using Velmora.Testing;
+using Velmora.Game.SceneBuilders.Tables;
 
 namespace Velmora.Game.Tests.Mission;
 
@@ -75,7 +77,7 @@ public class WholeRoadTests
         public void AssertInHangar()
         {
             Assert.True(Run.Until(() => Menus.vehiclemenu!.ActiveInHierarchy, 5), "the hangar did not come back");
-            Assert.Equal(GameScenes.EmptyScene, Scenes.ActiveName);
+            Assert.Equal(SceneNames.EmptyScene, Scenes.ActiveName);
             Assert.Same(Menus.mainmenu, Menus.MenuStack.Peek());
             Assert.False(Menus.gameplayui!.ActiveSelf);
             Assert.Null(SceneObject.Find(GameStartManager.MapPanelName));

@@ -1,9 +1,11 @@
-using Velmora.Engine;
-using Velmora.Engine.Testing;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Game.Data;
 using Velmora.Game.FrontEnd;
 using Velmora.Game.Mission;
 using Velmora.Game.SceneBuilders;
+using Velmora.Testing;
+using Velmora.Game.SceneBuilders.Tables;
 
 namespace Velmora.Game.Tests.Mission;
 
@@ -28,7 +30,7 @@ public class WinnabilityTests
     public void The_scripted_pilot_makes_the_quota_within_the_mission_time(int mode, int level)
     {
         using var run = HeadlessRunner.Start(seed: 17 + 8 * mode + level, frameTime: 1 / 60f);
-        MissionFixture.Load(GameScenes.Classic, () =>
+        MissionFixture.Load(SceneNames.Classic, () =>
         {
             UserData.currentMode = mode;
             UserData.currentLevel = level;

@@ -1,11 +1,12 @@
 using System.Numerics;
-using Velmora.Engine;
 using Velmora.Engine.Ads;
-using Velmora.Engine.Testing;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Engine.UI;
 using Velmora.Game.Content;
 using Velmora.Game.Mission;
 using Velmora.Game.Services;
+using Velmora.Testing;
 
 namespace Velmora.Game.Tests.Services;
 
