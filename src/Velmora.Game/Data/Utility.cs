@@ -90,18 +90,13 @@ public sealed partial class Utility : Behaviour
     /// <summary>Sums the stars of every level button on every level page into the player record.</summary>
     public static void UpdateCollectedStars()
     {
-        var pages = Menus.LevelPages();
-        if (pages is null) return;
+        var stars = Menus?.LevelStars();
+        if (stars is null) return;
         int collected = 0, buttons = 0;
-        foreach (var page in pages)
+        foreach (int s in stars)
         {
-            if (page?.LevelsButtons is null) continue;
-            foreach (var level in page.LevelsButtons)
-            {
-                if (level is null) continue;
-                collected += level.CollectedStars;
-                buttons++;
-            }
+            collected += s;
+            buttons++;
         }
         var player = UserData.Instance.PlayerData;
         player.CollectedStars = collected;
@@ -123,7 +118,7 @@ public sealed partial class Utility : Behaviour
 
     private static bool Refuse(string message)
     {
-        Menus.ShowMessage(message);
+        Menus?.ShowMessage(message);
         return false;
     }
 }

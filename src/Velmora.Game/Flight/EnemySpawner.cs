@@ -1,6 +1,6 @@
 using System.Numerics;
 using Velmora.Engine.Core;
-using Velmora.Game.Mission;
+using Velmora.Game.Data;
 
 namespace Velmora.Game.Flight;
 
@@ -24,9 +24,8 @@ public class EnemySpawner : Component
     {
         indexSpawn = Rand.Range(0, Objectman.Length);
         timetemp = GameTime.Now;
-        // Looked up, not created: without a mission manager or level the quota is 0.
-        var level = SceneObject.FindFirst<GameManager>()?.currentLevel;
-        enemyCount = (level != null ? level.totalRacers : 0) + 3;
+        // Without a mission manager or level the quota is 0.
+        enemyCount = MissionRun.Current.KillQuota + 3;
     }
 
     protected override void OnFrame()
@@ -46,6 +45,7 @@ public class EnemySpawner : Component
         }
         // An empty entry spawns nothing this time; the next spawn draws again.
         indexSpawn = Rand.Range(0, Objectman.Length);
-        if (copy != null) SceneObject.FindFirst<Map>()?.AddEnemy(copy.Transform);
+        // By name: the minimap belongs to the mission, above the flight.
+        if (copy != null && MissionRun.Current.Minimap is { ActiveInHierarchy: true } map) map.SendMessage("AddEnemy", copy.Transform);
     }
 }

@@ -5,7 +5,6 @@ using Velmora.Engine.Input;
 using Velmora.Engine.UI;
 using Velmora.Game.Combat;
 using Velmora.Game.Data;
-using Velmora.Game.Mission;
 
 namespace Velmora.Game.Flight;
 
@@ -38,7 +37,7 @@ public class FlightInput : Behaviour
     private readonly KeyStick rollKeys = KeyStick.Roll();
     private readonly KeyStick pitchKeys = KeyStick.Pitch();
 
-    protected override void OnStart() => GameManager.Instance.flightInput = this;
+    protected override void OnStart() => MissionRun.Current.Controls = this;
 
     protected override void OnActivate()
     {
@@ -72,7 +71,7 @@ public class FlightInput : Behaviour
                 healthBar.Value = hp / HealthScale;
             // Repeated every frame while the aircraft is down; the mission manager acts on the first only.
             if (hp <= 0)
-                GameManager.Instance.LevelFail();
+                MissionRun.Current.Manager?.SendMessage("LevelFail");
         }
 
         flight.SimpleControl = true;
@@ -180,7 +179,7 @@ public class FlightInput : Behaviour
         totalKilled++;
         SetKilled();
         if (totalKilled == Quota())
-            GameManager.Instance.LevelComplete(2.0f);
+            MissionRun.Current.Manager?.SendMessage("LevelComplete", 2.0f);
     }
 
     /// <summary>Shows the kills against the quota, as in "3/10".</summary>
@@ -190,9 +189,5 @@ public class FlightInput : Behaviour
             killedLabel.Text = totalKilled.ToString(CultureInfo.InvariantCulture) + "/" + Quota().ToString(CultureInfo.InvariantCulture);
     }
 
-    private static int Quota()
-    {
-        var level = GameManager.Instance.currentLevel;
-        return level != null ? level.totalRacers : 0;
-    }
+    private static int Quota() => MissionRun.Current.KillQuota;
 }

@@ -3,7 +3,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Input;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
-using Velmora.Game.Mission;
+using Velmora.Game.Data;
 
 namespace Velmora.Game.Flight;
 
@@ -39,8 +39,6 @@ public class MouseFlight : Behaviour
     private float travel;
     private bool firing;
     private bool rightSwitched;
-    private SceneObject? mapObject;
-    private Map? map;
 
     /// <summary>With the on-screen controls always up, the pointer is theirs; otherwise the mouse may fly.</summary>
     public static bool Allowed => OnScreenControls.Mode != OnScreenControls.Always;
@@ -120,7 +118,7 @@ public class MouseFlight : Behaviour
 
     /// <summary>The mission flies: play goes on, time runs, and no card (chooser, pause) is up.</summary>
     private bool Flying() =>
-        GameManager.Instance.isGamePlay && GameTime.TimeScale > 0 && SceneObject.ActiveInHierarchy
+        MissionRun.Current.InPlay && GameTime.TimeScale > 0 && SceneObject.ActiveInHierarchy
         && flightInput!.weaponsPanel is not { ActiveSelf: true };
 
     /// <summary>Travel or a press over open sky hands the aircraft to the mouse; over a button the pointer stays a pointer.</summary>
@@ -162,15 +160,8 @@ public class MouseFlight : Behaviour
     {
         float wheel = Input.MouseWheel;
         if (wheel == 0) return;
-        var o = GameManager.Instance.map;
-        if (o != mapObject)
-        {
-            mapObject = o;
-            map = o?.GetComponentInChildren<Map>();
-        }
-        if (map == null) return;
-        if (wheel > 0) map.ZoomIn();
-        else map.ZoomOut();
+        // By name: the minimap belongs to the mission, above the flight.
+        if (MissionRun.Current.Minimap is { ActiveInHierarchy: true } map) map.SendMessage(wheel > 0 ? "ZoomIn" : "ZoomOut");
     }
 
     /// <summary>Gives the aircraft back to the keys and the pointer back to the player.</summary>

@@ -9,7 +9,7 @@ namespace Velmora.Game.FrontEnd;
 /// Owner of every UI panel and of the menu stack: a forward step pushes the panel it leaves, Back pops it,
 /// so every Back returns to the screen it came from.
 /// </summary>
-public class AllMenus : SingeltonBase<AllMenus>
+public class AllMenus : SingeltonBase<AllMenus>, Utility.IMenus
 {
     public SceneObject? mainmenu;
     public SceneObject? settingmenu;
@@ -41,6 +41,12 @@ public class AllMenus : SingeltonBase<AllMenus>
     public bool isReturnFromGamePlay;
     /// <summary>Panels left on the way forward; the top is what the next Back shows.</summary>
     public Stack<SceneObject> MenuStack = new();
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (_instance == this) Utility.Menus = this;
+    }
 
     protected override void OnStart() => mainmenu?.SetActive(true);
 
@@ -105,4 +111,21 @@ public class AllMenus : SingeltonBase<AllMenus>
         levelfail?.SetActive(false);
         levelcomplete?.SetActive(false);
     }
+
+    IEnumerable<int>? Utility.IMenus.LevelStars() =>
+        levelsmenu?.GetComponent<LevelSelectionListener>()?.LevelsContainers is { } pages ? Stars(pages) : null;
+
+    private static IEnumerable<int> Stars(Levels?[] pages)
+    {
+        foreach (var page in pages)
+        {
+            if (page?.LevelsButtons is null) continue;
+            foreach (var level in page.LevelsButtons)
+            {
+                if (level is not null) yield return level.CollectedStars;
+            }
+        }
+    }
+
+    void Utility.IMenus.ShowMessage(string message) => PopupMsg?.GetComponent<PopupMessage>()?.showMessage(message);
 }

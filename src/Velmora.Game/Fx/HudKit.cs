@@ -3,7 +3,7 @@ using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
-using Velmora.Game.Mission;
+using Velmora.Game.Data;
 
 namespace Velmora.Game.Fx;
 
@@ -48,7 +48,7 @@ public static class HudKit
     }
 
     /// <summary>The display shows while a mission is in play and the clock runs (no pause screen, no chooser over it).</summary>
-    public static bool Showing => GameTime.TimeScale > 0 && GameManager.Instance.isGamePlay;
+    public static bool Showing => GameTime.TimeScale > 0 && MissionRun.Current.InPlay;
 
     /// <summary>
     /// Where <paramref name="world"/> shows on the reference screen through <paramref name="camera"/>; false when it

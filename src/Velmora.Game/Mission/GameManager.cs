@@ -21,15 +21,36 @@ public class GameManager : SingeltonBase<GameManager>
     /// <summary>Kept with the other members; no operation uses it.</summary>
     public bool isGameOver;
     /// <summary>True while a mission is in play; every ending checks or clears it.</summary>
-    public bool isGamePlay;
+    public bool isGamePlay
+    {
+        get => MissionRun.Current.InPlay;
+        set => MissionRun.Current.InPlay = value;
+    }
     /// <summary>When set by the scene, every stored preference is deleted at start-up (the save files stay).</summary>
     public bool DeleteAll;
     /// <summary>The level record of the current mission; its <see cref="Level.totalRacers"/> is the kill quota.</summary>
-    public Level? currentLevel;
+    public Level? currentLevel
+    {
+        get => level;
+        set
+        {
+            level = value;
+            MissionRun.Current.KillQuota = value != null ? value.totalRacers : 0;
+        }
+    }
+    private Level? level;
     /// <summary>The player's control component, registered by it when it starts.</summary>
-    public FlightInput? flightInput;
+    public FlightInput? flightInput
+    {
+        get => MissionRun.Current.Controls as FlightInput;
+        set => MissionRun.Current.Controls = value;
+    }
     /// <summary>The mission's minimap panel, registered by the mission start-up.</summary>
-    public SceneObject? map;
+    public SceneObject? map
+    {
+        get => MissionRun.Current.Minimap;
+        set => MissionRun.Current.Minimap = value;
+    }
     /// <summary>The load of the empty scene started by the return to the menus.</summary>
     public SceneLoad? async;
     /// <summary>Gate of <see cref="Log"/>.</summary>
@@ -41,6 +62,7 @@ public class GameManager : SingeltonBase<GameManager>
         base.OnCreate();
         if (_instance != this)
             return;
+        MissionRun.Current.Manager = SceneObject;
         if (DeleteAll)
             Prefs.DeleteAll();
         UserData.Instance.LoadData();

@@ -26,7 +26,7 @@ public class GameStartManager : Behaviour
     /// <summary>Start point of the current level.</summary>
     public Transform? vehicleStartingPosition;
     /// <summary>The player's aircraft of the current mission.</summary>
-    public static ref SceneObject? PlayerVehicle => ref EngineContext.RunState<Player>().Vehicle;
+    public static ref SceneObject? PlayerVehicle => ref MissionRun.Current.PlayerVehicle;
     public SceneObject?[] Tracks = [];
     public FlightView? flightView;
     /// <summary>The object carrying the enemy spawner, inactive until the mission starts.</summary>
@@ -37,11 +37,6 @@ public class GameStartManager : Behaviour
     public SkyMaterial?[] skybox = [];
 
     /// <summary>The player's aircraft of this run, kept in the engine context so a reset forgets it.</summary>
-    private sealed class Player
-    {
-        public SceneObject? Vehicle;
-    }
-
     protected override void OnCreate()
     {
         int mode = UserData.currentMode;

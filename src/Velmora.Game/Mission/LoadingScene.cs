@@ -39,13 +39,8 @@ public class LoadingScene : Behaviour
     /// <summary>True while a loading screen shows; the ads read it to keep the banner hidden.</summary>
     public static bool isLoadingScreen
     {
-        get => EngineContext.RunState<Shown>().Value;
-        set => EngineContext.RunState<Shown>().Value = value;
-    }
-
-    private sealed class Shown
-    {
-        public bool Value;
+        get => MissionRun.Current.LoadingScreen;
+        set => MissionRun.Current.LoadingScreen = value;
     }
 
     private Routine? loading;

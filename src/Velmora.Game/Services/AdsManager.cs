@@ -1,7 +1,6 @@
 using Velmora.Engine.Ads;
 using Velmora.Engine.Core;
 using Velmora.Game.Data;
-using Velmora.Game.Mission;
 
 namespace Velmora.Game.Services;
 
@@ -79,7 +78,7 @@ public class AdsManager : SingeltonBase<AdsManager>
 
     private void OnBannerLoaded(string adUnitId)
     {
-        if (!LoadingScene.isLoadingScreen) service?.ShowBanner(bannerAdUnitId);
+        if (!MissionRun.Current.LoadingScreen) service?.ShowBanner(bannerAdUnitId);
     }
 
     public void LoadInterstitial() => service?.LoadInterstitial(fullAdUnitId);
@@ -107,7 +106,7 @@ public class AdsManager : SingeltonBase<AdsManager>
     public void ShowBanner(bool val)
     {
         if (service == null) return;
-        if (val && !LoadingScene.isLoadingScreen)
+        if (val && !MissionRun.Current.LoadingScreen)
         {
             service.HideMRec(mrecAdUnitId);
             service.ShowBanner(bannerAdUnitId);

@@ -1,6 +1,5 @@
 using Velmora.Engine.Audio;
 using Velmora.Game.Data;
-using Velmora.Game.Mission;
 
 namespace Velmora.Game.Services;
 
@@ -47,7 +46,7 @@ public class SoundManager : SingeltonBase<SoundManager>
     public void PauseGameSounds()
     {
         StopBackgroundSound();
-        var vehicle = GameStartManager.PlayerVehicle;
+        var vehicle = MissionRun.Current.PlayerVehicle;
         if (vehicle != null && vehicle.IsAlive) vehicle.SendMessage("PauseVehicleSound");
     }
 
@@ -56,7 +55,7 @@ public class SoundManager : SingeltonBase<SoundManager>
     {
         if (!UserData.isSound) return;
         PlayGameBackgroundSound();
-        var vehicle = GameStartManager.PlayerVehicle;
+        var vehicle = MissionRun.Current.PlayerVehicle;
         if (vehicle != null && vehicle.IsAlive) vehicle.SendMessage("ResumeVehicleSound");
     }
 
