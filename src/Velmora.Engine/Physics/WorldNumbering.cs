@@ -16,6 +16,9 @@ internal static class WorldNumbering
     private static readonly Lock gate = new();
     private static int open;
 
+    /// <summary>False when the library no longer has the counter this sets back (a test pins it).</summary>
+    internal static bool Restarts => firstNumber is not null;
+
     public static JWorld Open()
     {
         lock (gate)

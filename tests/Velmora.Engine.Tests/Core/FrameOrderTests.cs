@@ -65,7 +65,7 @@ public class FrameOrderTests
 
     private sealed class FreshEngine() : AssemblyLoadContext("fresh engine", isCollectible: true)
     {
-        private static readonly string[] Isolated = ["Velmora.Engine", "Velmora.Engine.Tests"];
+        private static readonly string[] Isolated = ["Velmora.Engine", "Velmora.Testing", "Velmora.Engine.Tests"];
 
         protected override Assembly? Load(AssemblyName name)
         {
