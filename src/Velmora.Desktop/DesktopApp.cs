@@ -59,8 +59,8 @@ internal sealed class DesktopApp : IDisposable
         Raylib.UnloadImage(image);
     }
 
-    /// <summary>Hands the window's devices to the engine (again after a reset, which starts the engine afresh).</summary>
-    public void Attach()
+    /// <summary>Hands the window's devices to the engine, which keeps them across restarts.</summary>
+    private void Attach()
     {
         Overlay.TextMeasurer = fonts;
         if (audio is not null) AudioMix.Device = audio;

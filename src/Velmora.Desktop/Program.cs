@@ -12,29 +12,20 @@ public static class Program
     public static int Main(string[] args) => Run(args, SceneCatalog.RegisterAll);
 
     /// <summary>
-    /// The result screen's "Replay last mission": the engine starts afresh for the replay, and afresh again after it
-    /// (when it ends or Escape is pressed), back in the hangar with the player's own data folder.
+    /// The result screen's "Replay last mission": the engine restarts for the replay, and again after it (when it ends
+    /// or Escape is pressed), back in the hangar with the player's own data folder.
     /// </summary>
-    private static void ReplayFromGame(DesktopApp app, string path, Action registerScenes)
+    private static void ReplayFromGame(DesktopApp app, string path)
     {
         using var replay = ReplayRun.Open(path, Velmora.Engine.Rendering.Notice.Show);
         if (replay is null) return;
-        bool houseAds = Velmora.Game.Services.AdOptions.HouseAds;
-        replay.PlayBesideTheGame(() => Restart(app, registerScenes), () => app.Frame(1f / 60f),
+        replay.PlayBesideTheGame(() => app.Frame(1f / 60f),
             () => { while (!DesktopApp.ShouldClose && !replay.Over) replay.WindowFrame(app); });
-        Velmora.Game.Services.AdOptions.HouseAds = houseAds;
         Scenes.Load(SceneCatalog.StartScene);
         // The Escape that left the replay is still down: the menus must not take it as theirs (it would ask to quit).
         app.ForgetHeldKeys();
         app.Frame(1f / 60f);
         Velmora.Game.Mission.MissionReplay.OpenHangar();
-    }
-
-    private static void Restart(DesktopApp app, Action registerScenes)
-    {
-        EngineLoop.ResetAll();
-        app.Attach();
-        registerScenes();
     }
 
     /// <summary>Opens the window on the scene the arguments name, after <paramref name="registerScenes"/> has made the scenes known.</summary>
@@ -122,7 +113,7 @@ public static class Program
             app.Frame();
             if (first) NoteFirstFrame();
             first = false;
-            if (Velmora.Game.Mission.MissionReplay.TakeRequest() is { } asked) ReplayFromGame(app, asked, registerScenes);
+            if (Velmora.Game.Mission.MissionReplay.TakeRequest() is { } asked) ReplayFromGame(app, asked);
         }
         return Quit();
     }

@@ -68,19 +68,19 @@ internal sealed class ReplayRun : IDisposable
     }
 
     /// <summary>
-    /// The result screen's "Replay last mission": the player's game is stored and stopped, the replay runs in an engine
-    /// started afresh (<paramref name="restartEngine"/>) on its own data folder, the menus settle (<paramref name="frame"/>),
-    /// <paramref name="play"/> plays it, and the engine starts afresh again on the player's data folder, which the replay
+    /// The result screen's "Replay last mission": the player's game is stored and stopped, the replay runs in a
+    /// restarted engine (same devices and scenes) on its own data folder, the menus settle (<paramref name="frame"/>),
+    /// <paramref name="play"/> plays it, and the engine restarts again on the player's data folder, which the replay
     /// never touched: its settings and progress are what they were before it.
     /// </summary>
-    public void PlayBesideTheGame(Action restartEngine, Action frame, Action play)
+    public void PlayBesideTheGame(Action frame, Action play)
     {
         var home = Storage.Location;
         Prefs.Save();
-        restartEngine();
+        EngineLoop.Restart();
         Start(frame);
         play();
-        restartEngine();
+        EngineLoop.Restart();
         Storage.UseFolder(home);
     }
 

@@ -42,7 +42,7 @@ public class ReplayBesideTests : IClassFixture<ShortRecording>
         var mine = Settings();
 
         using var replay = ReplayRun.Open(path)!;
-        replay.PlayBesideTheGame(() => { EngineLoop.ResetAll(); GameScenes.RegisterAll(); }, run.Frame, () =>
+        replay.PlayBesideTheGame(run.Frame, () =>
         {
             Assert.NotEqual(mine, Settings());
             for (int i = 0; i <= recording.Data.FrameCount && !Replay.Finished; i++) run.Frame();

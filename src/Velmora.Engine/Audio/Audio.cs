@@ -10,7 +10,6 @@ public static class Audio
     /// <summary>This subsystem's part of the engine context: a reset starts it fresh.</summary>
     internal sealed class State
     {
-        public IAudioDevice Device = SilentAudioDevice.Instance;
         public readonly List<Voice> voices = new(32);
         public readonly Stack<Voice> pool = new();
         public float masterVolume = 1f;
@@ -34,7 +33,7 @@ public static class Audio
     }
 
     /// <summary>Where voices are heard: the window's sound device, or none (headless, the default).</summary>
-    public static IAudioDevice Device { get => S.Device; set => S.Device = value; }
+    public static IAudioDevice Device { get => EngineContext.Current.Host.AudioDevice; set => EngineContext.Current.Host.AudioDevice = value; }
 
     public static IReadOnlyList<Voice> Voices => voices;
 

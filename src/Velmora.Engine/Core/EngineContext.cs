@@ -32,7 +32,26 @@ public sealed class EngineContext
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static EngineContext Fresh() => current = new EngineContext();
+    private static EngineContext Fresh() => current = new EngineContext(new HostPart());
+
+    /// <summary>
+    /// What the program sets up once and a restart keeps: the devices, the data folder, the scenes it knows and the
+    /// game's own choices of that kind (<see cref="HostState{T}"/>). Only a fresh start
+    /// (<see cref="EngineLoop.ResetAll"/>: a test's runner, a new process) makes a new one.
+    /// </summary>
+    internal sealed class HostPart
+    {
+        public ITextMeasurer TextMeasurer = ApproximateTextMeasurer.Instance;
+        public IAudioDevice AudioDevice = SilentAudioDevice.Instance;
+        public IInputDevice? InputDevice;
+        public string? DataFolder;
+        public readonly Dictionary<string, Func<IEnumerable<float>>> SceneBuilders = new(StringComparer.Ordinal);
+        public object?[] States = new object?[4];
+    }
+
+    internal readonly HostPart Host;
+
+    private EngineContext(HostPart host) => Host = host;
 
     private object?[] runStates = new object?[16];
 
@@ -40,12 +59,19 @@ public sealed class EngineContext
     /// The game's own state of this run of type <typeparamref name="T"/> (run choices, shared control
     /// flags), made on first use. It goes with the context, so a reset starts it fresh like the engine's.
     /// </summary>
-    public static T RunState<T>() where T : class, new()
+    public static T RunState<T>() where T : class, new() => Slot<T>(ref Current.runStates);
+
+    /// <summary>
+    /// The game's own state of type <typeparamref name="T"/> that the program sets up and a restart keeps (what a
+    /// start-up option chose); made on first use, gone with the host at a fresh start.
+    /// </summary>
+    public static T HostState<T>() where T : class, new() => Slot<T>(ref Current.Host.States);
+
+    private static T Slot<T>(ref object?[] states) where T : class, new()
     {
-        var context = Current;
         int slot = RunStateSlot<T>.Index;
-        if (slot >= context.runStates.Length) Array.Resize(ref context.runStates, Math.Max(slot + 1, context.runStates.Length * 2));
-        return (T)(context.runStates[slot] ??= new T());
+        if (slot >= states.Length) Array.Resize(ref states, Math.Max(slot + 1, states.Length * 2));
+        return (T)(states[slot] ??= new T());
     }
 
     private static class RunStateSlot<T>
@@ -82,14 +108,18 @@ public sealed class EngineContext
     internal readonly Toggle.State Toggles = new();
     internal readonly Joystick.State Joysticks = new();
 
-    /// <summary>Ends this context's run (its objects compare as destroyed from now on) and starts a fresh one.</summary>
-    internal static void Replace()
+    /// <summary>
+    /// Ends this context's run (its objects compare as destroyed from now on) and starts a fresh one, on the same
+    /// host or, with <paramref name="keepHost"/> false, on a new one.
+    /// </summary>
+    internal static void Replace(bool keepHost)
     {
+        var host = keepHost ? Current.Host : new HostPart();
         Engine.Core.World.MarkAllDestroyed();
         AudioMixer.Reset();
         Engine.Physics.Physics.Reset();
         Engine.Core.Log.Reset();
-        current = new EngineContext();
+        current = new EngineContext(host);
     }
 
     /// <summary>Makes another thread work in this context (a test's watchdog thread around a load that may hang).</summary>

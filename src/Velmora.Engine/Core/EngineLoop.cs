@@ -111,9 +111,13 @@ public static class EngineLoop
     }
 
     /// <summary>
-    /// The one reset: a fresh engine context, so every object, scene, delayed call, preference cache and
-    /// subsystem state start over, and with them the game's own run state (which the game keeps in
-    /// <see cref="EngineContext.RunState{T}"/> rather than in statics of its own).
+    /// The one reset: a fresh run, so every object, loaded scene, delayed call, preference cache and subsystem state
+    /// start over, and with them the game's own run state (which the game keeps in
+    /// <see cref="EngineContext.RunState{T}"/> rather than in statics of its own). The host's part stays: the
+    /// devices, the data folder and the registered scenes.
     /// </summary>
-    public static void ResetAll() => EngineContext.Replace();
+    public static void Restart() => EngineContext.Replace(keepHost: true);
+
+    /// <summary>A fresh start, as of a new process: the run and the host's part too (a test's runner starts so).</summary>
+    public static void ResetAll() => EngineContext.Replace(keepHost: false);
 }

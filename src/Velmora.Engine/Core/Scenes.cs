@@ -27,7 +27,6 @@ public static class Scenes
     /// <summary>This subsystem's part of the engine context: a reset starts it fresh.</summary>
     internal sealed class State
     {
-        public readonly Dictionary<string, Func<IEnumerable<float>>> builders = new(StringComparer.Ordinal);
         public readonly List<SceneObject> roots = [];
         public SceneLoad? current;
         public Action<string>? Unloading;
@@ -36,7 +35,7 @@ public static class Scenes
 
     private static State S => EngineContext.Current.Scenes;
 
-    private static Dictionary<string, Func<IEnumerable<float>>> builders => S.builders;
+    private static Dictionary<string, Func<IEnumerable<float>>> builders => EngineContext.Current.Host.SceneBuilders;
     private static List<SceneObject> roots => S.roots;
     private static ref SceneLoad? current => ref S.current;
 

@@ -9,7 +9,6 @@ public static partial class Storage
     /// <summary>This subsystem's part of the engine context: a reset starts it fresh.</summary>
     internal sealed class State
     {
-        public string? overrideFolder;
         /// <summary>Files that failed to load, to keep aside before they are first written over.</summary>
         public readonly HashSet<string> damaged = new(StringComparer.Ordinal);
         /// <summary>Files whose leftover temporaries have been removed in this run.</summary>
@@ -20,7 +19,7 @@ public static partial class Storage
 
     private static State S => EngineContext.Current.Storage;
 
-    private static ref string? overrideFolder => ref S.overrideFolder;
+    private static ref string? overrideFolder => ref EngineContext.Current.Host.DataFolder;
 
     /// <summary>
     /// $XDG_DATA_HOME/Velmora (else ~/.local/share/Velmora) on Linux, ~/Library/Application Support/Velmora on macOS,

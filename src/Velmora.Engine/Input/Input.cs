@@ -19,7 +19,6 @@ public static partial class Input
     /// <summary>This subsystem's part of the engine context: a reset starts it fresh.</summary>
     internal sealed class State
     {
-        public IInputDevice? Device;
         public readonly bool[] keys = new bool[keyCount];
         public readonly bool[] keysBefore = new bool[keyCount];
         public readonly bool[] keysTapped = new bool[keyCount];
@@ -113,7 +112,7 @@ public static partial class Input
     public static bool GamepadConnected { get => S.GamepadConnected; private set => S.GamepadConnected = value; }
 
     /// <summary>The window's devices; none headless.</summary>
-    public static IInputDevice? Device { get => S.Device; set => S.Device = value; }
+    public static IInputDevice? Device { get => EngineContext.Current.Host.InputDevice; set => EngineContext.Current.Host.InputDevice = value; }
 
     /// <summary>Characters typed this frame.</summary>
     public static string InputString

@@ -26,7 +26,6 @@ public static class Overlay
         public int Depth;
         public float DefaultFontSize = 16;
         public Matrix3x2 Matrix = Matrix3x2.Identity;
-        public ITextMeasurer TextMeasurer = ApproximateTextMeasurer.Instance;
         public float UiScale;
     }
 
@@ -58,7 +57,7 @@ public static class Overlay
     /// <summary>Maps the current drawing space to window pixels.</summary>
     public static Matrix3x2 Matrix { get => S.Matrix; set => S.Matrix = value; }
 
-    public static ITextMeasurer TextMeasurer { get => S.TextMeasurer; set => S.TextMeasurer = value; }
+    public static ITextMeasurer TextMeasurer { get => EngineContext.Current.Host.TextMeasurer; set => EngineContext.Current.Host.TextMeasurer = value; }
 
     /// <summary>The commands recorded since the pass began, in recording order.</summary>
     public static IReadOnlyList<OverlayCommand> Commands => commands;

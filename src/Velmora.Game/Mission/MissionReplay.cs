@@ -42,7 +42,7 @@ public static class MissionReplay
     public static void Prepare(ReplayData data, MissionRecording.Choice choice)
     {
         MissionRecording.WriteFiles(choice);
-        Services.AdOptions.HouseAds = choice.HouseAds;
+        Services.AdOptions.ForThisRun(choice.HouseAds);
         MissionRecording.ExpectInherited(choice);
         Replay.Play(data);
         Scenes.Load(GameConstants.menusScene);
