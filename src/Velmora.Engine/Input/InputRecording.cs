@@ -35,62 +35,67 @@ public static partial class Input
     /// <summary>This frame's input (after the device's poll) into <paramref name="into"/>.</summary>
     internal static void Capture(Snapshot into)
     {
-        var s = S;
-        s.keys.CopyTo(into.Keys, 0);
-        s.keysTapped.CopyTo(into.Tapped, 0);
-        s.mouse.CopyTo(into.Mouse, 0);
-        s.pad.CopyTo(into.Pad, 0);
-        s.padAxes.CopyTo(into.Axes, 0);
-        into.PointerTapped = s.pointerTapped;
-        into.Focused = s.AppFocused;
-        into.PadConnected = s.GamepadConnected;
-        into.Pointer = s.pointer;
-        into.Wheel = s.MouseWheel;
-        into.Acceleration = s.accelerationOverride;
+        Exchange(into, restore: false);
         into.Typed = typed.Length == 0 ? "" : typed.ToString();
         into.ScreenWidth = Overlay.ScreenWidth;
         into.ScreenHeight = Overlay.ScreenHeight;
     }
 
     /// <summary>The state the previous frame left (what "pressed this frame" compares with).</summary>
-    internal static void CaptureBefore(Snapshot into)
-    {
-        var s = S;
-        s.keysBefore.CopyTo(into.Keys, 0);
-        s.mouseBefore.CopyTo(into.Mouse, 0);
-        s.padBefore.CopyTo(into.Pad, 0);
-        into.Pointer = s.pointerBefore;
-    }
+    internal static void CaptureBefore(Snapshot into) => ExchangeBefore(into, restore: false);
 
     /// <summary>Makes <paramref name="from"/> this frame's input, whatever the device or a caller set.</summary>
     internal static void Restore(Snapshot from)
     {
-        var s = S;
-        from.Keys.CopyTo(s.keys, 0);
-        from.Tapped.CopyTo(s.keysTapped, 0);
-        from.Mouse.CopyTo(s.mouse, 0);
-        from.Pad.CopyTo(s.pad, 0);
-        from.Axes.CopyTo(s.padAxes, 0);
-        s.pointerTapped = from.PointerTapped;
-        s.AppFocused = from.Focused;
-        s.GamepadConnected = from.PadConnected;
-        s.pointer = from.Pointer;
-        s.MouseWheel = from.Wheel;
-        s.accelerationOverride = from.Acceleration;
+        Exchange(from, restore: true);
         typed.Clear().Append(from.Typed);
-        s.touchesValid = false;
+        S.touchesValid = false;
         Overlay.SetScreenSize(from.ScreenWidth, from.ScreenHeight);
+    }
+
+    internal static void RestoreBefore(Snapshot from)
+    {
+        ExchangeBefore(from, restore: true);
+        S.touchesValid = false;
     }
 
     internal static void SetGamepadAxes(float[] axes) => axes.CopyTo(S.padAxes, 0);
 
-    internal static void RestoreBefore(Snapshot from)
+    /// <summary>
+    /// The one list of what a frame's input is, for a recording: copied from the live state into the snapshot, or
+    /// (<paramref name="restore"/>) back, so capture and replay cannot drift apart.
+    /// </summary>
+    private static void Exchange(Snapshot snapshot, bool restore)
     {
         var s = S;
-        from.Keys.CopyTo(s.keysBefore, 0);
-        from.Mouse.CopyTo(s.mouseBefore, 0);
-        from.Pad.CopyTo(s.padBefore, 0);
-        s.pointerBefore = from.Pointer;
-        s.touchesValid = false;
+        Copy(s.keys, snapshot.Keys, restore);
+        Copy(s.keysTapped, snapshot.Tapped, restore);
+        Copy(s.mouse, snapshot.Mouse, restore);
+        Copy(s.pad, snapshot.Pad, restore);
+        Copy(s.padAxes, snapshot.Axes, restore);
+        Copy(ref s.pointerTapped, ref snapshot.PointerTapped, restore);
+        Copy(ref s.AppFocused, ref snapshot.Focused, restore);
+        Copy(ref s.GamepadConnected, ref snapshot.PadConnected, restore);
+        Copy(ref s.pointer, ref snapshot.Pointer, restore);
+        Copy(ref s.MouseWheel, ref snapshot.Wheel, restore);
+        Copy(ref s.accelerationOverride, ref snapshot.Acceleration, restore);
+    }
+
+    /// <summary>The same for the state the previous frame left.</summary>
+    private static void ExchangeBefore(Snapshot snapshot, bool restore)
+    {
+        var s = S;
+        Copy(s.keysBefore, snapshot.Keys, restore);
+        Copy(s.mouseBefore, snapshot.Mouse, restore);
+        Copy(s.padBefore, snapshot.Pad, restore);
+        Copy(ref s.pointerBefore, ref snapshot.Pointer, restore);
+    }
+
+    private static void Copy<T>(T[] live, T[] kept, bool restore) => (restore ? kept : live).CopyTo(restore ? live : kept, 0);
+
+    private static void Copy<T>(ref T live, ref T kept, bool restore)
+    {
+        if (restore) live = kept;
+        else kept = live;
     }
 }
