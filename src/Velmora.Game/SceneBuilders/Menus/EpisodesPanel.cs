@@ -34,6 +34,9 @@ public static class EpisodesPanel
         var subtitle = MenuKit.Small(o.Transform, new Vector2(-200, 236), "The missions of every rank can be flown in either episode.", 760,
             PaletteRole.Ink);
         subtitle.Alignment = TextAlign.MiddleLeft;
+        // On a plate: the sky behind it runs from white haze to dusk.
+        float line = Overlay.MeasureText(subtitle.Text, subtitle.FontSize).X;
+        MenuKit.Plate(subtitle.Transform, new Vector2((line - subtitle.Width) / 2, 0), new Vector2(line + 28, subtitle.FontSize + 14));
 
         // The campaign's own funds pay for episodes, not the hangar's coins: only that purse shows here, by name.
         var purse = Ui.Object("Coins", o.Transform);
