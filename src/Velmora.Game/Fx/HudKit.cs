@@ -27,10 +27,22 @@ public static class HudKit
     public static Vector2 Centre => Size / 2;
 
     /// <summary>
-    /// The least room, reference pixels, the display's pieces are laid out for: in a window that holds less at the
-    /// player's UI size, the whole display (its panels too) shrinks as one so nothing overlaps.
+    /// The least room, reference pixels, the display's close-packed layout needs: only a window that holds less at the
+    /// player's UI size (the largest sizes in a landscape window) shrinks the whole display (its panels too) as one.
     /// </summary>
-    public static readonly Vector2 Room = new(1080, 560);
+    public static readonly Vector2 Room = new(800, 480);
+
+    /// <summary>The room the display's usual layout needs; a display narrower or shorter packs its pieces closer.</summary>
+    public static readonly Vector2 Roomy = new(1060, 700);
+
+    /// <summary>Too narrow for the counters in the middle of the top row: they close up beside a shorter hull bar.</summary>
+    public static bool Narrow => Size.X < Roomy.X;
+
+    /// <summary>Too short for the cockpit buttons' column under the minimap: they sit smaller along the bottom.</summary>
+    public static bool Short => Size.Y < Roomy.Y;
+
+    /// <summary>Where the counters along the top edge end, reference pixels from the top: the warnings keep below it.</summary>
+    public const float TopRow = 84;
 
     /// <summary>Window pixels per display pixel.</summary>
     public static float Scale => Overlay.ReferenceScale * FitToCanvas.Factor(UiCamera.CanvasSize, Room);

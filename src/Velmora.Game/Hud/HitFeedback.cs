@@ -110,7 +110,8 @@ public class HitFeedback : Behaviour
         }
         if (KillLine is { } text)
         {
-            var box = HudKit.Around(new Vector2(c.X, 146), Overlay.MeasureText(text, 24).X + 36, 34);
+            // Between the counters and the warnings; a short display has no room there, so below the crosshair.
+            var box = HudKit.Around(new Vector2(c.X, HudKit.Short ? c.Y + 150 : 146), Overlay.MeasureText(text, 24).X + 36, 34);
             Overlay.FillRect(box, HudKit.Shadow);
             HudKit.Text(box, text, 24, TextAlign.MiddleCenter, HudKit.Accent);
         }

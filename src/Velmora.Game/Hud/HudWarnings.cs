@@ -81,7 +81,8 @@ public class HudWarnings : Behaviour
         HudKit.Begin();
         // Warnings blink on real time, so they catch the eye, unless the player asked for them steady.
         bool lit = ComfortPrefs.WarningLit(GameTime.UnscaledNow);
-        var line = new Vector2(HudKit.Centre.X, HudKit.Centre.Y - 170);
+        // Above the crosshair, but below the counters along the top where the display is short.
+        var line = new Vector2(HudKit.Centre.X, MathF.Max(HudKit.Centre.Y - 170, HudKit.TopRow + 31));
         if (PullUp)
         {
             if (lit) Banner(line, PullUpText, 34, HudKit.Danger);

@@ -3,6 +3,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Game.Content;
+using Velmora.Game.Hud;
 using Velmora.Game.Mission;
 using Velmora.Game.SceneBuilders.Menus;
 
@@ -20,6 +21,8 @@ public static class MinimapPanel
     /// <summary>World units across the map at zoom 1: the whole battle area with room around it.</summary>
     public const float WorldSpan = 2000;
     public const float StartZoom = 2;
+    /// <summary>The map's scale in a short display.</summary>
+    public const float ShortScale = 0.75f;
 
     private static readonly Color Ink = Color.White;
     private static readonly Color Soft = Color.FromBytes(190, 205, 225);
@@ -41,6 +44,9 @@ public static class MinimapPanel
         var anchor = frame.AddComponent<Anchor>();
         anchor.Point = AnchorPoint.TopRight;
         anchor.Offset = new Vector2(-Diameter / 2 - 24, -Diameter / 2 - 24);
+        // A short display keeps the right edge free for the readouts and the cockpit buttons with a smaller map.
+        var shortOffset = new Vector2(-Diameter * ShortScale / 2 - 24, -Diameter * ShortScale / 2 - 24);
+        panelObject.AddComponent<DisplayLayout>().Add(new DisplayLayout.Spot(anchor, AnchorPoint.TopRight, shortOffset, ShortScale, Across: false));
         // A solid dark disc under the translucent radar picture: the map reads the same over haze and over ground.
         Ui.Sprite("Underlay", frame.Transform, Vector2.Zero, new Vector2(Diameter + 6, Diameter + 6), Pictures.Disc, Underlay);
         Ui.Sprite("Backdrop", frame.Transform, Vector2.Zero, new Vector2(Diameter + 12, Diameter + 12), Pictures.RadarBackground,
@@ -57,7 +63,7 @@ public static class MinimapPanel
 
         var area = Ui.Object("MapArea", frame.Transform);
         map.mapArea = area.Transform;
-        Ui.Label("North", area.Transform, new Vector2(0, Diameter / 2 - 16), "N", 18, Soft, size: new Vector2(24, 24), depth: 1);
+        Ui.Label("North", area.Transform, new Vector2(0, Diameter / 2 - 16), "N", 20, Soft, size: new Vector2(24, 24), depth: 1);
         var blip = Ui.Sprite("EnemyIcon", area.Transform, Vector2.Zero, new Vector2(16, 16), Pictures.RadarBlip, Enemy, depth: 2);
         // A dark rim round each enemy: its red alone turns olive on the green disc for many players.
         Ui.Sprite("Rim", blip.Transform, Vector2.Zero, new Vector2(22, 22), Pictures.RadarBlip, new Color(0.02f, 0.03f, 0.06f, 1), depth: 1);

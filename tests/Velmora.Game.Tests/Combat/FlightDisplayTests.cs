@@ -174,9 +174,7 @@ public partial class FlightDisplayTests
         {
             Overlay.UiScale = size;
             run.Frames(3);
-            // Known short: a window narrower than the display's room (800 x 600) shrinks it whole, its captions to 11 px.
-            bool whole = FitToCanvas.Factor(UiCamera.CanvasSize, HudKit.Room) >= 1;
-            faults.AddRange(TextPlacement.Faults($"UI {size}", readable: size == 0 && whole));
+            faults.AddRange(TextPlacement.Faults($"UI {size}", readable: size == 0));
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(40)));
     }

@@ -5,6 +5,7 @@ using Velmora.Engine.UI;
 using Velmora.Game.Content;
 using Velmora.Game.Flight;
 using Velmora.Game.FrontEnd;
+using Velmora.Game.Hud;
 using Velmora.Game.Mission;
 
 namespace Velmora.Game.SceneBuilders.Menus;
@@ -35,6 +36,9 @@ public static class GameplayPanel
         data.steeringControl = SteeringPanel(hud);
         data.tiltControl = TiltPanel(hud);
         data.timeLbl = Clock(hud);
+        var layout = hud.GetComponent<DisplayLayout>()!;
+        GameplayHud.Counter(layout, hud.Transform.Find("Clock")!.SceneObject, GameplayHud.ClockNarrowLeft, 100);
+        GameplayHud.Pack(layout, data.steeringControl, AnchorPoint.BottomLeft, new Vector2(115, 150), 0.64f);
         GameplayHud.AddOnScreen(hud, data.steeringControl);
         GameplayHud.AddOnScreen(hud, data.tiltControl);
 
@@ -43,6 +47,9 @@ public static class GameplayPanel
         // Under the minimap rather than beside the clock: the top row then needs no more than a portrait window's width.
         Anchor(pause.SceneObject, AnchorPoint.TopRight, new Vector2(-MinimapPanel.Diameter / 2 - 24, -MinimapPanel.Diameter - 84));
         pause.OnClick.Add(hud, nameof(GameplayUIListener.pause));
+        // Under the smaller map of a short display, above the cockpit buttons' row.
+        float map = MinimapPanel.Diameter * MinimapPanel.ShortScale;
+        GameplayHud.Pack(layout, pause.SceneObject, AnchorPoint.TopRight, new Vector2(-map / 2 - 24, -map - 74), 1);
         return hud;
     }
 
