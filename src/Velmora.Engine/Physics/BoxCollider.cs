@@ -24,6 +24,9 @@ public sealed class BoxCollider : Collider
     internal override void BuildShapes(List<RigidBodyShape> into, Vector3 position, Quaternion rotation, Vector3 scale)
     {
         var s = Vector3.Max(size * scale, new Vector3(0.001f));
-        into.Add(Place(new BoxShape(s.X, s.Y, s.Z), position, rotation, scale, Quaternion.Identity));
+        var box = Rebuilt<BoxShape>();
+        if (box is null) box = new BoxShape(s.X, s.Y, s.Z);
+        else box.Size = s;
+        into.Add(Place(box, position, rotation, scale, Quaternion.Identity));
     }
 }

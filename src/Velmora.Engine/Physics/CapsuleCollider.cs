@@ -44,7 +44,10 @@ public sealed class CapsuleCollider : Collider
             2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
             _ => Quaternion.Identity,
         };
-        into.Add(Place(new CapsuleShape(r, cylinder), position, rotation, scale, axis));
+        var capsule = Rebuilt<CapsuleShape>();
+        if (capsule is null) capsule = new CapsuleShape(r, cylinder);
+        else (capsule.Radius, capsule.Length) = (r, cylinder);
+        into.Add(Place(capsule, position, rotation, scale, axis));
     }
 
     (float Radius, float Cylinder) Measure(Vector3 scale)

@@ -27,6 +27,9 @@ public abstract class Collider : Behaviour
     [KeptOnReuse] List<RigidBodyShape>? shapes;
     internal List<RigidBodyShape> Shapes => shapes ??= new();
     [KeptOnReuse] internal List<Collider>? IgnoredWith;
+    // The shape of the last build, built again by the next one once no body holds it: a pooled shot is rebuilt in
+    // every life, and would otherwise make two shapes each time.
+    [KeptOnReuse] ColliderShape? lastShape;
     internal int QueryStamp;
     // Pose of a static collider's object as last applied to its simulation body.
     internal Vector3 SyncedPosition;
@@ -71,12 +74,31 @@ public abstract class Collider : Behaviour
     /// <summary>Whether this collider is always static scenery, whatever rigid body is above it.</summary>
     internal virtual bool AlwaysStatic => false;
 
+    /// <summary>
+    /// The inner shape of the last build when no body holds it any more, numbered afresh as a new one would be (the
+    /// caller sets its size); null when a new one must be made. Pass it to <see cref="Place"/>, which builds its
+    /// wrapper again too.
+    /// </summary>
+    internal T? Rebuilt<T>() where T : RigidBodyShape
+    {
+        if (lastShape is not { RigidBody: null, OriginalShape: T inner }) return null;
+        WorldNumbering.Renumber(inner);
+        return inner;
+    }
+
     /// <summary>Wraps a convex shape centred at <see cref="Center"/> (scaled) in the given frame.</summary>
     internal ColliderShape Place(RigidBodyShape shape, Vector3 position, Quaternion rotation, Vector3 scale, Quaternion shapeRotation)
     {
         var offset = position + Vector3.Transform(center * scale, rotation);
         var orientation = JMatrix.CreateFromQuaternion(Quaternion.Normalize(Quaternion.Concatenate(shapeRotation, rotation)));
-        return new ColliderShape(this, shape, offset, orientation);
+        if (lastShape is { RigidBody: null } kept && ReferenceEquals(kept.OriginalShape, shape))
+        {
+            WorldNumbering.Renumber(kept);
+            kept.Translation = offset;
+            kept.Transformation = orientation;
+            return kept;
+        }
+        return lastShape = new ColliderShape(this, shape, offset, orientation);
     }
 
     /// <summary>Size or placement changed: rebuild from the next step or query on.</summary>

@@ -17,8 +17,14 @@ public sealed class SphereCollider : Collider
 
     internal override float MinExtent(Vector3 scale) => 2f * ScaledRadius(scale);
 
-    internal override void BuildShapes(List<RigidBodyShape> into, Vector3 position, Quaternion rotation, Vector3 scale) =>
-        into.Add(Place(new SphereShape(ScaledRadius(scale)), position, rotation, scale, Quaternion.Identity));
+    internal override void BuildShapes(List<RigidBodyShape> into, Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        float r = ScaledRadius(scale);
+        var sphere = Rebuilt<SphereShape>();
+        if (sphere is null) sphere = new SphereShape(r);
+        else sphere.Radius = r;
+        into.Add(Place(sphere, position, rotation, scale, Quaternion.Identity));
+    }
 
     float ScaledRadius(Vector3 scale) => MathF.Max(radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), 0.001f);
 }

@@ -1,4 +1,6 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
+using Jitter2.Collision.Shapes;
 using JWorld = Jitter2.World;
 
 namespace Velmora.Engine.Physics;
@@ -8,6 +10,8 @@ namespace Velmora.Engine.Physics;
 /// which it meets contact pairs follows those numbers. A world opened while no other is alive starts the
 /// counter where a fresh process starts it, so a seeded run flies the same fight whatever ran before it.
 /// While another world lives (independent runs side by side) the numbers go on: they must stay unique in it.
+/// A shape built again (<see cref="Renumber"/>) takes the next number as a new one would, so reusing shapes changes
+/// neither the numbers nor the order of contacts.
 /// </summary>
 internal static class WorldNumbering
 {
@@ -28,6 +32,16 @@ internal static class WorldNumbering
             return new JWorld();
         }
     }
+
+    /// <summary>
+    /// Gives a shape that no body holds any more the next number, as constructing it would have: a rebuilt shape then
+    /// meets its contact pairs in the order a new one would.
+    /// </summary>
+    public static void Renumber(Shape shape) => NumberOf(shape) = JWorld.RequestId();
+
+    // The library sets the number once, in the shape's initialiser; reading it by reflection would box every call.
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = nameof(Shape.ShapeId))]
+    private static extern ref ulong NumberOf(Shape shape);
 
     public static void Close(JWorld world)
     {
