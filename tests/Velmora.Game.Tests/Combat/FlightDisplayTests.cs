@@ -179,6 +179,73 @@ public partial class FlightDisplayTests
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(40)));
     }
 
+    /// <summary>The display's cards, maps and cockpit buttons (faded out or not: a touch shows them), with where they lie in the window.</summary>
+    private static List<(string Name, Rect At, bool Round)> Pieces(Fight f)
+    {
+        var hud = AllMenus.Instance.gameplayui!.Transform;
+        var map = SceneObject.Find(GameStartManager.MapPanelName)!.Transform.Find("Minimap")!;
+        var pieces = new List<(string, Rect, bool)>();
+        void Add(string name, Transform? t, bool round = true)
+        {
+            var w = t?.SceneObject.GetComponent<Widget>();
+            Assert.True(w != null && t!.SceneObject.ActiveInHierarchy, $"the display has no {name} showing");
+            var half = w.Size * t.LossyScale.X * Overlay.ReferenceScale / 2;
+            var at = UiCamera.RootToScreen(new Vector2(t.Position.X, t.Position.Y));
+            pieces.Add((name, new Rect(at.X - half.X, Overlay.ScreenHeight - at.Y - half.Y, 2 * half.X, 2 * half.Y), round));
+        }
+        foreach (var card in new[] { "Health", "Kills", "Clock", "Keys" }) Add(card, hud.Find(card)!.Find("Backdrop"), round: false);
+        foreach (var button in new[] { "Pause", "Stick", "Fire", "Weapon", "Camera", "Boost" }) Add(button, hud.Find(button));
+        Add("Minimap", map.Find("Backdrop"));
+        Add("ZoomIn", map.Find("ZoomIn"));
+        Add("ZoomOut", map.Find("ZoomOut"));
+        var radar = f.Player.GetComponent<RadarSystem>()!;
+        float side = radar.Size * HudKit.Scale;
+        pieces.Add(("Radar", new Rect(radar.inposition.X, radar.inposition.Y, side, side), true));
+        return pieces;
+    }
+
+    /// <summary>How deep two pieces reach into each other, pixels: a round one is the disc in its box.</summary>
+    private static float Overlap(Rect a, bool aRound, Rect b, bool bRound)
+    {
+        if (!aRound && !bRound)
+        {
+            var both = Rect.Intersect(a, b);
+            return MathF.Min(both.Width, both.Height);
+        }
+        if (!aRound) (a, b, bRound) = (b, a, false);
+        float r = a.Width / 2;
+        if (bRound) return r + b.Width / 2 - Vector2.Distance(a.Center, b.Center);
+        var nearest = Vector2.Clamp(a.Center, new Vector2(b.X, b.Y), new Vector2(b.XMax, b.YMax));
+        return r - Vector2.Distance(a.Center, nearest);
+    }
+
+    [Theory]
+    [MemberData(nameof(Velmora.Game.Tests.FrontEnd.ScreenSizeTests.Windows), MemberType = typeof(Velmora.Game.Tests.FrontEnd.ScreenSizeTests))]
+    public void The_display_keeps_its_cards_maps_and_buttons_apart_and_inside_the_window_at_every_size(int width, int height)
+    {
+        using var run = HeadlessRunner.Start(seed: 3);
+        var f = new Fight(run);
+        Overlay.SetScreenSize(width, height);
+        var faults = new List<string>();
+        foreach (float size in new[] { 0f, 1.5f, Overlay.MaxUiScale })
+        {
+            Overlay.UiScale = size;
+            run.Frames(3);
+            var pieces = Pieces(f);
+            for (int i = 0; i < pieces.Count; i++)
+            {
+                var (name, at, round) = pieces[i];
+                if (at.X < -1 || at.Y < -1 || at.XMax > width + 1 || at.YMax > height + 1) faults.Add($"UI {size}: {name} at {at} leaves the window");
+                for (int j = 0; j < i; j++)
+                {
+                    if (Overlap(at, round, pieces[j].At, pieces[j].Round) > 1) faults.Add($"UI {size}: {name} lies over {pieces[j].Name}");
+                }
+            }
+        }
+        Overlay.UiScale = 0;
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     [Fact]
     public void Rounds_that_hit_show_a_marker_and_the_kill_names_the_enemy()
     {

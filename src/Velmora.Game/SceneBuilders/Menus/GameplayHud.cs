@@ -103,9 +103,9 @@ public static class GameplayHud
         Ui.Sprite("Backdrop", legend.Transform, Vector2.Zero, new Vector2(1060, 30), Pictures.Panel, new Color(1, 1, 1, 0.85f), slice: Pictures.PanelBorder);
         Anchor(legend.SceneObject, AnchorPoint.Bottom, new Vector2(0, 24));
         // Narrow, on two lines.
-        layout.Add(new DisplayLayout.Stretch(legend, 740, 0, 48));
-        layout.Add(new DisplayLayout.Stretch(legend.Transform.Find("Backdrop")!.SceneObject.GetComponent<Sprite>()!, 760, 0, 52));
-        layout.Add(new DisplayLayout.Spot(legend.SceneObject.GetComponent<Anchor>()!, AnchorPoint.Bottom, new Vector2(0, 34), 1, Across: true));
+        layout.Add(new DisplayLayout.Stretch(legend, 740, 0, 44));
+        layout.Add(new DisplayLayout.Stretch(legend.Transform.Find("Backdrop")!.SceneObject.GetComponent<Sprite>()!, 760, 0, 46));
+        layout.Add(new DisplayLayout.Spot(legend.SceneObject.GetComponent<Anchor>()!, AnchorPoint.Bottom, new Vector2(0, 30), 1, Across: true));
         var keys = hud.AddComponent<CockpitKeys>();
         keys.flightInput = controls;
         keys.legend = legend.SceneObject;

@@ -45,7 +45,7 @@ public static class GameplayPanel
         var pause = Ui.Button("Pause", hud.Transform, Vector2.Zero, new Vector2(64, 64), Pictures.ButtonRound, color: ButtonTint);
         Ui.Sprite("Icon", pause.Transform, Vector2.Zero, new Vector2(34, 34), Pictures.IconPause, depth: 1);
         // Under the minimap rather than beside the clock: the top row then needs no more than a portrait window's width.
-        Anchor(pause.SceneObject, AnchorPoint.TopRight, new Vector2(-MinimapPanel.Diameter / 2 - 24, -MinimapPanel.Diameter - 84));
+        Anchor(pause.SceneObject, AnchorPoint.TopRight, new Vector2(-MinimapPanel.Diameter / 2 - 24, -MinimapPanel.Diameter - 80));
         pause.OnClick.Add(hud, nameof(GameplayUIListener.pause));
         // Under the smaller map of a short display, above the cockpit buttons' row.
         float map = MinimapPanel.Diameter * MinimapPanel.ShortScale;
