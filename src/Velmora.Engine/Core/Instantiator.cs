@@ -35,12 +35,22 @@ internal static class Instantiator
         return root;
     }
 
+    // A fresh copy's map and pairs, emptied and kept for the next one: an aircraft's copy maps hundreds of objects,
+    // and new ones would be garbage at every spawn. Per thread, as runs may copy side by side; taken while in use, so a
+    // copy made from inside a copy gets its own.
+    [ThreadStatic] private static CopyContext? spareContext;
+    [ThreadStatic] private static List<(Component src, Component dst)>? sparePairs;
+
     private static SceneObject FreshCopy(SceneObject template)
     {
-        var ctx = new CopyContext();
-        var pairs = new List<(Component src, Component dst)>();
+        var ctx = spareContext ?? new CopyContext();
+        var pairs = sparePairs ?? [];
+        (spareContext, sparePairs) = (null, null);
         var root = CloneTree(template, ctx, pairs, null);
         foreach (var (src, dst) in pairs) FieldPlan.For(src.GetType()).Copy(src, dst, ctx);
+        ctx.Map.Clear();
+        pairs.Clear();
+        (spareContext, sparePairs) = (ctx, pairs);
         return root;
     }
 

@@ -14,5 +14,5 @@ public abstract class DamageBase : Behaviour
     /// <summary>Hit points taken from each object hit.</summary>
     public int Damage = 20;
     /// <summary>Handed over by the launcher; delivering damage does not consult it.</summary>
-    public string[] TargetTag = ["Enemy"];
+    public string[] TargetTag = TargetTags.Enemies;
 }

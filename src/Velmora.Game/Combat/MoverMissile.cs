@@ -32,7 +32,8 @@ public class MoverMissile : WeaponBase
     private float timeCount;
     private RigidBody? body;
     private Damage? warhead;
-    private readonly List<TargetCandidate> inSight = [];
+    // Made on first use, not by an initialiser, which the reset of a missile made again from its pool would run again.
+    [KeptOnReuse] private List<TargetCandidate>? inSight;
 
     protected override void OnStart()
     {
@@ -88,7 +89,7 @@ public class MoverMissile : WeaponBase
     /// <summary>The nearest object of any target tag inside the cone and range; the first found wins a tie.</summary>
     private void Search()
     {
-        int nearest = CombatMath.ScanTargets(Transform.Position, Transform.Forward, TargetTag, TargetLockDirection, DistanceLock, inSight);
+        int nearest = CombatMath.ScanTargets(Transform.Position, Transform.Forward, TargetTag, TargetLockDirection, DistanceLock, inSight ??= []);
         if (nearest < 0)
             return;
         Target = inSight[nearest].Object;

@@ -12,7 +12,7 @@ public abstract class WeaponBase : Behaviour
     public SceneObject? Owner;
     /// <summary>The target handed to a homing projectile.</summary>
     public SceneObject? Target;
-    public string[] TargetTag = ["Enemy"];
+    public string[] TargetTag = TargetTags.Enemies;
     /// <summary>The projectile is moved by its rigid body.</summary>
     public bool RigidbodyProjectile;
     /// <summary>Spin given to <see cref="TorqueObject"/> at each shot, degrees per second about its local axes.</summary>

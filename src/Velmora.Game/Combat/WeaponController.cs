@@ -9,7 +9,7 @@ namespace Velmora.Game.Combat;
 public class WeaponController : Behaviour
 {
     /// <summary>Target tags handed to every launcher (the same array, shared).</summary>
-    public string[] TargetTag = ["Enemy"];
+    public string[] TargetTag = TargetTags.Enemies;
     /// <summary>The weapons in order; indices are the weapon numbers.</summary>
     public WeaponLauncher?[] WeaponLists = [];
     public int CurrentWeapon;

@@ -81,6 +81,34 @@ public class CopyTests
     }
 
     [Fact]
+    public void CopiesMadeOneAfterAnotherEachGetTheirOwnPartsAndTheTemplateAsItIsNow()
+    {
+        using var run = HeadlessRunner.Start();
+        var template = new SceneObject("plane");
+        var muzzle = new SceneObject("muzzle", template);
+        var gun = template.AddComponent<Gun>();
+        gun.LaunchPoints = [muzzle.Transform];
+        gun.Ammo = [3];
+        gun.Package = new Payload { Damage = 20, Owner = template };
+
+        var first = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<Gun>()!;
+        gun.Ammo = [4, 5];
+        gun.Package.Damage = 30;
+        var second = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<Gun>()!;
+
+        foreach (var g in new[] { first, second })
+        {
+            Assert.Same(g.Transform.GetChild(0), Assert.Single(g.LaunchPoints));
+            Assert.Same(g.SceneObject, g.Package.Owner);
+        }
+        Assert.NotSame(first.LaunchPoints, second.LaunchPoints);
+        Assert.NotSame(first.Package, second.Package);
+        Assert.Equal([3], first.Ammo);
+        Assert.Equal([4, 5], second.Ammo);
+        Assert.Equal((20, 30), (first.Package.Damage, second.Package.Damage));
+    }
+
+    [Fact]
     public void CopyUnderParentKeepsTheTemplatesLocalPlacementWhenAskedSo()
     {
         using var run = HeadlessRunner.Start();
