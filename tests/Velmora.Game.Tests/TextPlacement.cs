@@ -1,3 +1,4 @@
+using System.Numerics;
 using Velmora.Engine.Rendering;
 
 namespace Velmora.Game.Tests;
@@ -19,20 +20,45 @@ internal static class TextPlacement
 
     /// <summary>
     /// The texts of this frame that show in the window, in drawing order: drawn more than half opaque (not a shadow) and
-    /// at least partly inside. Wholly outside, a text is not shown (a closed drawer resting below the edge).
+    /// at least partly inside. Wholly outside, a text is not shown (a closed drawer resting below the edge), nor wholly
+    /// under a nearly opaque picture drawn after it (the buttons under an open drawer).
     /// </summary>
     public static List<(string Text, Rect At, float Pixels)> Shown()
     {
         var window = new Rect(0, 0, Overlay.ScreenWidth, Overlay.ScreenHeight);
         var shown = new List<(string, Rect, float)>();
-        foreach (var c in Overlay.InDrawOrder())
+        var commands = Overlay.InDrawOrder();
+        for (int i = 0; i < commands.Count; i++)
         {
+            var c = commands[i];
             if (c.Kind != OverlayCommandKind.Text || c.Color.a <= 0.5f) continue;
             var at = Letters(c);
             var inside = Rect.Intersect(at, window);
-            if (inside.Width > 0 && inside.Height > 0) shown.Add((c.Text!, at, PixelSize(c)));
+            if (inside.Width > 0 && inside.Height > 0 && !Covered(at, commands, i + 1)) shown.Add((c.Text!, at, PixelSize(c)));
         }
         return shown;
+    }
+
+    /// <summary>Whether every corner and the middle of <paramref name="text"/> lie under a nearly opaque picture or fill drawn later
+    /// (a sliced picture draws as several pieces, so points rather than the whole box).</summary>
+    private static bool Covered(Rect text, IReadOnlyList<OverlayCommand> commands, int after)
+    {
+        Span<Vector2> points = [new(text.X + 1, text.Y + 1), new(text.XMax - 1, text.Y + 1), new(text.X + 1, text.YMax - 1),
+            new(text.XMax - 1, text.YMax - 1), new(text.X + text.Width / 2, text.Y + text.Height / 2)];
+        foreach (var p in points)
+        {
+            bool under = false;
+            for (int i = after; i < commands.Count && !under; i++)
+            {
+                var c = commands[i];
+                if (c.Kind is not (OverlayCommandKind.Texture or OverlayCommandKind.FillRect) || c.Color.a < 0.9f || !c.IsAxisAligned) continue;
+                var r = c.Rect.Transformed(c.Matrix);
+                if (c.Clip is { } clip) r = Rect.Intersect(r, clip);
+                under = p.X >= r.X && p.X <= r.XMax && p.Y >= r.Y && p.Y <= r.YMax;
+            }
+            if (!under) return false;
+        }
+        return true;
     }
 
     /// <summary>Texts cut by the window's edge, texts over other texts and, if <paramref name="readable"/>, texts under 14 px.</summary>

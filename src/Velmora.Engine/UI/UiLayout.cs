@@ -156,16 +156,18 @@ internal sealed class UiLayout
             }
         }
 
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Widget { Enabled: true } w and not Panel)
-                items.Add(new Item { Widget = w, Depth = w.Depth, Alpha = alpha, Clipped = clipped, ClipMin = clipMin, ClipMax = clipMax });
-        }
-
+        // A scroll view's clip holds its own widgets too: the click area that catches drags along the strip stops at
+        // the view's edge instead of hiding the buttons beside it.
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is ScrollView { Enabled: true, ClipSize: { X: > 0, Y: > 0 } } scroll && t.Parent != null)
                 Clip(scroll.ClipSize, t.Parent, ref clipped, ref clipMin, ref clipMax);
+        }
+
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Widget { Enabled: true } w and not Panel)
+                items.Add(new Item { Widget = w, Depth = w.Depth, Alpha = alpha, Clipped = clipped, ClipMin = clipMin, ClipMax = clipMax });
         }
 
         for (int i = 0; i < t.ChildCount; i++)

@@ -26,14 +26,6 @@ public sealed class ScreenSizeTests : IDisposable
          nameof(AllMenus.episodemenu), nameof(AllMenus.levelsmenu), nameof(AllMenus.pausemenu), nameof(AllMenus.levelcomplete),
          nameof(AllMenus.levelfail), nameof(AllMenus.PopupMsg), nameof(AllMenus.loading), KeysPanel.Name, ShopPanel.Name];
 
-    /// <summary>
-    /// Screens laid out wider than the 800 px window: in it they shrink (whole, or their wide card), and their smallest
-    /// captions fall to 11–13 px. Known short of the 14 px line until they lay out for a narrower area; everything
-    /// else about them is checked.
-    /// </summary>
-    private static readonly string[] WideScreens =
-        [nameof(AllMenus.vehiclemenu)];
-
     private static SceneObject Panel(AllMenus m, string name) => name switch
     {
         nameof(AllMenus.mainmenu) => m.mainmenu!,
@@ -59,8 +51,7 @@ public sealed class ScreenSizeTests : IDisposable
         var panel = Panel(m, screen);
         panel.SetActive(true);
         ui.Run.Seconds(1);
-        bool shrunk = WideScreens.Contains(screen) && Overlay.ScreenWidth < Overlay.ReferenceWidth;
-        var faults = TextPlacement.Faults(screen, readable: uiSize == 0 && !shrunk);
+        var faults = TextPlacement.Faults(screen, readable: uiSize == 0);
         if (screen == nameof(AllMenus.vehiclemenu))
             faults.AddRange(TextPlacement.Shown().Where(t => t.Text is "PAINT" or "UPGRADES" or "CONDITION")
                 .Select(t => $"{screen}: the closed {t.Text} drawer shows at {t.At}"));

@@ -20,6 +20,8 @@ public static class HangarPanel
     private const float DockY = -300;
     /// <summary>Wide enough to cover the whole row of hangar buttons it rises over, Back and Play included.</summary>
     private static readonly Vector2 SlideSize = new(1240, 206);
+    /// <summary>The drawers' width in a narrow window, still over the narrowed button row.</summary>
+    private const float NarrowSlideWidth = 990;
     private const float StatBarWidth = 272;
 
     public static SceneObject Build()
@@ -27,6 +29,7 @@ public static class HangarPanel
         var screen = MenuKit.Screen(Name);
         MenuKit.FitWhole(screen);
         var menu = screen.SceneObject;
+        var layout = menu.AddComponent<HangarLayout>();
         var data = menu.AddComponent<VehicleSelectionData>();
         var listener = menu.AddComponent<VehicleSelectionListener>();
         var offer = Ui.Object("PlayOffer", menu.Transform).AddComponent<AircraftOffer>();
@@ -44,13 +47,17 @@ public static class HangarPanel
         var bar = MenuKit.TopBar(menu.Transform);
         (data.coinsLbl, data.gemsLbl, data.starsLbl) = (bar.coinsLabel, bar.gemsLabel, bar.starsLabel);
         // On a plate: the hall's bright windows lie behind it.
-        MenuKit.Plate(menu.Transform, new Vector2(-470, 318), new Vector2(Overlay.MeasureText("HANGAR", MenuKit.BodySize).X + 40, MenuKit.BodySize + 16));
-        MenuKit.Text(menu.Transform, "Heading", new Vector2(-470, 318), "HANGAR", MenuKit.BodySize, PaletteRole.Primary, 300).Wrap = false;
+        var plate = MenuKit.Plate(menu.Transform, new Vector2(-470, 318), new Vector2(Overlay.MeasureText("HANGAR", MenuKit.BodySize).X + 40, MenuKit.BodySize + 16));
+        var heading = MenuKit.Text(menu.Transform, "Heading", new Vector2(-470, 318), "HANGAR", MenuKit.BodySize, PaletteRole.Primary, 300);
+        heading.Wrap = false;
+        // Narrow, a little lower too: clear of the tip banner in the top left corner.
+        layout.Move(plate.Transform, new Vector2(-420, 286));
+        layout.Move(heading.Transform, new Vector2(-420, 286));
 
-        BuildInfo(menu, data);
-        BuildPrice(menu, data);
-        BuildButtons(screen, menu);
-        BuildPursesHint(menu);
+        BuildInfo(menu, data, layout);
+        BuildPrice(menu, data, layout);
+        BuildButtons(screen, menu, layout);
+        BuildPursesHint(menu, layout);
 
         // Everything above the dock, dimmed and out of reach while a panel is up.
         var blocker = Ui.Sprite("ColliderPanel", menu.Transform, Vector2.Zero, new Vector2(6000, 6000), "", new Color(0, 0, 0, 0.35f), depth: 10);
@@ -62,16 +69,17 @@ public static class HangarPanel
         // UI size, and an open one rises over the buttons.
         var dock = Ui.Object("PanelDock", menu.Transform, new Vector2(0, DockY));
         AlongBottom(dock, 0, DockY);
-        data.PaintPanel = PaintPanel(dock.Transform, menu);
-        data.UpgradesPanel = UpgradePanel(dock.Transform, menu);
-        data.MaintenancePanel = RepairPanel(dock.Transform, menu);
+        data.PaintPanel = PaintPanel(dock.Transform, menu, layout);
+        data.UpgradesPanel = UpgradePanel(dock.Transform, menu, layout);
+        data.MaintenancePanel = RepairPanel(dock.Transform, menu, layout);
         return menu;
     }
 
     /// <summary>Name, class, rank and the four stat bars, on a card left of the aircraft.</summary>
-    private static void BuildInfo(SceneObject menu, VehicleSelectionData data)
+    private static void BuildInfo(SceneObject menu, VehicleSelectionData data, HangarLayout layout)
     {
         var card = MenuKit.Card(menu.Transform, new Vector2(-460, 92), new Vector2(320, 360), "Info");
+        layout.Move(card.Transform, new Vector2(-328, 80));
         data.nameLbl = MenuKit.Text(card.Transform, "Name", new Vector2(0, 138), "", 38, PaletteRole.Ink, 290);
         data.nameLbl.Wrap = false;
         MenuKit.Small(card.Transform, new Vector2(-72, 92), "CLASS", 130);
@@ -95,9 +103,10 @@ public static class HangarPanel
     }
 
     /// <summary>The price with a padlock and a Buy button while locked; a check mark once the aircraft is the player's.</summary>
-    private static void BuildPrice(SceneObject menu, VehicleSelectionData data)
+    private static void BuildPrice(SceneObject menu, VehicleSelectionData data, HangarLayout layout)
     {
         var card = MenuKit.Card(menu.Transform, new Vector2(460, 142), new Vector2(320, 260), "Price");
+        layout.Move(card.Transform, new Vector2(328, 150));
         var locked = Ui.Object("Locked", card.Transform);
         Ui.Sprite("Padlock", locked.Transform, new Vector2(0, 70), new Vector2(64, 64), Pictures.Lock);
         MenuKit.Small(locked.Transform, new Vector2(0, 24), "LOCKED", 280);
@@ -120,7 +129,7 @@ public static class HangarPanel
     }
 
     /// <summary>The first visit's card above the aircraft, between the info and price cards: what each purse buys and what fills it.</summary>
-    private static void BuildPursesHint(SceneObject menu)
+    private static void BuildPursesHint(SceneObject menu, HangarLayout layout)
     {
         var hint = menu.AddComponent<PursesHint>();
         var card = MenuKit.Card(menu.Transform, Vector2.Zero, new Vector2(580, 200), "PursesHint", PaletteRole.Box);
@@ -128,6 +137,8 @@ public static class HangarPanel
         var anchor = card.AddComponent<Anchor>();
         anchor.Point = AnchorPoint.Top;
         anchor.Offset = new Vector2(0, -172);
+        // Narrow, the cards take the sides of the top: it lies below the price card, right of the aircraft.
+        layout.Unanchor(card.Transform, new Vector2(160, -82));
         MenuKit.Text(card.Transform, "Title", new Vector2(0, 74), "Two purses", MenuKit.BodySize, PaletteRole.Primary, 520);
         (string picture, string text, float y)[] rows =
         [
@@ -147,10 +158,13 @@ public static class HangarPanel
         card.SetActive(false);
     }
 
-    private static void BuildButtons(Panel screen, SceneObject menu)
+    private static void BuildButtons(Panel screen, SceneObject menu, HangarLayout layout)
     {
-        MenuKit.IconButton(menu.Transform, "Left", new Vector2(-250, 20), 76, Pictures.ArrowLeft, menu, nameof(VehicleSelectionListener.Left));
-        MenuKit.IconButton(menu.Transform, "Right", new Vector2(250, 20), 76, Pictures.ArrowRight, menu, nameof(VehicleSelectionListener.Right));
+        var left = MenuKit.IconButton(menu.Transform, "Left", new Vector2(-250, 20), 76, Pictures.ArrowLeft, menu, nameof(VehicleSelectionListener.Left));
+        var right = MenuKit.IconButton(menu.Transform, "Right", new Vector2(250, 20), 76, Pictures.ArrowRight, menu, nameof(VehicleSelectionListener.Right));
+        // Narrow, the cards come in over where they were: they flank the place card instead.
+        layout.Move(left.Transform, new Vector2(-213, -222));
+        layout.Move(right.Transform, new Vector2(213, -222));
 
         var size = new Vector2(200, MenuKit.ButtonHeight - 4);
         var back = MenuKit.Button(menu.Transform, "Back", new Vector2(-520, DockY + 8), size, Pictures.ArrowLeft, "Back", menu,
@@ -163,8 +177,13 @@ public static class HangarPanel
             nameof(VehicleSelectionListener.OpenMaintenancePanel));
         var play = MenuKit.Button(menu.Transform, "Play", new Vector2(520, DockY + 8), size, Pictures.IconPlay, "Play", menu,
             nameof(VehicleSelectionListener.Play), PaletteRole.Primary);
-        foreach (var b in new[] { back, paint, upgrade, repair, play })
-            AlongBottom(b.SceneObject, b.Transform.LocalPosition.X, DockY + 8);
+        var row = new[] { back, paint, upgrade, repair, play };
+        for (int i = 0; i < row.Length; i++)
+        {
+            AlongBottom(row[i].SceneObject, row[i].Transform.LocalPosition.X, DockY + 8);
+            // Narrow, a tenth smaller and closer, inside the drawers that rise over them.
+            layout.Move(row[i].Transform, new Vector2((i - 2) * 200, DockY + 8 + Overlay.ReferenceHeight / 2), 0.9f);
+        }
         screen.DefaultButton = play;
         screen.BackButton = back;
     }
@@ -178,18 +197,24 @@ public static class HangarPanel
     }
 
     /// <summary>A sliding panel: a nested panel drawn over the blocker, a card, its title and a close button.</summary>
-    private static (SceneObject panel, SceneObject card) Slide(Transform dock, string name, string title, SceneObject menu, string close)
+    private static (SceneObject panel, SceneObject card) Slide(Transform dock, string name, string title, SceneObject menu, string close,
+        HangarLayout layout)
     {
         var panel = Ui.Panel(name, dock, depth: 20);
+        var narrow = new Vector2(NarrowSlideWidth, SlideSize.Y);
         // Nearly opaque under the card's own tint, so the buttons it slides over do not show through.
-        Ui.Sprite("Backing", panel.Transform, Vector2.Zero, SlideSize, Pictures.Panel, new Color(0.04f, 0.05f, 0.08f, 0.97f), depth: -2,
+        var backing = Ui.Sprite("Backing", panel.Transform, Vector2.Zero, SlideSize, Pictures.Panel, new Color(0.04f, 0.05f, 0.08f, 0.97f), depth: -2,
             slice: Pictures.PanelBorder);
+        layout.Resize(backing, narrow);
         var card = MenuKit.Card(panel.Transform, Vector2.Zero, SlideSize);
-        MenuKit.Text(card.Transform, "Title", new Vector2(-SlideSize.X / 2 + 130, SlideSize.Y / 2 - 28), title, MenuKit.BodySize, PaletteRole.Primary, 220)
-            .Alignment = TextAlign.MiddleLeft;
+        layout.Resize(card.Transform.Find("Backdrop")!.SceneObject.GetComponent<Sprite>()!, narrow);
+        var heading = MenuKit.Text(card.Transform, "Title", new Vector2(-SlideSize.X / 2 + 130, SlideSize.Y / 2 - 28), title, MenuKit.BodySize, PaletteRole.Primary, 220);
+        heading.Alignment = TextAlign.MiddleLeft;
+        layout.Move(heading.Transform, new Vector2(-NarrowSlideWidth / 2 + 130, SlideSize.Y / 2 - 28));
         var closeButton = MenuKit.IconButton(card.Transform, "Close", new Vector2(SlideSize.X / 2 - 40, SlideSize.Y / 2 - 36), 56, Pictures.IconClose, menu, close);
+        layout.Move(closeButton.Transform, new Vector2(NarrowSlideWidth / 2 - 40, SlideSize.Y / 2 - 36));
         panel.SceneObject.AddComponent<SlidingPanel>().closeButton = closeButton;
-        BuyFirstLine(panel.SceneObject, card.Transform, menu);
+        BuyFirstLine(panel.SceneObject, card.Transform, menu, layout);
         return (panel.SceneObject, card);
     }
 
@@ -197,10 +222,12 @@ public static class HangarPanel
     /// Along the title row, right of the title and clear of the paint strip's centre mark: "Buy this aircraft
     /// first", the aircraft's price and a Buy button, shown while it is not the player's.
     /// </summary>
-    private static void BuyFirstLine(SceneObject panel, Transform card, SceneObject menu)
+    private static void BuyFirstLine(SceneObject panel, Transform card, SceneObject menu, HangarLayout layout)
     {
         var first = panel.AddComponent<BuyAircraftFirst>();
         var line = Ui.Object("BuyFirst", card, new Vector2(0, SlideSize.Y / 2 - 28));
+        // Narrow, along with the close button, and still clear of the paint strip's centre mark, which moves left too.
+        layout.Move(line.Transform, new Vector2(-120, SlideSize.Y / 2 - 28));
         MenuKit.Text(line.Transform, "Text", new Vector2(95, 0), BuyAircraftFirst.Text, MenuKit.BodySize, PaletteRole.Ink, 300)
             .Alignment = TextAlign.MiddleRight;
         first.priceSprite = Ui.Sprite("PriceIcon", line.Transform, new Vector2(270, 0), new Vector2(30, 30), Pictures.Coin, depth: 1);
@@ -212,19 +239,21 @@ public static class HangarPanel
         line.SetActive(false);
     }
 
-    private static SceneObject PaintPanel(Transform dock, SceneObject menu)
+    private static SceneObject PaintPanel(Transform dock, SceneObject menu, HangarLayout layout)
     {
-        var (panel, card) = Slide(dock, "PaintPanel", "PAINT", menu, nameof(VehicleSelectionListener.ClosePaintPanel));
+        var (panel, card) = Slide(dock, "PaintPanel", "PAINT", menu, nameof(VehicleSelectionListener.ClosePaintPanel), layout);
         var paints = panel.AddComponent<Paints>();
 
         // The strip sits at local height 42 in its view: the view is placed so the swatches with their prices fill the card.
         var view = Ui.Object("PaintView", card.Transform, new Vector2(-60, -30));
+        layout.Move(view.Transform, new Vector2(-170, -30));
         var strip = Ui.Object("Strip", view.Transform);
         var grid = strip.AddComponent<Grid>();
         grid.CellWidth = 124;
         grid.CellHeight = 150;
         var scroll = strip.AddComponent<ScrollView>();
         scroll.ClipSize = new Vector2(860, 170);
+        layout.Clip(scroll, new Vector2(600, 170));
         var catcher = strip.AddComponent<ClickArea>();
         catcher.Size = new Vector2(4000, 150); // drags between swatches move the strip too
         paints.ParentPanel = strip.Transform;
@@ -237,6 +266,7 @@ public static class HangarPanel
 
         var buy = MenuKit.Button(card.Transform, "BuyPaint", new Vector2(SlideSize.X / 2 - 130, -30), new Vector2(200, MenuKit.ButtonHeight - 8),
             Pictures.Coin, "Buy", panel, nameof(Paints.BuyPaint), PaletteRole.Primary);
+        layout.Move(buy.Transform, new Vector2(NarrowSlideWidth / 2 - 130, -30));
         paints.BuyBtn = buy.SceneObject;
         buy.SceneObject.SetActive(false);
         return panel;
@@ -259,14 +289,19 @@ public static class HangarPanel
         return o;
     }
 
-    private static SceneObject UpgradePanel(Transform dock, SceneObject menu)
+    private static SceneObject UpgradePanel(Transform dock, SceneObject menu, HangarLayout layout)
     {
-        var (panel, card) = Slide(dock, "UpgradesPanel", "UPGRADES", menu, nameof(VehicleSelectionListener.CloseUpgradePanel));
+        var (panel, card) = Slide(dock, "UpgradesPanel", "UPGRADES", menu, nameof(VehicleSelectionListener.CloseUpgradePanel), layout);
         var upgrades = panel.AddComponent<Upgrades>();
         string[] names = ["Speed", "Acceleration", "Boost", "Handling"];
         var buttons = new UpgradeButton[names.Length];
         for (int i = 0; i < names.Length; i++)
+        {
             buttons[i] = UpgradeTrack(card.Transform, names[i], new Vector2(-420 + i * 262, -18));
+            // Narrow, closer and a little slimmer; what they show keeps its place on them.
+            layout.Move(buttons[i].Transform, new Vector2((i - 1.5f) * 244, -18));
+            layout.Resize(buttons[i].GetComponent<Sprite>()!, new Vector2(236, 136));
+        }
         (upgrades.Speed, upgrades.Acc, upgrades.Nos, upgrades.Handle) = (buttons[0], buttons[1], buttons[2], buttons[3]);
         return panel;
     }
@@ -291,9 +326,9 @@ public static class HangarPanel
         return track;
     }
 
-    private static SceneObject RepairPanel(Transform dock, SceneObject menu)
+    private static SceneObject RepairPanel(Transform dock, SceneObject menu, HangarLayout layout)
     {
-        var (panel, card) = Slide(dock, "MaintenancePanel", "CONDITION", menu, nameof(VehicleSelectionListener.CloseMaintenancPanel));
+        var (panel, card) = Slide(dock, "MaintenancePanel", "CONDITION", menu, nameof(VehicleSelectionListener.CloseMaintenancPanel), layout);
         var maintenance = panel.AddComponent<Maintenance>();
         MenuKit.Small(card.Transform, new Vector2(-210, 30), "Airframe condition", 400).Alignment = TextAlign.MiddleLeft;
         maintenance.conditionLabel = MenuKit.Text(card.Transform, "ConditionValue", new Vector2(-70, 30), "", MenuKit.SmallSize, PaletteRole.Ink, 120);

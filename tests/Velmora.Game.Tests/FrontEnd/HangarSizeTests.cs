@@ -1,0 +1,137 @@
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+using Velmora.Game.Data;
+using Velmora.Game.FrontEnd;
+using static Velmora.Game.Tests.FrontEnd.HangarFixture;
+
+namespace Velmora.Game.Tests.FrontEnd;
+
+/// <summary>
+/// The hangar with each drawer open, at the window shapes players use and at the smallest and largest UI sizes: over an
+/// aircraft of the player's with a paint or a repair for sale, and over one still for sale, its texts stay inside the
+/// window, apart and (at "Fit") 14 px or taller, and its buttons stay in the window where the pointer reaches them.
+/// </summary>
+public sealed class HangarSizeTests : IDisposable
+{
+    private readonly HangarFixture hangar = new();
+
+    public void Dispose()
+    {
+        Overlay.UiScale = 0;
+        Overlay.SetScreenSize(1280, 720);
+        hangar.Dispose();
+    }
+
+    private static readonly (string Name, string Open, string Close)[] Drawers =
+    [
+        ("PaintPanel", nameof(VehicleSelectionListener.OpenPaintPanel), nameof(VehicleSelectionListener.ClosePaintPanel)),
+        ("UpgradesPanel", nameof(VehicleSelectionListener.OpenUpgradePanel), nameof(VehicleSelectionListener.CloseUpgradePanel)),
+        ("MaintenancePanel", nameof(VehicleSelectionListener.OpenMaintenancePanel), nameof(VehicleSelectionListener.CloseMaintenancPanel)),
+    ];
+
+    /// <summary>A widget's rectangle in the window (pixels, origin top left).</summary>
+    private static Rect InWindow(Widget w)
+    {
+        var half = new Vector3(w.Size / 2, 0);
+        var a = UiCamera.RootToScreen(Flat(w.Transform.TransformPoint(-half)));
+        var b = UiCamera.RootToScreen(Flat(w.Transform.TransformPoint(half)));
+        return Rect.MinMax(MathF.Min(a.X, b.X), Overlay.ScreenHeight - MathF.Max(a.Y, b.Y),
+            MathF.Max(a.X, b.X), Overlay.ScreenHeight - MathF.Min(a.Y, b.Y));
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    private static bool Inside(Rect r, Rect room) => r.X >= room.X - 1 && r.Y >= room.Y - 1 && r.XMax <= room.XMax + 1 && r.YMax <= room.YMax + 1;
+
+    /// <summary>What is wrong on screen now: text faults, and shown buttons outside the window or the open drawer.</summary>
+    private static List<string> Faults(string where, bool readable, SceneObject? drawer)
+    {
+        var faults = TextPlacement.Faults(where, readable);
+        var window = new Rect(0, 0, Overlay.ScreenWidth, Overlay.ScreenHeight);
+        var room = drawer == null ? window : InWindow(drawer.Transform.Find("Backing")!.SceneObject.GetComponent<Sprite>()!);
+        if (!Inside(room, window)) faults.Add($"{where}: the drawer at {room} leaves the window");
+        var buttons = new List<Button>();
+        (drawer ?? Hangar).GetComponentsInChildren(buttons, includeInactive: false);
+        foreach (var b in buttons)
+        {
+            bool closed = Drawers.Any(d => b.Transform.IsChildOf(Hangar.Transform.Find("PanelDock")!.Find(d.Name)!));
+            if (drawer == null && closed) continue;
+            var at = InWindow(b.GetComponent<Sprite>()!);
+            if (!Inside(at, room)) faults.Add($"{where}: the button {b.SceneObject.Name} at {at} lies outside {room}");
+        }
+        return faults;
+    }
+
+    [Theory]
+    [MemberData(nameof(ScreenSizeTests.Windows), MemberType = typeof(ScreenSizeTests))]
+    public void Every_drawer_keeps_its_text_and_buttons_inside_the_window_apart_and_readable(int width, int height)
+    {
+        Overlay.SetScreenSize(width, height);
+        Car(0).Maintain.Level = 0.5f; // a repair for sale
+        var faults = new List<string>();
+        foreach (float size in new[] { 0f, Overlay.MinUiScale, Overlay.MaxUiScale })
+        {
+            Overlay.UiScale = size;
+            foreach (int aircraft in new[] { 0, 1 }) // the player's, and one still for sale ("Buy this aircraft first")
+            {
+                UserData.currentVehicle = aircraft;
+                View.ShowVehicle();
+                Hangar.GetComponent<PursesHint>()!.card!.SetActive(true);
+                hangar.Settle(1);
+                faults.AddRange(Faults($"UI {size}, aircraft {aircraft}, the hint up", size == 0, null));
+                Hangar.GetComponent<PursesHint>()!.Dismiss();
+                foreach (var (name, open, close) in Drawers)
+                {
+                    Hangar.SendMessage(open);
+                    hangar.Settle(1);
+                    if (name == "PaintPanel") PaintStrip.CenterNext(1); // a locked paint: its Buy button shows
+                    hangar.Settle(0.5f);
+                    faults.AddRange(Faults($"UI {size}, aircraft {aircraft}, {name}", size == 0, Listener.OpenPanel));
+                    Hangar.SendMessage(close);
+                    hangar.Settle(1);
+                }
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(60)));
+    }
+
+    /// <summary>Presses and releases the mouse over a widget's centre, as a player's click arrives.</summary>
+    private void ClickAt(Widget w)
+    {
+        var r = InWindow(w);
+        Input.SetPointerPosition(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+        Input.SetMouseButton(0, true);
+        hangar.Run.Frame();
+        Input.SetMouseButton(0, false);
+        hangar.Run.Frame();
+    }
+
+    private static Sprite Face(Transform parent, string name) => parent.Find(name)!.SceneObject.GetComponent<Sprite>()!;
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    public void The_pointer_opens_and_closes_every_drawer_and_browses(int width, int height)
+    {
+        Overlay.SetScreenSize(width, height);
+        Hangar.GetComponent<PursesHint>()!.Dismiss();
+        hangar.Settle(1);
+        ClickAt(Face(Hangar.Transform, "Right"));
+        Assert.Equal(1, UserData.currentVehicle);
+        ClickAt(Face(Hangar.Transform, "Left"));
+        Assert.Equal(0, UserData.currentVehicle);
+
+        foreach (var (button, drawer) in new[] { ("Paint", View.PaintPanel), ("Upgrade", View.UpgradesPanel), ("Repair", View.MaintenancePanel) })
+        {
+            ClickAt(Face(Hangar.Transform, button));
+            hangar.Settle(1);
+            Assert.Same(drawer, Listener.OpenPanel);
+            ClickAt(Face(drawer!.Transform.Find("Card")!, "Close"));
+            hangar.Settle(1);
+            Assert.Null(Listener.OpenPanel);
+        }
+    }
+}
