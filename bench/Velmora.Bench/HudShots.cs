@@ -4,6 +4,7 @@ using Velmora.Desktop;
 using Velmora.Engine.Core;
 using Velmora.Engine.Physics;
 using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
 using Velmora.Game.Combat;
 using Velmora.Game.Data;
 using Velmora.Game.Flight;
@@ -23,7 +24,8 @@ namespace Velmora.Bench;
 /// sky and green ground. Over each, four states: the gun's pipper beside its target and on it (each with a twin
 /// picture of the same frame without the pipper), a hit and a kill.
 /// Writes the pictures and "shots.tsv", which lists each picture with its background, the centre of the mark that
-/// tells its state (window pixels) and every text shown with its letters' box, for the window test to measure.
+/// tells its state (window pixels), every text shown with its letters' box and the round pieces that must stand out
+/// from any sky (the radar and the pause button: centre and radius), for the window test to measure.
 /// </summary>
 internal static class HudShots
 {
@@ -95,6 +97,8 @@ internal static class HudShots
         at = mark ?? scene.Mark(state);
         if (!app.ScreenshotSaved) return false;
         manifest.WriteLine(string.Join('\t', "shot", file, state, Byte(colour.r), Byte(colour.g), Byte(colour.b), F(at.X), F(at.Y), F(HudKit.Scale)));
+        foreach (var (name, centre, radius) in scene.Discs())
+            manifest.WriteLine(string.Join('\t', "disc", name, F(centre.X), F(centre.Y), F(radius)));
         foreach (var c in Overlay.InDrawOrder())
         {
             if (c.Kind != OverlayCommandKind.Text || c.Color.a <= 0.5f) continue;
@@ -198,6 +202,17 @@ internal static class HudShots
             foreach (var p in particles) p.Enabled = false;
             SceneObject.FindAll(trails);
             foreach (var t in trails) t.Enabled = false;
+        }
+
+        /// <summary>The radar and the pause button as drawn in the last frame: centre and radius, window pixels.</summary>
+        public (string, Vector2, float)[] Discs()
+        {
+            var radar = player.GetComponent<RadarSystem>()!;
+            float half = radar.Size * HudKit.Scale / 2;
+            var pause = AllMenus.Instance.gameplayui!.Transform.Find("Pause")!;
+            var at = UiCamera.RootToScreen(new Vector2(pause.Position.X, pause.Position.Y));
+            float r = pause.SceneObject.GetComponent<Widget>()!.Width / 2 * pause.LossyScale.X * Overlay.ReferenceScale;
+            return [("radar", radar.inposition + new Vector2(half), half), ("pause", new Vector2(at.X, Overlay.ScreenHeight - at.Y), r)];
         }
 
         /// <summary>Puts the fight in <paramref name="state"/>, the frame to photograph next.</summary>

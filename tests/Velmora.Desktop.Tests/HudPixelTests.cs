@@ -10,7 +10,8 @@ namespace Velmora.Desktop.Tests;
 
 /// <summary>
 /// The flight display as the window draws it, photographed over white, black, haze, sky and ground: every text stands
-/// at 4.5:1 or more against its backing, read from the pixels, and the states told by colour (the pipper beside and
+/// at 4.5:1 or more against its backing, read from the pixels, the radar and the pause button stand at 3:1 or more from
+/// the white and the black behind them, and the states told by colour (the pipper beside and
 /// on its target, a hit and a kill) still differ in shape when the pictures are seen with deuteranopia or protanopia.
 /// </summary>
 public sealed class HudPixelTests(ITestOutputHelper output) : IDisposable
@@ -21,8 +22,11 @@ public sealed class HudPixelTests(ITestOutputHelper output) : IDisposable
 
     private sealed record Text(Rectangle At, string Words);
 
+    private sealed record Disc(string Name, Vector2 Centre, float Radius);
+
     private sealed record Shot(string File, string State, Vector3 Background, Vector2 Mark, float Scale, List<Text> Texts)
     {
+        public readonly List<Disc> Discs = [];
         public Color[] Pixels = [];
         public int Width, Height;
         public Vector3 At(int x, int y)
@@ -45,6 +49,8 @@ public sealed class HudPixelTests(ITestOutputHelper output) : IDisposable
             if (f[0] == "shot")
                 shots.Add(new Shot(f[1], f[2], new Vector3(Number(f[3]), Number(f[4]), Number(f[5])) / 255f,
                     new Vector2(Number(f[6]), Number(f[7])), Number(f[8]), []));
+            else if (f[0] == "disc")
+                shots[^1].Discs.Add(new Disc(f[1], new Vector2(Number(f[2]), Number(f[3])), Number(f[4])));
             else
                 shots[^1].Texts.Add(new Text(new Rectangle(Number(f[1]), Number(f[2]), Number(f[3]), Number(f[4])), f[6]));
         }
@@ -87,6 +93,26 @@ public sealed class HudPixelTests(ITestOutputHelper output) : IDisposable
         return letters.Count == 0 ? 1 : letters[letters.Count / 4];
     }
 
+    /// <summary>
+    /// How a round piece stands out from the background around it: the median contrast to the background of the pixels in
+    /// a ring inside its edge (clear of the icon in its middle and of the smoothed rim).
+    /// </summary>
+    private static float Standing(Shot shot, Disc disc)
+    {
+        var ratios = new List<float>();
+        int r = (int)MathF.Ceiling(disc.Radius);
+        for (int dy = -r; dy <= r; dy++)
+            for (int dx = -r; dx <= r; dx++)
+            {
+                float d = MathF.Sqrt(dx * dx + dy * dy) / disc.Radius;
+                int x = (int)disc.Centre.X + dx, y = (int)disc.Centre.Y + dy;
+                if (d < 0.6f || d > 0.9f || x < 0 || y < 0 || x >= shot.Width || y >= shot.Height) continue;
+                ratios.Add(Contrast(shot.At(x, y), shot.Background));
+            }
+        ratios.Sort();
+        return ratios.Count == 0 ? 1 : ratios[ratios.Count / 2];
+    }
+
     [DisplayFact]
     public void Texts_keep_their_contrast_and_states_keep_their_shapes_in_the_windows_pixels()
     {
@@ -97,6 +123,12 @@ public sealed class HudPixelTests(ITestOutputHelper output) : IDisposable
         var measured = shots.Where(s => s.Background is { X: 0 or 1 })
             .SelectMany(s => s.Texts.Select(t => (s.File, t.Words, Ratio: Measure(s, t.At)))).ToList();
         faults.AddRange(measured.Where(m => m.Ratio < 4.5f).Select(m => $"{m.File}: \"{m.Words}\" stands at {m.Ratio:0.0}:1"));
+        var discs = shots.Where(s => s.Background is { X: 0 or 1 }).SelectMany(s => s.Discs.Select(d => (s.File, d.Name, Ratio: Standing(s, d)))).ToList();
+        Assert.Contains(discs, d => d.Name == "radar");
+        Assert.Contains(discs, d => d.Name == "pause");
+        faults.AddRange(discs.Where(d => d.Ratio < 3).Select(d => $"{d.File}: the {d.Name} stands at {d.Ratio:0.0}:1 from the background"));
+        foreach (var disc in discs.GroupBy(d => d.Name).Select(g => g.MinBy(d => d.Ratio)))
+            output.WriteLine($"the {disc.Name} at least {disc.Ratio:0.0}:1 from the background ({disc.File})");
         foreach (var text in measured.GroupBy(m => m.Words).Select(g => g.MinBy(m => m.Ratio)).OrderBy(m => m.Ratio))
             output.WriteLine($"\"{text.Words}\" at least {text.Ratio:0.0}:1 ({text.File})");
 

@@ -23,6 +23,9 @@ public class RadarSystem : Behaviour
     public string[] EnemyTag = [];
     public Texture? NavCompass;
     public Texture? NavBG;
+    /// <summary>An opaque disc under the radar picture, so the radar stands out from the brightest and the darkest sky alike.</summary>
+    public Texture? Underlay;
+    public Color UnderlayColor = new(0.38f, 0.56f, 0.48f, 1);
     public Vector2 PositionOffset;
     /// <summary>World units per radar display pixel; 0 or less is replaced by 1.</summary>
     public float Scale = 1;
@@ -83,6 +86,13 @@ public class RadarSystem : Behaviour
             return;
         var centre = new Vector2(inposition.X + ShownSize * 0.5f, inposition.Y + ShownSize * 0.5f);
         float heading = Transform.EulerAngles.Y;
+        if (Underlay != null)
+        {
+            Overlay.Color = Color.White;
+            float inset = ShownSize * 0.01f;
+            Overlay.DrawTexture(new Rect(inposition.X + inset, inposition.Y + inset, ShownSize - 2 * inset, ShownSize - 2 * inset), Underlay,
+                new PixelRect(0, 0, Underlay.Width, Underlay.Height), UnderlayColor);
+        }
 
         Overlay.Color = new Color(ColorMult.r, ColorMult.g, ColorMult.b, Alpha);
         if (MapRotation)

@@ -128,6 +128,7 @@ internal sealed class AircraftTemplates
         radar.EnemyTag = [Tags.Enemy];
         radar.Navtexture = [ScenePictures.Get(Pictures.RadarBlip)];
         radar.NavBG = ScenePictures.Get(Pictures.RadarBackground);
+        radar.Underlay = ScenePictures.Get(Pictures.Disc);
         radar.NavCompass = ScenePictures.Get(Pictures.RadarCompass);
         radar.Size = 170;
         radar.PositionAlignment = Alignment.LeftTop;

@@ -19,6 +19,9 @@ public static class GameplayPanel
 {
     private static readonly Color Soft = Color.FromBytes(190, 205, 225);
     private static readonly Color ButtonTint = new(0.1f, 0.13f, 0.2f, 0.55f);
+    // An opaque light disc under the see-through button, which darkens it about by half: the pause button comes out
+    // mid-dark, at 3:1 or more from white haze and from black ground, its icon at 4.5:1 on it.
+    private static readonly Color PauseBacking = new(0.55f, 0.72f, 0.95f, 1);
 
     /// <summary>The display, made complete if it is not yet.</summary>
     public static SceneObject Ensure()
@@ -43,6 +46,7 @@ public static class GameplayPanel
         GameplayHud.AddOnScreen(hud, data.tiltControl);
 
         var pause = Ui.Button("Pause", hud.Transform, Vector2.Zero, new Vector2(64, 64), Pictures.ButtonRound, color: ButtonTint);
+        Ui.Sprite("Underlay", pause.Transform, Vector2.Zero, new Vector2(60, 60), Pictures.Disc, PauseBacking, depth: -1);
         Ui.Sprite("Icon", pause.Transform, Vector2.Zero, new Vector2(34, 34), Pictures.IconPause, depth: 1);
         // Under the minimap rather than beside the clock: the top row then needs no more than a portrait window's width.
         Anchor(pause.SceneObject, AnchorPoint.TopRight, new Vector2(-MinimapPanel.Diameter / 2 - 24, -MinimapPanel.Diameter - 80));
