@@ -122,6 +122,16 @@ public partial class FlightDisplayTests
         Overlay.SetScreenSize(1920, 1080);
         float large = Covered();
         Assert.InRange(large / small, 2.2f, 2.3f);
+        // And with the player's UI size, as the menus do: half as large again across at 150 % and at 200 %, the
+        // close-packed display's room then filling a 16:9 window.
+        Overlay.SetScreenSize(1280, 720);
+        foreach (float size in new[] { 1.5f, Overlay.MaxUiScale })
+        {
+            Overlay.UiScale = size;
+            float grown = Covered();
+            Assert.True(grown / small >= 2.2f, $"at UI size {size} the marks cover {grown / small:0.00}x what they cover at Fit");
+        }
+        Overlay.UiScale = 0;
     }
 
     private static float Linear(float c) => c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
