@@ -31,12 +31,13 @@ internal sealed partial class PhysicsWorld
         for (int i = 0; i < swept.Count; i++)
         {
             var rb = swept[i];
-            if (screen.Clear(rb, dt)) continue;
+            var within = screen.Within(rb, near);
+            if (within == SweepReach.Clear) continue;
             // The search reaches as far as the fastest body this one looks after can come: a projectile meets no
             // other projectile, and a swept projectile faster than this body looks after the pair itself.
             float reach = MathF.Max(fastestSolid, fastestUnswept);
             if (!rb.IsProjectile) reach = MathF.Max(reach, MathF.Min(fastestSweptProjectile, rb.Speed));
-            Sweep(rb, dt, reach);
+            Sweep(rb, dt, reach, within == SweepReach.Bodies ? near : null);
         }
         world.Step(dt, multiThread: false);
         for (int i = 0; i < bodies.Count; i++) AfterStep(bodies[i]);
@@ -91,9 +92,11 @@ internal sealed partial class PhysicsWorld
     /// <summary>
     /// Swept detection for a fast body: finds the first solid it would reach during the step (the others moving too)
     /// and moves it up to just inside that contact, so the step meets the contact instead of jumping past it.
-    /// Cheaper than the simulation's own swept mode, and it allocates nothing.
+    /// Cheaper than the simulation's own swept mode, and it allocates nothing. The candidates are the solid shapes of
+    /// <paramref name="near"/> where the screen could list every body within reach (the first touch is the earliest
+    /// over all candidates that touch, so any list holding them all finds it), else what a search of the tree finds.
     /// </summary>
-    void Sweep(RigidBody rb, float dt, float reach)
+    void Sweep(RigidBody rb, float dt, float reach, List<RigidBody>? near)
     {
         var body = rb.Body!;
         JVector velocity = body.Velocity, position = body.Position;
@@ -122,7 +125,8 @@ internal sealed partial class PhysicsWorld
         }
         if (sweptShapes.Count == 0) return;
         candidates.Clear();
-        world.DynamicTree.Query(candidates, all);
+        if (near is null) world.DynamicTree.Query(candidates, all);
+        else ShapesOf(near, candidates);
         float first = float.PositiveInfinity;
         JVector closing = JVector.Zero;
         foreach (var (collider, shape, box, swept) in sweptShapes)
@@ -142,6 +146,21 @@ internal sealed partial class PhysicsWorld
         candidates.Clear();
         sweptShapes.Clear();
         if (MoveToTouch(body, position, first, closing, MathF.Min(0.05f, 0.25f * rb.MinExtent))) screen.Moved(rb, dt);
+    }
+
+    /// <summary>The solid shapes of the bodies, in their colliders' order.</summary>
+    static void ShapesOf(List<RigidBody> bodies, List<IDynamicTreeProxy> into)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var colliders = bodies[i].Colliders;
+            for (int c = 0; c < colliders.Count; c++)
+            {
+                if (colliders[c].IsTrigger) continue;
+                var shapes = colliders[c].Shapes;
+                for (int s = 0; s < shapes.Count; s++) into.Add(shapes[s]);
+            }
+        }
     }
 
     /// <summary>

@@ -27,7 +27,7 @@ internal sealed partial class PhysicsWorld : IDisposable
     readonly List<RigidBodyShape> solidBuffer = new(), triggerBuffer = new();
     readonly List<Collider> colliderBuffer = new(), reachBuffer = new();
     readonly List<IDynamicTreeProxy> candidates = new();
-    readonly List<RigidBody> swept = new();
+    readonly List<RigidBody> swept = new(), near = new();
     readonly List<(Collider Collider, RigidBodyShape Shape, JBoundingBox Box, JBoundingBox Swept)> sweptShapes = new();
     readonly SweepScreen screen = new();
     // Simulation bodies of removed rigid bodies, shapeless and at rest, for the next ones: a fight removes and adds
@@ -58,11 +58,20 @@ internal sealed partial class PhysicsWorld : IDisposable
         rayPost = result => result.Lambda > 0f;
     }
 
-    // Called for every pair of overlapping boxes the tree finds as bodies move: the projectile test comes first, on
-    // the sealed shape class every projectile's collider makes (a type test far cheaper than one for an interface).
-    static bool TreeFilter(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
-        !(a is ColliderShape { Collider.Host.IsProjectile: true } && b is ColliderShape { Collider.Host.IsProjectile: true })
-        && JWorld.DefaultDynamicTreeFilter(a, b);
+    // Called for every pair of overlapping boxes the tree finds as bodies move, and for every potential pair each
+    // step: the simulation's own rule (not two shapes of one body) and the projectile rule, tested on our sealed shape
+    // classes first (an exact type test, far cheaper than the simulation's tests for its open shape classes).
+    static bool TreeFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is ColliderShape sa)
+        {
+            if (b is ColliderShape sb)
+                return sa.RigidBody != sb.RigidBody && !(sa.Collider.Host is { IsProjectile: true } && sb.Collider.Host is { IsProjectile: true });
+            if (b is ColliderTriangle tb) return sa.RigidBody != tb.RigidBody;
+        }
+        return !(a is ColliderShape { Collider.Host.IsProjectile: true } && b is ColliderShape { Collider.Host.IsProjectile: true })
+            && JWorld.DefaultDynamicTreeFilter(a, b);
+    }
 
     /// <summary>A body in the world became or stopped being a projectile: the tree finds its potential pairs afresh.</summary>
     internal void ProjectilesChanged()

@@ -42,6 +42,9 @@ internal sealed class SweepScreen
     int linkCount;
     readonly List<int> usedBuckets = new();
     readonly List<int> oversized = new();
+    // The last listing that took each body in, by its index in the world.
+    int[] listedAt = new int[256];
+    int nearStamp;
 
     // Scenery: per column the lowest and highest point of any static shape over it; empty columns hold +inf/-inf.
     float[] columnLow = [], columnHigh = [];
@@ -95,39 +98,56 @@ internal sealed class SweepScreen
     }
 
     /// <summary>
-    /// True only if no solid shape that the swept test of <paramref name="rb"/> would look at can come within its
-    /// reach during the step.
+    /// What can come within the reach of <paramref name="rb"/>'s swept test during the step: nothing solid
+    /// (<see cref="SweepReach.Clear"/>); only other bodies, every one of which is then listed in <paramref name="near"/>
+    /// (<see cref="SweepReach.Bodies"/>); or, where scenery may be near or the reach cannot be worked out,
+    /// <see cref="SweepReach.Unknown"/> (the full search decides).
     /// </summary>
-    public bool Clear(RigidBody rb, float dt)
+    public SweepReach Within(RigidBody rb, List<RigidBody> near)
     {
-        if (rb.SolidRadius < 0f) return true;
+        near.Clear();
+        if (rb.SolidRadius < 0f) return SweepReach.Clear;
         // Its own entry (with the slack on its side too) serves as its reach.
         int entry = (uint)rb.WorldIndex < (uint)entryOf.Length ? entryOf[rb.WorldIndex] : -1;
-        if (entry < 0 || entry >= entryCount || !ReferenceEquals(entries[entry].Body, rb)) return false;
+        if (entry < 0 || entry >= entryCount || !ReferenceEquals(entries[entry].Body, rb)) return SweepReach.Unknown;
         ref readonly var self = ref entries[entry];
         var min = self.Min;
         var max = self.Max;
-        if (min.X == float.MinValue) return false;
-        if (!SceneryClear(min, max)) return false;
+        if (min.X == float.MinValue) return SweepReach.Unknown;
+        if (!SceneryClear(min, max)) return SweepReach.Unknown;
+        if (!Span(min, max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1)) return SweepReach.Unknown;
+        // A body filed in several cells, or filed again after a move, is listed once.
+        int stamp = ++nearStamp;
         for (int i = 0; i < oversized.Count; i++)
-            if (Meets(self, entries[oversized[i]])) return false;
-        if (!Span(min, max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1)) return false;
+            Gather(self, entries[oversized[i]], stamp, near);
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
                 for (int z = z0; z <= z1; z++)
                     for (int l = heads[Bucket(x, y, z)]; l >= 0; l = links[l])
-                        if (Meets(self, entries[linked[l]])) return false;
-        return true;
+                        Gather(self, entries[linked[l]], stamp, near);
+        return near.Count == 0 ? SweepReach.Clear : SweepReach.Bodies;
+    }
+
+    void Gather(in Entry self, in Entry e, int stamp, List<RigidBody> near)
+    {
+        if (!Meets(self, e)) return;
+        int index = e.WorldIndex;
+        if ((uint)index >= (uint)listedAt.Length) Array.Resize(ref listedAt, Math.Max(index + 1, listedAt.Length * 2));
+        if (listedAt[index] == stamp) return;
+        listedAt[index] = stamp;
+        near.Add(e.Body);
     }
 
     /// <summary>Whether the swept test of the body of <paramref name="self"/> would consider the filed body, and their boxes meet.</summary>
     static bool Meets(in Entry self, in Entry e)
     {
-        if (ReferenceEquals(e.Body, self.Body)) return false;
         // The swept test's own rules: projectiles never meet, and of two fast bodies the faster looks after the pair.
+        // The cheap tests that turn most entries away come first.
         if (self.Projectile && e.Projectile) return false;
-        if (e.Swept && (e.Speed > self.Speed || (e.Speed == self.Speed && e.WorldIndex < self.WorldIndex))) return false;
-        return !(e.Max.X < self.Min.X || e.Min.X > self.Max.X || e.Max.Y < self.Min.Y || e.Min.Y > self.Max.Y || e.Max.Z < self.Min.Z || e.Min.Z > self.Max.Z);
+        if (e.Max.X < self.Min.X || e.Min.X > self.Max.X || e.Max.Y < self.Min.Y || e.Min.Y > self.Max.Y || e.Max.Z < self.Min.Z || e.Min.Z > self.Max.Z)
+            return false;
+        if (ReferenceEquals(e.Body, self.Body)) return false;
+        return !(e.Swept && (e.Speed > self.Speed || (e.Speed == self.Speed && e.WorldIndex < self.WorldIndex)));
     }
 
     /// <summary>Files a body; returns its entry, or -1 for a body without solid shapes.</summary>
@@ -273,4 +293,12 @@ internal sealed class SweepScreen
             }
         return true;
     }
+}
+
+/// <summary>What a fast body's swept test can meet this step, as far as <see cref="SweepScreen"/> can tell.</summary>
+internal enum SweepReach
+{
+    Clear,
+    Bodies,
+    Unknown,
 }

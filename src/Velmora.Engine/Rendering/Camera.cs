@@ -149,18 +149,39 @@ public sealed class Camera : Behaviour
         }
     }
 
-    public Vector3 WorldToViewportPoint(Vector3 world)
-    {
-        var local = Vector3.Transform(world, ViewMatrix);
-        Vector2 ndc = CameraToNdc(local);
-        return new Vector3(ndc.X * 0.5f + 0.5f, ndc.Y * 0.5f + 0.5f, local.Z);
-    }
+    public Vector3 WorldToViewportPoint(Vector3 world) => Projection().WorldToViewportPoint(world);
 
-    public Vector3 WorldToScreenPoint(Vector3 world)
+    public Vector3 WorldToScreenPoint(Vector3 world) => Projection().WorldToScreenPoint(world);
+
+    /// <summary>This camera's projection as it stands, for many points of one frame (see <see cref="ScreenProjection"/>).</summary>
+    public ScreenProjection Projection() => new(ViewMatrix, PixelRect, Orthographic, OrthographicSize, Aspect, 1f / MathF.Tan(FieldOfView * (MathF.PI / 360f)));
+
+    /// <summary>
+    /// World points to viewport and screen points through a camera's pose, lens and window as they were when it was
+    /// taken: a display that projects every enemy of a big battle reads them once, not once a point.
+    /// </summary>
+    public readonly struct ScreenProjection(Matrix4x4 view, Rect pixels, bool orthographic, float orthographicSize, float aspect, float focal)
     {
-        var v = WorldToViewportPoint(world);
-        var r = PixelRect;
-        return new Vector3(r.X + v.X * r.Width, r.Y + v.Y * r.Height, v.Z);
+        public Vector3 WorldToViewportPoint(Vector3 world)
+        {
+            var local = Vector3.Transform(world, view);
+            Vector2 ndc = CameraToNdc(local);
+            return new Vector3(ndc.X * 0.5f + 0.5f, ndc.Y * 0.5f + 0.5f, local.Z);
+        }
+
+        public Vector3 WorldToScreenPoint(Vector3 world)
+        {
+            var v = WorldToViewportPoint(world);
+            return new Vector3(pixels.X + v.X * pixels.Width, pixels.Y + v.Y * pixels.Height, v.Z);
+        }
+
+        private Vector2 CameraToNdc(Vector3 local)
+        {
+            if (orthographic)
+                return new Vector2(local.X / (orthographicSize * aspect), local.Y / orthographicSize);
+            float z = MathF.Abs(local.Z) < 1e-6f ? 1e-6f : local.Z;
+            return new Vector2(local.X * focal / (aspect * z), local.Y * focal / z);
+        }
     }
 
     public Vector3 ViewportToWorldPoint(Vector3 viewport)
@@ -221,15 +242,6 @@ public sealed class Camera : Behaviour
     {
         var r = PixelRect;
         return new Vector3(r.Width > 0 ? (screen.X - r.X) / r.Width : 0f, r.Height > 0 ? (screen.Y - r.Y) / r.Height : 0f, screen.Z);
-    }
-
-    private Vector2 CameraToNdc(Vector3 local)
-    {
-        if (Orthographic)
-            return new Vector2(local.X / (OrthographicSize * Aspect), local.Y / OrthographicSize);
-        float z = MathF.Abs(local.Z) < 1e-6f ? 1e-6f : local.Z;
-        float y = 1f / MathF.Tan(FieldOfView * (MathF.PI / 360f));
-        return new Vector2(local.X * y / (Aspect * z), local.Y * y / z);
     }
 
     private Vector3 NdcToCamera(Vector2 ndc, float z)

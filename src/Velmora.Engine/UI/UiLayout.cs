@@ -89,14 +89,43 @@ internal sealed class UiLayout
     }
 
     /// <summary>
-    /// Stable merge sort by depth into a kept buffer: it allocates nothing once the buffer has grown, and a minimap of
-    /// hundreds of blips, each over its rim one depth below, is far from sorted, which costs an insertion sort n².
+    /// Stable sort by depth into a kept buffer, allocating nothing once the buffers have grown. A panel's depths are
+    /// mostly a handful of small numbers (a minimap of hundreds of blips, each over its rim one depth below, is far
+    /// from sorted): those are counted into place in two passes; a wide spread of depths takes a merge sort.
     /// </summary>
     private void SortByDepth(List<Item> items)
     {
         var span = CollectionsMarshal.AsSpan(items);
+        if (span.Length < 2) return;
+        int min = span[0].Depth, max = min;
+        bool sorted = true;
+        for (int i = 1; i < span.Length; i++)
+        {
+            int d = span[i].Depth;
+            if (d < span[i - 1].Depth) sorted = false;
+            if (d < min) min = d;
+            else if (d > max) max = d;
+        }
+        if (sorted) return;
         if (scratch.Length < span.Length) scratch = new Item[Math.Max(span.Length, 2 * scratch.Length)];
-        MergeSort(span, scratch);
+        long spread = (long)max - min + 1;
+        if (spread <= CountedDepths) CountSort(span, scratch, min, (int)spread);
+        else MergeSort(span, scratch);
+    }
+
+    /// <summary>Widest spread of depths in one panel that is counted into place rather than merge sorted.</summary>
+    private const int CountedDepths = 64;
+    private readonly int[] depthStarts = new int[CountedDepths + 1];
+
+    private void CountSort(Span<Item> items, Span<Item> buffer, int min, int spread)
+    {
+        var starts = depthStarts.AsSpan(0, spread + 1);
+        starts.Clear();
+        for (int i = 0; i < items.Length; i++) starts[items[i].Depth - min + 1]++;
+        for (int d = 1; d <= spread; d++) starts[d] += starts[d - 1];
+        // Walking in order keeps equal depths in the walk's order.
+        for (int i = 0; i < items.Length; i++) buffer[starts[items[i].Depth - min]++] = items[i];
+        buffer[..items.Length].CopyTo(items);
     }
 
     private static void MergeSort(Span<Item> items, Span<Item> buffer)

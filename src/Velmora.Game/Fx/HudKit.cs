@@ -66,19 +66,30 @@ public static class HudKit
     /// Where <paramref name="world"/> shows on the reference screen through <paramref name="camera"/>; false when it
     /// lies behind the camera (the point is then mirrored, so it still tells the direction to turn).
     /// </summary>
-    public static bool ToReference(Camera camera, Vector3 world, out Vector2 point)
+    public static bool ToReference(Camera camera, Vector3 world, out Vector2 point) => new ReferenceView(camera).ToReference(world, out point);
+
+    /// <summary>
+    /// <see cref="ToReference(Camera, Vector3, out Vector2)"/> for many points of one frame: the camera's projection and
+    /// the display's scale (a dozen lookups) are read once, and the markers and arrows ask for every enemy.
+    /// </summary>
+    public readonly struct ReferenceView(Camera camera)
     {
-        var s = camera.WorldToScreenPoint(world);
-        bool ahead = s.Z > 0;
-        // The scale once: it takes a dozen lookups, and the markers and arrows ask for every enemy.
-        float scale = Scale;
-        point = new Vector2(s.X, Overlay.ScreenHeight - s.Y) / scale;
-        if (!ahead)
+        private readonly Camera.ScreenProjection projection = camera.Projection();
+        private readonly float scale = Scale;
+        private readonly Vector2 screen = new(Overlay.ScreenWidth, Overlay.ScreenHeight);
+
+        public bool ToReference(Vector3 world, out Vector2 point)
         {
-            var centre = new Vector2(Overlay.ScreenWidth, Overlay.ScreenHeight) / scale / 2;
-            point = centre - (point - centre) * 1000;
+            var s = projection.WorldToScreenPoint(world);
+            bool ahead = s.Z > 0;
+            point = new Vector2(s.X, screen.Y - s.Y) / scale;
+            if (!ahead)
+            {
+                var centre = screen / scale / 2;
+                point = centre - (point - centre) * 1000;
+            }
+            return ahead;
         }
-        return ahead;
     }
 
     /// <summary>

@@ -44,13 +44,14 @@ public class EnemyArrows : Behaviour
         }
 
         HudKit.Begin();
-        // The display's size, once for all enemies: it takes a dozen lookups to work out.
+        // The display's size and projection, once for all enemies: they take a dozen lookups to work out.
         var size = HudKit.Size;
+        var view = new HudKit.ReferenceView(camera);
         for (int i = 0; i < enemies.Count; i++)
         {
             var p = enemies[i].Transform.Position;
             if (i != nearest && Vector3.Distance(p, me) > Range) continue;
-            bool ahead = HudKit.ToReference(camera, p, out var screen);
+            bool ahead = view.ToReference(p, out var screen);
             if (ahead && Inside(screen, size)) continue;
             Draw(screen, size / 2, i == nearest, i == nearest ? nearestDistance : 0);
         }

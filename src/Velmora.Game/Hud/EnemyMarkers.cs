@@ -129,15 +129,16 @@ public class EnemyMarkers : Behaviour
         var enemies = SceneObject.FindAllWithTag(TargetTag);
         var me = Transform.Position;
         var eye = camera.Transform.Position;
-        // The display's size, once for all enemies: it takes a dozen lookups to work out.
+        // The display's size and projection, once for all enemies: they take a dozen lookups to work out.
         var screen = HudKit.Size;
+        var view = new HudKit.ReferenceView(camera);
         float pixelsPerUnit = screen.Y / (2 * MathF.Tan(camera.FieldOfView * MathF.PI / 360));
         bool hitShowing = GameTime.Now < hitUntil;
         for (int i = 0; i < enemies.Count && ShownCount < MaxShown; i++)
         {
             var enemy = enemies[i];
             var at = enemy.Transform.Position;
-            if (!HudKit.ToReference(camera, at, out var p) || !OnScreen(p, screen)) continue;
+            if (!view.ToReference(at, out var p) || !OnScreen(p, screen)) continue;
             float size = Math.Clamp(Span * pixelsPerUnit / MathF.Max(Vector3.Distance(eye, at), 1), MinSize, MaxSize);
             bool locked = enemy == Seeking && LockProgress >= 1;
             bool hit = hitShowing && enemy == hitTarget;
@@ -146,7 +147,7 @@ public class EnemyMarkers : Behaviour
             Draw(p, size, metres, locked ? HudKit.Accent : hit ? HudKit.Danger : HudKit.Ink, hit || locked ? 3.5f : 2.5f, hit);
             if (enemy == Seeking) LockRing(p, size);
         }
-        if (GameTime.Now < downUntil && HudKit.ToReference(camera, downAt, out var down) && OnScreen(down, screen)) Cross(down);
+        if (GameTime.Now < downUntil && view.ToReference(downAt, out var down) && OnScreen(down, screen)) Cross(down);
         if (NoLockShowing) Notice(NoLockText, HudKit.Danger);
         HudKit.End();
     }

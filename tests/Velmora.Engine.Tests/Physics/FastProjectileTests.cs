@@ -96,6 +96,36 @@ public class FastProjectileTests
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OfTwoAircraftWithinOneStepABulletHitsTheNearer(bool nearerMadeFirst)
+    {
+        using var run = Start();
+        var rng = new Random(5);
+        for (int trial = 0; trial < 30; trial++)
+        {
+            // Two hulls 2 thick with 3 units between them: a step of 10 can cross both.
+            SceneObject Hull(string name, float y)
+            {
+                var hull = Box(name, new Vector3(0f, y, 0f), new Vector3(10f, 2f, 10f));
+                hull.Body(mass: 30f);
+                return hull;
+            }
+            SceneObject nearer, farther;
+            if (nearerMadeFirst) (nearer, farther) = (Hull("nearer", 100f), Hull("farther", 95f));
+            else (farther, nearer) = (Hull("farther", 95f), Hull("nearer", 100f));
+            var (bullet, log) = Bullet(new Vector3(rng.NextSingle() * 8f - 4f, 240f + rng.NextSingle() * 10f, rng.NextSingle() * 8f - 4f), -Vector3.UnitY);
+            run.Frames(40);
+            Assert.True(log.Contacts.Exists(c => c.OtherObject == nearer), $"trial {trial}: bullet ended at {bullet.Transform.Position}");
+            Assert.False(log.Contacts.Exists(c => c.OtherObject == farther), $"trial {trial}: the bullet passed the nearer hull");
+            SceneObject.Destroy(nearer);
+            SceneObject.Destroy(farther);
+            SceneObject.Destroy(bullet);
+            run.Frame();
+        }
+    }
+
     [Fact]
     public void FastBodiesCrossingPathsMeet()
     {

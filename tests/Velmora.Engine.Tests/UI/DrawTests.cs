@@ -46,10 +46,12 @@ public class DrawTests
     }
 
     [Theory]
-    // A hundred widgets: blips over rims (alternating), falling depths, and a few depths shuffled among many equal ones.
+    // A hundred widgets: blips over rims (alternating), falling depths (a wide spread), a few depths shuffled among many
+    // equal ones, and the same below zero too.
     [InlineData("alternating")]
     [InlineData("falling")]
     [InlineData("shuffled")]
+    [InlineData("signed")]
     public void ManyWidgetsDrawByDepthAndInTreeOrderAmongEqualDepths(string pattern)
     {
         using var ui = new UiTestKit();
@@ -61,6 +63,7 @@ public class DrawTests
             {
                 "alternating" => i % 2 == 0 ? 2 : 1,
                 "falling" => count - i,
+                "signed" => (i * 37 % 11) % 5 - 2,
                 _ => (i * 37 % 11) % 4,
             };
             var label = ui.Add($"W{i}", Vector2.Zero).AddComponent<Label>();
