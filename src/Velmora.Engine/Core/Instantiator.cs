@@ -100,6 +100,9 @@ internal static class Instantiator
         }
         dst.SetActiveSelfSilently(src.ActiveSelf);
         dst.Transform.CopyLocalFrom(src.Transform);
+        // Room for what the template has, reserved once rather than grown step by step.
+        dst.components.Capacity = src.components.Count;
+        dst.Transform.children.Capacity = src.Transform.children.Count;
         ctx.Map[src] = dst;
         ctx.Map[src.Transform] = dst.Transform;
         foreach (var c in src.components)
@@ -283,14 +286,14 @@ internal static class Instantiator
 
         public static Component Create(Type t)
         {
-            if (!makers.TryGetValue(t, out var make))
-            {
-                make = t.GetConstructor(Type.EmptyTypes) != null
-                    ? Expression.Lambda<Func<Component>>(Expression.New(t)).Compile()
-                    : () => (Component)Activator.CreateInstance(t, nonPublic: true)!;
-                makers[t] = make;
-            }
+            if (!makers.TryGetValue(t, out var make)) makers[t] = make = Maker(t);
             return make();
         }
+
+        // Apart from Create: a lambda there would capture its parameter, and the closure is made on every call.
+        private static Func<Component> Maker(Type t) =>
+            t.GetConstructor(Type.EmptyTypes) != null
+                ? Expression.Lambda<Func<Component>>(Expression.New(t)).Compile()
+                : () => (Component)Activator.CreateInstance(t, nonPublic: true)!;
     }
 }

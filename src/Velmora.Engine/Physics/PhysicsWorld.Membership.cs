@@ -100,6 +100,12 @@ internal sealed partial class PhysicsWorld
         for (int i = body.Shapes.Count - 1; i >= 0; i--) body.RemoveShape(body.Shapes[i], MassInertiaUpdateMode.Preserve);
     }
 
+    /// <summary>One by one, keeping the mass: adding them as one sequence walks the list through a boxed enumerator, a little garbage for every shot.</summary>
+    static void AddShapes(JRigidBody body, List<RigidBodyShape> shapes)
+    {
+        for (int i = 0; i < shapes.Count; i++) body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+    }
+
     public void AddCollider(Collider c)
     {
         if (disposed) return;
@@ -188,7 +194,7 @@ internal sealed partial class PhysicsWorld
         c.SyncedRotation = t.Rotation;
         body.Position = Finite(c.SyncedPosition);
         body.Orientation = Usable(c.SyncedRotation);
-        if (solidBuffer.Count > 0) body.AddShapes(solidBuffer, MassInertiaUpdateMode.Preserve);
+        AddShapes(body, solidBuffer);
         body.MotionType = MotionType.Static;
         body.BeginCollide += arbiter => { if (arbiter.Body1 == body) contacts.Begin(arbiter); };
         body.EndCollide += arbiter => { if (arbiter.Body1 == body) contacts.End(arbiter); };
@@ -235,10 +241,10 @@ internal sealed partial class PhysicsWorld
             for (int i = first; i < into.Count; i++) Remember(c, into[i]);
             if (!c.IsTrigger) minExtent = MathF.Min(minExtent, c.MinExtent(scale));
         }
-        if (solidBuffer.Count > 0) body.AddShapes(solidBuffer, MassInertiaUpdateMode.Preserve);
+        AddShapes(body, solidBuffer);
         rb.SolidRadius = SweepScreen.SolidRadius(solidBuffer);
         body.SetMassInertia(rb.Mass);
-        if (triggerBuffer.Count > 0) body.AddShapes(triggerBuffer, MassInertiaUpdateMode.Preserve);
+        AddShapes(body, triggerBuffer);
         rb.MinExtent = minExtent;
         solidBuffer.Clear();
         triggerBuffer.Clear();

@@ -178,4 +178,37 @@ public class CopyResetGarbageTests
         for (int i = 0; i < 100; i++) Reset();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Theory]
+    [InlineData("sphere")]
+    [InlineData("box")]
+    [InlineData("capsule")]
+    public void AShotMadeAgainFromItsPoolFliesAndGoesWithoutGarbage(string shape)
+    {
+        using var run = HeadlessRunner.Start();
+        var holder = new SceneObject("templates");
+        holder.SetActive(false);
+        var template = new SceneObject("shot", holder) { ReuseCopies = true };
+        template.AddComponent<RigidBody>().UseGravity = false;
+        _ = shape switch
+        {
+            "sphere" => (Collider)template.AddComponent<SphereCollider>(),
+            "box" => template.AddComponent<BoxCollider>(),
+            _ => template.AddComponent<CapsuleCollider>(),
+        };
+        // A life: made, in the world for a step, gone; its simulation body and shapes go back with it.
+        void Life()
+        {
+            var shot = SceneObject.Instantiate(template, new Vector3(0f, 10f, 0f), Quaternion.Identity);
+            run.Frame();
+            SceneObject.Destroy(shot);
+            run.Frame();
+        }
+        for (int i = 0; i < 50; i++) Life();
+        long bytes = AllocationCounting.QuietestRound(() => AllocationCounting.Bytes(() =>
+        {
+            for (int i = 0; i < 20; i++) Life();
+        }));
+        Assert.Equal(0, bytes);
+    }
 }
