@@ -38,9 +38,9 @@ public sealed class HudPixelTests(ITestOutputHelper output) : IDisposable
 
     private static float Number(string s) => float.Parse(s, CultureInfo.InvariantCulture);
 
-    private List<Shot> Photograph()
+    private List<Shot> Photograph(string[] window)
     {
-        var result = DesktopProcess.Run(["hud", folder], dll: DesktopProcess.BenchDll, timeoutSeconds: 120);
+        var result = DesktopProcess.Run(["hud", folder, .. window], dll: DesktopProcess.BenchDll, timeoutSeconds: 120);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Errors}");
         var shots = new List<Shot>();
         foreach (var line in File.ReadLines(Path.Combine(folder, HudShots.Manifest)))
@@ -113,10 +113,14 @@ public sealed class HudPixelTests(ITestOutputHelper output) : IDisposable
         return ratios.Count == 0 ? 1 : ratios[ratios.Count / 2];
     }
 
-    [DisplayFact]
-    public void Texts_keep_their_contrast_and_states_keep_their_shapes_in_the_windows_pixels()
+    /// <summary>The usual window, and the smallest one at the largest UI size, where the display packs its pieces closest.</summary>
+    public static readonly TheoryData<string> Windows = new() { "", "800x600 2" };
+
+    [DisplayTheory]
+    [MemberData(nameof(Windows))]
+    public void Texts_keep_their_contrast_and_states_keep_their_shapes_in_the_windows_pixels(string window)
     {
-        var shots = Photograph();
+        var shots = Photograph(window.Split(' ', StringSplitOptions.RemoveEmptyEntries));
         var faults = new List<string>();
 
         // Over white and black, the extremes beyond any sky or ground, every text of every state.
