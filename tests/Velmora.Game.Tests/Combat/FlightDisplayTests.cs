@@ -176,7 +176,7 @@ public partial class FlightDisplayTests
     {
         using var run = HeadlessRunner.Start(seed: 3);
         var f = new Fight(run);
-        f.Enemy(new Vector3(0, 5, 150));
+        var ahead = f.Enemy(new Vector3(0, 5, 150));
         f.Enemy(new Vector3(0, 0, -300));
         Overlay.SetScreenSize(width, height);
         var faults = new List<string>();
@@ -186,6 +186,24 @@ public partial class FlightDisplayTests
             run.Frames(3);
             faults.AddRange(TextPlacement.Faults($"UI {size}", readable: size == 0));
         }
+        // The busiest moment: a kill just called, a missile homing in and the aircraft beyond the battle area, the
+        // three warnings stacked above the crosshair.
+        var centre = SceneObject.FindFirst<BattleCenter>()!.Transform.Position;
+        f.Player.Transform.Position = centre + new Vector3(MissionScene.BattleRadius + 200, 300, 0);
+        f.Player.GetComponent<FlightSystem>()!.Enabled = false;
+        var missile = new SceneObject("Missile");
+        missile.Transform.Position = f.Player.Transform.Position - f.Player.Transform.Forward * 300;
+        missile.AddComponent<MoverMissile>().Target = f.Player;
+        f.Player.GetComponent<HitFeedback>()!.OnTargetDown(ahead);
+        foreach (float size in new[] { 0f, Overlay.MaxUiScale })
+        {
+            Overlay.UiScale = size;
+            run.Until(() => ComfortPrefs.WarningLit(GameTime.UnscaledNow), 1);
+            run.Frame();
+            Assert.True(Wrote(HudWarnings.MissileText) && Wrote(HudWarnings.ReturnText) && Wrote("Raider down"), "the warnings or the kill are not shown");
+            faults.AddRange(TextPlacement.Faults($"UI {size}, warned", readable: size == 0));
+        }
+        Overlay.UiScale = 0;
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(40)));
     }
 
