@@ -36,6 +36,18 @@ public static class Ui
         return sprite;
     }
 
+    /// <summary>A picture drawn at every shown child of <paramref name="points"/> that holds no widget (see <see cref="UI.Stamps"/>).</summary>
+    public static Stamps Stamps(string name, Transform? parent, Transform points, Vector2 size, string picture, Color? color = null, int depth = 0)
+    {
+        var stamps = Object(name, parent).AddComponent<Stamps>();
+        stamps.Points = points;
+        stamps.Size = size;
+        stamps.SpriteName = picture;
+        stamps.Color = color ?? Color.White;
+        stamps.Depth = depth;
+        return stamps;
+    }
+
     public static Label Label(string name, Transform? parent, Vector2 position, string text, float fontSize = 24,
         Color? color = null, TextAlign alignment = TextAlign.MiddleCenter, Vector2? size = null, int depth = 0)
     {

@@ -257,28 +257,47 @@ internal sealed class UiLayout
             var w = pw.Widget;
             // A widget faded out entirely draws nothing, though it still takes the pointer.
             if (w is ClickArea or Panel || pw.Alpha <= 0) continue;
-            float sx = pw.AxisX.Length(), sy = pw.AxisY.Length();
-            var centre = UiCamera.RootToReference(pw.Centre);
-            var size = new Vector2(w.Width * sx, w.Height * sy);
-            var rect = new Rect(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
-            float angle = MathF.Atan2(pw.AxisX.Y, pw.AxisX.X) * (180f / MathF.PI);
-            bool turned = MathF.Abs(angle) > 0.01f;
-
             if (pw.Clipped)
             {
                 var a = UiCamera.RootToReference(pw.ClipMin);
                 var b = UiCamera.RootToReference(pw.ClipMax);
                 Overlay.PushClip(new Rect(a.X, b.Y, b.X - a.X, a.Y - b.Y));
             }
-            if (turned)
+            float lift = lit != null && w.SceneObject == lit ? highlight : 0;
+            if (w is Stamps { Points: { } points } stamps)
             {
-                Overlay.PushMatrix();
-                // Root space turns counter-clockwise for positive angles; the overlay turns clockwise.
-                Overlay.RotateAround(-angle, centre);
+                for (int c = 0; c < points.ChildCount; c++)
+                {
+                    var point = points.GetChild(c);
+                    if (!Stamps.IsPoint(point.SceneObject)) continue;
+                    var m = point.LocalToWorldMatrix;
+                    DrawAt(stamps, new Vector2(m.M41, m.M42), new Vector2(m.M11, m.M12), new Vector2(m.M21, m.M22), pw.Alpha, atlas, lift);
+                }
             }
-            w.Draw(new WidgetDraw(rect, pw.Alpha, sy, atlas, lit != null && w.SceneObject == lit ? highlight : 0));
-            if (turned) Overlay.PopMatrix();
+            else if (w is not Stamps)
+            {
+                DrawAt(w, pw.Centre, pw.AxisX, pw.AxisY, pw.Alpha, atlas, lift);
+            }
             if (pw.Clipped) Overlay.PopClip();
         }
+    }
+
+    /// <summary>A widget's rectangle centred on a root-space point, its axes as the given root-space images of x and y.</summary>
+    private static void DrawAt(Widget w, Vector2 at, Vector2 axisX, Vector2 axisY, float alpha, SpriteAtlas? atlas, float highlight)
+    {
+        float sx = axisX.Length(), sy = axisY.Length();
+        var centre = UiCamera.RootToReference(at);
+        var size = new Vector2(w.Width * sx, w.Height * sy);
+        var rect = new Rect(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
+        float angle = MathF.Atan2(axisX.Y, axisX.X) * (180f / MathF.PI);
+        bool turned = MathF.Abs(angle) > 0.01f;
+        if (turned)
+        {
+            Overlay.PushMatrix();
+            // Root space turns counter-clockwise for positive angles; the overlay turns clockwise.
+            Overlay.RotateAround(-angle, centre);
+        }
+        w.Draw(new WidgetDraw(rect, alpha, sy, atlas, highlight));
+        if (turned) Overlay.PopMatrix();
     }
 }

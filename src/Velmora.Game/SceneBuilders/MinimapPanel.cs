@@ -64,10 +64,13 @@ public static class MinimapPanel
         var area = Ui.Object("MapArea", frame.Transform);
         map.mapArea = area.Transform;
         Ui.Label("North", area.Transform, new Vector2(0, Diameter / 2 - 16), "N", 20, Soft, size: new Vector2(24, 24), depth: 1);
-        var blip = Ui.Sprite("EnemyIcon", area.Transform, Vector2.Zero, new Vector2(16, 16), Pictures.RadarBlip, Enemy, depth: 2);
-        // A dark rim round each enemy: its red alone turns olive on the green disc for many players.
-        Ui.Sprite("Rim", blip.Transform, Vector2.Zero, new Vector2(22, 22), Pictures.RadarBlip, new Color(0.02f, 0.03f, 0.06f, 1), depth: 1);
-        blip.SceneObject.SetActive(false);
+        // Each enemy's icon is a bare point the map moves; the pictures are stamped on all of them at once, so a big
+        // battle lays out two widgets here, not two for every enemy. A dark rim under each: its red alone turns olive on
+        // the green disc for many players.
+        Ui.Stamps("Rims", area.Transform, area.Transform, new Vector2(22, 22), Pictures.RadarBlip, new Color(0.02f, 0.03f, 0.06f, 1), depth: 1);
+        Ui.Stamps("Blips", area.Transform, area.Transform, new Vector2(16, 16), Pictures.RadarBlip, Enemy, depth: 2);
+        var blip = Ui.Object("EnemyIcon", area.Transform);
+        blip.SetActive(false);
         map.enemyIndicater = blip.Transform;
         panelObject.AddComponent<MapRim>().radius = Diameter / 2 - 8;
 

@@ -76,6 +76,55 @@ public class DrawTests
         Assert.Equal(expected, Drawn().Where(c => c.Kind == OverlayCommandKind.Text).Select(c => c.Text));
     }
 
+    /// <summary>
+    /// A turned area of points, each turned and scaled its own way, beside a label and a hidden point; the pictures drawn
+    /// there by sprites on the points, or by stamps on a sibling (the label and the hidden point get none).
+    /// </summary>
+    private static List<OverlayCommand> DrawnAtPoints(bool stamped, SpriteAtlas atlas)
+    {
+        using var ui = new UiTestKit();
+        ui.Root.Atlas = atlas;
+        var panel = ui.Add("Map", Vector2.Zero);
+        panel.AddComponent<Panel>().Alpha = 0.5f;
+        var area = ui.Add("Area", new Vector2(100, -40), panel);
+        area.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f);
+        var north = ui.Add("North", new Vector2(0, 90), area).AddComponent<Label>();
+        north.Text = "N";
+        var points = new[] { (new Vector2(30, 10), 0.8f, 1f), (new Vector2(-60, 25), -2f, 2f), (new Vector2(5, -70), 0f, 0.5f) };
+        for (int i = 0; i < points.Length; i++)
+        {
+            var (at, turn, scale) = points[i];
+            var point = ui.Add($"Point{i}", at, area);
+            point.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn);
+            point.Transform.LocalScale = new Vector3(scale, scale, 1);
+            if (stamped) continue;
+            var rim = ui.Add("Rim", Vector2.Zero, point).AddComponent<Sprite>();
+            (rim.SpriteName, rim.Size, rim.Color, rim.Depth) = ("coin", new Vector2(22, 22), Color.Black, 1);
+            var blip = point.AddComponent<Sprite>();
+            (blip.SpriteName, blip.Size, blip.Color, blip.Depth) = ("coin", new Vector2(16, 16), Color.Red, 2);
+        }
+        ui.Add("Hidden", new Vector2(0, 0), area).SetActive(false);
+        if (stamped)
+        {
+            Ui.Stamps("Rims", area.Transform, area.Transform, new Vector2(22, 22), "coin", Color.Black, depth: 1);
+            Ui.Stamps("Blips", area.Transform, area.Transform, new Vector2(16, 16), "coin", Color.Red, depth: 2);
+        }
+        ui.Frame();
+        return Drawn();
+    }
+
+    [Fact]
+    public void StampsDrawWhatSpritesOnTheirPointsWouldAndNothingWhereAPointShowsAWidget()
+    {
+        var atlas = Atlas();
+        var stamped = DrawnAtPoints(stamped: true, atlas);
+        Assert.Equal(DrawnAtPoints(stamped: false, atlas), stamped);
+        // The label, three rims over it and three blips over them; the points are turned, so each picture turns too.
+        Assert.Equal(7, stamped.Count);
+        Assert.Equal("N", stamped[0].Text);
+        Assert.All(stamped.Skip(1), c => Assert.False(c.Matrix.IsIdentity));
+    }
+
     [Fact]
     public void BarsFillFromTheLeftAndAPanelsAlphaReachesItsContent()
     {
