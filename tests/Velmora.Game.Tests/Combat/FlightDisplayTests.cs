@@ -185,6 +185,12 @@ public partial class FlightDisplayTests
             Overlay.UiScale = size;
             run.Frames(3);
             faults.AddRange(TextPlacement.Faults($"UI {size}", readable: size == 0));
+            // The weapon chooser over it, the display hidden while the game stands still.
+            f.Controls.ShowWeaponChooser();
+            run.Frames(3);
+            Assert.True(Wrote(GameplayHud.WeaponNames[FlightInput.Rocket]), "the chooser is not shown");
+            faults.AddRange(TextPlacement.Faults($"UI {size}, choosing", readable: size == 0));
+            f.Controls.CloseWeaponChooser();
         }
         // The busiest moment: a kill just called, a missile homing in and the aircraft beyond the battle area, the
         // three warnings stacked above the crosshair.
@@ -213,14 +219,7 @@ public partial class FlightDisplayTests
         var hud = AllMenus.Instance.gameplayui!.Transform;
         var map = SceneObject.Find(GameStartManager.MapPanelName)!.Transform.Find("Minimap")!;
         var pieces = new List<(string, Rect, bool)>();
-        void Add(string name, Transform? t, bool round = true)
-        {
-            var w = t?.SceneObject.GetComponent<Widget>();
-            Assert.True(w != null && t!.SceneObject.ActiveInHierarchy, $"the display has no {name} showing");
-            var half = w.Size * t.LossyScale.X * Overlay.ReferenceScale / 2;
-            var at = UiCamera.RootToScreen(new Vector2(t.Position.X, t.Position.Y));
-            pieces.Add((name, new Rect(at.X - half.X, Overlay.ScreenHeight - at.Y - half.Y, 2 * half.X, 2 * half.Y), round));
-        }
+        void Add(string name, Transform? t, bool round = true) => pieces.Add((name, InWindow(name, t), round));
         foreach (var card in new[] { "Health", "Kills", "Clock", "Keys" }) Add(card, hud.Find(card)!.Find("Backdrop"), round: false);
         foreach (var button in new[] { "Pause", "Stick", "Fire", "Weapon", "Camera", "Boost" }) Add(button, hud.Find(button));
         Add("Minimap", map.Find("Backdrop"));
@@ -230,6 +229,16 @@ public partial class FlightDisplayTests
         float side = radar.Size * HudKit.Scale;
         pieces.Add(("Radar", new Rect(radar.inposition.X, radar.inposition.Y, side, side), true));
         return pieces;
+    }
+
+    /// <summary>Where a widget lies in the window, pixels (y down); it must be showing.</summary>
+    private static Rect InWindow(string name, Transform? t)
+    {
+        var w = t?.SceneObject.GetComponent<Widget>();
+        Assert.True(w != null && t!.SceneObject.ActiveInHierarchy, $"the display has no {name} showing");
+        var half = w.Size * t.LossyScale.X * Overlay.ReferenceScale / 2;
+        var at = UiCamera.RootToScreen(new Vector2(t.Position.X, t.Position.Y));
+        return new Rect(at.X - half.X, Overlay.ScreenHeight - at.Y - half.Y, 2 * half.X, 2 * half.Y);
     }
 
     /// <summary>How deep two pieces reach into each other, pixels: a round one is the disc in its box.</summary>
@@ -260,11 +269,18 @@ public partial class FlightDisplayTests
             Overlay.UiScale = size;
             run.Frames(3);
             var pieces = Pieces(f);
+            // The weapon chooser, over all of them, inside the window too.
+            f.Controls.ShowWeaponChooser();
+            run.Frames(2);
+            var chooser = AllMenus.Instance.gameplayui!.Transform.Find("WeaponChooser")!;
+            pieces.Add(("Chooser", InWindow("Chooser", chooser.Find("Backdrop")), false));
+            pieces.Add(("Close", InWindow("Close", chooser.Find("Close")), true));
+            f.Controls.CloseWeaponChooser();
             for (int i = 0; i < pieces.Count; i++)
             {
                 var (name, at, round) = pieces[i];
                 if (at.X < -1 || at.Y < -1 || at.XMax > width + 1 || at.YMax > height + 1) faults.Add($"UI {size}: {name} at {at} leaves the window");
-                for (int j = 0; j < i; j++)
+                for (int j = 0; j < i && name is not ("Chooser" or "Close"); j++)
                 {
                     if (Overlap(at, round, pieces[j].At, pieces[j].Round) > 1) faults.Add($"UI {size}: {name} lies over {pieces[j].Name}");
                 }
