@@ -14,6 +14,9 @@ internal sealed unsafe partial class WorldRenderer
 
     private void CollectVisible(EngineCamera cam, Vector3 eye)
     {
+        // Last frame's items let go of their renderers: after a restart they would keep the old mission alive.
+        opaque.AsSpan(0, opaqueCount).Clear();
+        transparent.AsSpan(0, transparentCount).Clear();
         opaqueCount = transparentCount = 0;
         batchIds.Clear();
         // Pixels per world unit at distance 1, to judge how big a mesh appears.
