@@ -210,6 +210,32 @@ public class WidgetTests
     }
 
     [Fact]
+    public void AStripsOwnDragCatcherStopsAtItsViewSoAButtonBesideItTakesTheClick()
+    {
+        using var ui = new UiTestKit();
+        var clicks = new SceneObject("Clicks").AddComponent<Clicks>();
+        var beside = ui.Add("Close", new Vector2(300, 0));
+        beside.AddComponent<Sprite>().Size = new Vector2(60, 60);
+        beside.AddComponent<Button>().OnClick.Add(clicks.SceneObject, "Clicked");
+        var view = ui.Add("View", Vector2.Zero);
+        var strip = ui.Add("Strip", Vector2.Zero, view);
+        strip.AddComponent<Grid>().CellWidth = 200;
+        var scroll = strip.AddComponent<ScrollView>();
+        scroll.ClipSize = new Vector2(400, 200);
+        // Drawn over the button and far wider than the view, as a catcher for drags between items is.
+        strip.AddComponent<ClickArea>().Size = new Vector2(4000, 200);
+        ui.Frame();
+
+        ui.Click(new Vector2(300, 0));
+        Assert.Equal(1, clicks.Count);
+
+        ui.Press(new Vector2(50, 0));
+        ui.Drag(new Vector2(-50, 0));
+        Assert.Equal(-100f, strip.Transform.LocalPosition.X, 2); // inside the view it still moves the strip
+        ui.Release();
+    }
+
+    [Fact]
     public void TheGridLaysOutTheShownChildrenAgainOnRequest()
     {
         using var ui = new UiTestKit();

@@ -134,4 +134,58 @@ public sealed class HangarSizeTests : IDisposable
             Assert.Null(Listener.OpenPanel);
         }
     }
+
+    /// <summary>One press of a direction or of A / B, from the keyboard or the gamepad's d-pad and face buttons.</summary>
+    private void Press(bool pad, Vector2 direction, bool submit = false, bool cancel = false)
+    {
+        if (pad)
+        {
+            var button = submit ? GamepadButton.South : cancel ? GamepadButton.East
+                : direction.X < 0 ? GamepadButton.DpadLeft : direction.X > 0 ? GamepadButton.DpadRight
+                : direction.Y > 0 ? GamepadButton.DpadUp : GamepadButton.DpadDown;
+            Input.SetGamepadButton(button, true);
+            hangar.Run.Frame();
+            Input.SetGamepadButton(button, false);
+            hangar.Run.Frame();
+            return;
+        }
+        var key = submit ? Key.Enter : cancel ? Key.Escape
+            : direction.X < 0 ? Key.Left : direction.X > 0 ? Key.Right : direction.Y > 0 ? Key.Up : Key.Down;
+        hangar.Press(key);
+        hangar.Run.Frame();
+    }
+
+    [Theory]
+    [InlineData(800, 600, false)]
+    [InlineData(800, 600, true)]
+    [InlineData(1080, 1350, true)]
+    public void Keys_and_the_pad_reach_every_hangar_button_and_open_a_drawer(int width, int height, bool pad)
+    {
+        Overlay.SetScreenSize(width, height);
+        Input.SetGamepad(pad);
+        Hangar.GetComponent<PursesHint>()!.Dismiss();
+        hangar.Settle(1);
+        var reached = new List<string>();
+        // The first press takes the focus to Play; then along the bottom row, and up to each arrow from the button below it.
+        Vector2[] walk = [-Vector2.UnitX, -Vector2.UnitX, -Vector2.UnitX, -Vector2.UnitX, -Vector2.UnitX, Vector2.UnitX, Vector2.UnitY,
+            -Vector2.UnitY, Vector2.UnitX, Vector2.UnitX, Vector2.UnitY];
+        foreach (var d in walk)
+        {
+            Press(pad, d);
+            reached.Add(UiRoot.Instance.FocusedButton!.SceneObject.Name);
+        }
+        string[] all = ["Back", "Paint", "Upgrade", "Repair", "Play", "Left", "Right"];
+        Assert.True(all.All(reached.Contains), "reached " + string.Join(", ", reached));
+
+        // Back to the row's middle: down from the arrow onto Repair, then one step left.
+        Press(pad, -Vector2.UnitY);
+        Press(pad, -Vector2.UnitX);
+        Assert.Equal("Upgrade", UiRoot.Instance.FocusedButton!.SceneObject.Name);
+        Press(pad, Vector2.Zero, submit: true);
+        hangar.Settle(1);
+        Assert.Same(View.UpgradesPanel, Listener.OpenPanel);
+        Press(pad, Vector2.Zero, cancel: true);
+        hangar.Settle(1);
+        Assert.Null(Listener.OpenPanel);
+    }
 }

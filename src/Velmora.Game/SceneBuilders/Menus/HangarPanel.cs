@@ -124,6 +124,8 @@ public static class HangarPanel
         data.UnlockObejct = owned;
 
         var place = MenuKit.Card(menu.Transform, new Vector2(0, -222), new Vector2(330, 64), "Place");
+        // Narrow, slimmer, so the arrows beside it stay inside the row of Paint and Repair below.
+        layout.Resize(place.Transform.Find("Backdrop")!.SceneObject.GetComponent<Sprite>()!, new Vector2(290, 64));
         data.totalCarsLbl = MenuKit.Text(place.Transform, "Position", new Vector2(0, 10), "", MenuKit.BodySize, PaletteRole.Ink, 160);
         MenuKit.Small(place.Transform, new Vector2(0, -16), "A / D or the bumpers to browse", 320);
     }
@@ -162,9 +164,10 @@ public static class HangarPanel
     {
         var left = MenuKit.IconButton(menu.Transform, "Left", new Vector2(-250, 20), 76, Pictures.ArrowLeft, menu, nameof(VehicleSelectionListener.Left));
         var right = MenuKit.IconButton(menu.Transform, "Right", new Vector2(250, 20), 76, Pictures.ArrowRight, menu, nameof(VehicleSelectionListener.Right));
-        // Narrow, the cards come in over where they were: they flank the place card instead.
-        layout.Move(left.Transform, new Vector2(-213, -222));
-        layout.Move(right.Transform, new Vector2(213, -222));
+        // Narrow, the cards come in over where they were: they flank the place card instead, just inside Paint and Repair
+        // below, so the arrow keys along the bottom row step from button to button.
+        layout.Move(left.Transform, new Vector2(-190, -222));
+        layout.Move(right.Transform, new Vector2(190, -222));
 
         var size = new Vector2(200, MenuKit.ButtonHeight - 4);
         var back = MenuKit.Button(menu.Transform, "Back", new Vector2(-520, DockY + 8), size, Pictures.ArrowLeft, "Back", menu,
