@@ -1,8 +1,8 @@
-using System.Globalization;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.Data;
 using Velmora.Game.Flight;
+using Velmora.Game.Fx;
 using Velmora.Game.Services;
 
 namespace Velmora.Game.Mission;
@@ -68,7 +68,7 @@ public class GameplayData : Behaviour
         if (timeLbl != null && s != shownSeconds)
         {
             shownSeconds = s;
-            timeLbl.Text = s.ToString(CultureInfo.InvariantCulture);
+            timeLbl.Text = HudKit.Number(s);
         }
         if (s <= 0)
             game.TimeUp(1);

@@ -71,6 +71,8 @@ public static class MinimapPanel
         Ui.Stamps("Blips", area.Transform, area.Transform, new Vector2(16, 16), Pictures.RadarBlip, Enemy, depth: 2);
         var blip = Ui.Object("EnemyIcon", area.Transform);
         blip.SetActive(false);
+        // One for every enemy that comes: a gone enemy's icon is kept and made again for the next.
+        blip.ReuseCopies = true;
         map.enemyIndicater = blip.Transform;
         panelObject.AddComponent<MapRim>().radius = Diameter / 2 - 8;
 

@@ -126,6 +126,32 @@ public class MinimapTests
     }
 
     [Fact]
+    public void A_gone_enemys_icon_is_made_again_for_the_next_enemy_where_that_enemy_is()
+    {
+        using var run = HeadlessRunner.Start(frameTime: GameTime.PhysicsStep);
+        var (map, _) = Fixture(v1: 0.5f, zoom: 2);
+        // As the minimap the mission builds: icons come from a pool.
+        map.enemyIndicater!.SceneObject.ReuseCopies = true;
+        var gone = Enemy(map, new Vector3(10, 0, 0), yaw: 90);
+        run.Frame();
+        var icon = map.indicators[0].sprite!;
+        SceneObject.Destroy(gone);
+        run.Frames(2);
+        Assert.Empty(map.indicators);
+
+        Enemy(map, new Vector3(0, 0, 30));
+        run.Frame();
+
+        var again = Assert.Single(map.indicators).sprite!;
+        Assert.Same(icon, again);
+        Assert.True(again.SceneObject.ActiveInHierarchy);
+        Assert.Same(map.mapArea, again.Parent);
+        Assert.Equal(Vector3.One, again.LocalScale);
+        Assert.Equal(new Vector3(0, 60, 0), again.LocalPosition);
+        Assert.Equal(0, again.LocalEulerAngles.Z, 2);
+    }
+
+    [Fact]
     public void Remove_enemy_takes_away_only_the_icon_of_that_enemy()
     {
         using var run = HeadlessRunner.Start(frameTime: GameTime.PhysicsStep);
