@@ -188,4 +188,34 @@ public sealed class HangarSizeTests : IDisposable
         hangar.Settle(1);
         Assert.Null(Listener.OpenPanel);
     }
+
+    /// <summary>Every piece of the hangar screen: where it lies, its scale, its size, and whether an anchor holds it.</summary>
+    private static List<string> Layout()
+    {
+        var pieces = new List<string>();
+        void Walk(Transform t)
+        {
+            var o = t.SceneObject;
+            pieces.Add($"{o.Name} {t.LocalPosition} {t.LocalScale} {o.GetComponent<Widget>()?.Size} {o.GetComponent<Anchor>()?.Enabled}");
+            for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i));
+        }
+        Walk(Hangar.Transform);
+        return pieces;
+    }
+
+    [Fact]
+    public void A_window_made_small_and_large_again_gets_the_wide_layout_back_exactly()
+    {
+        Overlay.SetScreenSize(1280, 720);
+        hangar.Settle(1);
+        var wide = Layout();
+
+        Overlay.SetScreenSize(800, 600);
+        hangar.Settle(1);
+        Assert.NotEqual(wide, Layout());
+        Overlay.SetScreenSize(1280, 720);
+        hangar.Settle(1);
+
+        Assert.Equal(wide, Layout());
+    }
 }
