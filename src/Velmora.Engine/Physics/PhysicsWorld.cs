@@ -60,8 +60,9 @@ internal sealed partial class PhysicsWorld : IDisposable
 
     // Called for every pair of overlapping boxes the tree finds as bodies move, and for every potential pair each
     // step: the simulation's own rule (not two shapes of one body) and the projectile rule, tested on our sealed shape
-    // classes first (an exact type test, far cheaper than the simulation's tests for its open shape classes).
-    static bool TreeFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    // classes first (an exact type test, far cheaper than the simulation's tests for its open shape classes). An
+    // instance method: a delegate to a static one is called through a shuffling stub, dearer at this count.
+    bool TreeFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
         if (a is ColliderShape sa)
         {

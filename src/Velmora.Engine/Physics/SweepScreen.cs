@@ -37,7 +37,8 @@ internal sealed class SweepScreen
     // fired is a new body.
     int[] entryOf = new int[256];
     // Linked lists of entries per hashed cell; cells that share a bucket only add candidates.
-    readonly int[] heads = new int[Buckets];
+    // Projectiles are filed apart from the other bodies (the second half): a projectile's test never looks at them.
+    readonly int[] heads = new int[2 * Buckets];
     int[] links = new int[1024], linked = new int[1024];
     int linkCount;
     readonly List<int> usedBuckets = new();
@@ -123,8 +124,14 @@ internal sealed class SweepScreen
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
                 for (int z = z0; z <= z1; z++)
-                    for (int l = heads[Bucket(x, y, z)]; l >= 0; l = links[l])
+                {
+                    int bucket = Bucket(x, y, z);
+                    for (int l = heads[bucket]; l >= 0; l = links[l])
                         Gather(self, entries[linked[l]], stamp, near);
+                    if (self.Projectile) continue;
+                    for (int l = heads[Buckets + bucket]; l >= 0; l = links[l])
+                        Gather(self, entries[linked[l]], stamp, near);
+                }
         return near.Count == 0 ? SweepReach.Clear : SweepReach.Bodies;
     }
 
@@ -177,7 +184,7 @@ internal sealed class SweepScreen
             for (int y = y0; y <= y1; y++)
                 for (int z = z0; z <= z1; z++)
                 {
-                    int bucket = Bucket(x, y, z);
+                    int bucket = (rb.IsProjectile ? Buckets : 0) + Bucket(x, y, z);
                     if (linkCount == links.Length)
                     {
                         Array.Resize(ref links, links.Length * 2);
