@@ -71,6 +71,35 @@ public class ShapeReuseTests
     }
 
     [Fact]
+    public void A_collider_handed_to_a_body_built_before_its_old_one_lets_go_gets_shapes_of_its_own()
+    {
+        using var run = Start();
+        var first = new SceneObject("first");
+        first.Body();
+        var pod = Ball("pod", new Vector3(0f, 0f, 5f), 1f, parent: first);
+        run.Frame();
+        var held = Assert.Single(pod.GetComponent<SphereCollider>()!.Shapes);
+
+        // The new body is rebuilt first, while the first body still holds the pod's old shape.
+        var second = new SceneObject("second");
+        second.Transform.Position = new Vector3(0f, 0f, 5f);
+        var secondBody = second.Body();
+        // Moved while out of the world, as a part handed over is (the physics follows a move on activation).
+        pod.SetActive(false);
+        pod.Transform.SetParent(second.Transform, worldPositionStays: true);
+        pod.SetActive(true);
+        run.Frame();
+
+        var collider = pod.GetComponent<SphereCollider>()!;
+        Assert.Same(secondBody, collider.AttachedRigidbody);
+        Assert.NotSame(held, Assert.Single(collider.Shapes));
+        Assert.Null(held.RigidBody);
+        Assert.True(Engine.Physics.Physics.RayCast(new Vector3(0f, 10f, 5f), -Vector3.UnitY, 20f, out var hit));
+        Assert.Equal(9f, hit.Distance, 3);
+        Assert.Same(secondBody, hit.RigidBody);
+    }
+
+    [Fact]
     public void A_pooled_shot_meets_its_target_in_every_life_with_the_same_shape_and_the_same_contact()
     {
         using var run = Start();
