@@ -53,7 +53,12 @@ public class ModernIndicator : Indicator
         }
         Overlay.PopMatrix();
 
-        Overlay.Label(new Rect(sw / 2 - 170 * k, sh / 2 - 150 * k, 400 * k, 30 * k), SpeedText(), Overlay.DefaultFontSize * k, TextAlign.UpperLeft);
+        // On the display's plate, like its other texts: green alone is lost against bright haze.
+        var green = Overlay.Color;
+        HudKit.Begin();
+        var c = HudKit.Centre;
+        HudKit.Text(new Rect(c.X - 170, c.Y - 150, 400, 30), SpeedText(), Overlay.DefaultFontSize, TextAlign.UpperLeft, green);
+        HudKit.End();
     }
 
     /// <summary>The speed of the aircraft's rigid body in the default formatting of a float, rebuilt only when it changes.</summary>

@@ -149,9 +149,20 @@ public partial class FlightDisplayTests
         f.Enemy(new Vector3(0, 5, 150));
         f.Enemy(new Vector3(0, 0, -300));
         run.Frames(3);
+        var texts = Plated();
+        Assert.True(texts.Count >= 5, $"only {texts.Count} texts on the display");
+        // The cockpit view adds its own speed, in green, on the display's plates too.
+        f.Controls.ChangeCamera();
+        run.Frames(3);
+        Assert.Equal(NavMode.Cockpit, f.Player.GetComponent<ModernIndicator>()!.Mode);
+        Assert.Contains(Plated(), t => t.Color.r < 0.1f && t.Color.g > 0.9f);
+    }
+
+    /// <summary>The display's texts of this frame, each checked for a plate under it that stands it at 4.5:1 over white and black.</summary>
+    private static List<OverlayCommand> Plated()
+    {
         var drawn = Drawn.ToList();
         var texts = drawn.Where(c => c.Kind == OverlayCommandKind.Text && c.Depth == HudKit.OverButtons).ToList();
-        Assert.True(texts.Count >= 5, $"only {texts.Count} texts on the display");
         foreach (var t in texts)
         {
             var extent = Overlay.MeasureText(t.Text, t.FontSize);
@@ -168,6 +179,7 @@ public partial class FlightDisplayTests
                 Assert.True(ratio >= 4.5f, $"\"{t.Text}\" stands at {ratio:0.0}:1 over {sky}");
             }
         }
+        return texts;
     }
 
     [Theory]
@@ -191,6 +203,12 @@ public partial class FlightDisplayTests
             Assert.True(Wrote(GameplayHud.WeaponNames[FlightInput.Rocket]), "the chooser is not shown");
             faults.AddRange(TextPlacement.Faults($"UI {size}, choosing", readable: size == 0));
             f.Controls.CloseWeaponChooser();
+            // And from the cockpit, where the display adds its horizon and the cockpit's own speed.
+            f.Controls.ChangeCamera();
+            run.Frames(3);
+            Assert.Equal(NavMode.Cockpit, f.Player.GetComponent<ModernIndicator>()!.Mode);
+            faults.AddRange(TextPlacement.Faults($"UI {size}, cockpit", readable: size == 0));
+            f.Controls.ChangeCamera();
         }
         // The busiest moment: a kill just called, a missile homing in and the aircraft beyond the battle area, the
         // three warnings stacked above the crosshair.
