@@ -4,8 +4,8 @@ using Microsoft.Win32.SafeHandles;
 namespace Velmora.Engine.Core;
 
 /// <summary>
-/// The few system calls the file layer needs and .NET does not offer: opening without blocking (a named
-/// pipe in a file's place would otherwise hang the open) and syncing a folder after a rename.
+/// The few system calls the engine needs and .NET does not offer: opening without blocking (a named pipe in a
+/// file's place would otherwise hang the open), syncing a folder after a rename, and trimming the native heap.
 /// </summary>
 internal static class Posix
 {
@@ -46,6 +46,29 @@ internal static class Posix
         fsync(fd);
         close(fd);
     }
+
+    private static bool trimUnavailable = !OperatingSystem.IsLinux();
+
+    /// <summary>
+    /// Hands the native heap's free pages back to the system. glibc keeps what native code frees (the physics
+    /// world's buffers, the runtime compiler's scratch) for reuse, so the resident memory would otherwise stay at the
+    /// high mark of every mission before; best effort, and nothing where the C library has no such call.
+    /// </summary>
+    public static void TrimNativeHeap()
+    {
+        if (trimUnavailable) return;
+        try
+        {
+            malloc_trim(0);
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            trimUnavailable = true;
+        }
+    }
+
+    [DllImport("libc")]
+    private static extern int malloc_trim(nuint pad);
 
     [DllImport("libc", SetLastError = true)]
     private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode = 0);

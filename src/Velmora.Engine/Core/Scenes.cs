@@ -127,5 +127,7 @@ public static class Scenes
         load.Progress = 1f;
         load.IsDone = true;
         load.Steps!.Dispose();
+        // The scene before is gone and the new one built: what native code freed in between goes back to the system.
+        Posix.TrimNativeHeap();
     }
 }
