@@ -18,11 +18,31 @@ public sealed class FitToCanvas : Behaviour
     public float TopRoom = 12;
     /// <summary>The object's resting place in its parent: the room is judged there, so a slide or a nudge never resizes it.</summary>
     public Vector2 Home;
+    /// <summary>
+    /// When set (a vertical view of the object's content), the object shrinks only to fit across: where it is then
+    /// taller than its room, it shows as much as the room holds and its content scrolls, its <see cref="Backings"/>
+    /// cut to that height. A larger UI size keeps its text larger instead of shrinking it back to the window.
+    /// </summary>
+    public ScrollView? Scroll;
+    public Widget[] Backings = [];
+
+    /// <summary>The height shown, at scale 1: <see cref="Size"/>'s, or less where the content scrolls.</summary>
+    public float ShownHeight { get; private set; }
 
     internal void Apply(Vector2 canvas)
     {
         if (Size.X <= 0 || Size.Y <= 0) return;
-        float f = Factor(canvas / (Transform.Parent != null ? Anchor.Scale(Transform.Parent) : 1), Size, Home, Margin, TopRoom);
+        var room = canvas / (Transform.Parent != null ? Anchor.Scale(Transform.Parent) : 1);
+        float f = Factor(room, Size, Home, Margin, TopRoom);
+        ShownHeight = Size.Y;
+        if (Scroll != null)
+        {
+            f = Math.Clamp((room.X / 2 - Margin - MathF.Abs(Home.X)) / (Size.X / 2), 0.05f, 1);
+            float half = room.Y / 2;
+            ShownHeight = Math.Clamp(2 * MathF.Min(half - TopRoom - Home.Y, half - Margin + Home.Y) / f, 1, Size.Y);
+            Scroll.Show(new Vector2(Size.X, ShownHeight), (Size.Y - ShownHeight) / 2);
+            foreach (var w in Backings) w.Height = ShownHeight;
+        }
         Transform.LocalScale = new Vector3(f, f, 1);
     }
 
@@ -48,7 +68,7 @@ public sealed class FitToCanvas : Behaviour
         if (fit == null) return Vector2.Zero;
         var half = UiCamera.CanvasSize / 2;
         var scale = o.Transform.LossyScale;
-        var extent = fit.Size * new Vector2(scale.X, scale.Y) / 2;
+        var extent = new Vector2(fit.Size.X, fit.ShownHeight > 0 ? fit.ShownHeight : fit.Size.Y) * new Vector2(scale.X, scale.Y) / 2;
         var at = new Vector2(o.Transform.Position.X, o.Transform.Position.Y);
         return new Vector2(Past(at.X, extent.X, -half.X + fit.Margin, half.X - fit.Margin),
             Past(at.Y, extent.Y, -half.Y + fit.Margin, half.Y - fit.TopRoom));

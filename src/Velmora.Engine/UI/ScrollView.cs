@@ -20,6 +20,21 @@ public sealed class ScrollView : Behaviour, IDragHandler, IDragEndHandler
     public float SpringStrength = 14;
     public Vector2 ClipSize;
     public bool CenterOnRelease = true;
+    /// <summary>Reference pixels a notch of the mouse wheel moves a bounded view.</summary>
+    public float WheelStep = 60;
+    /// <summary>
+    /// Room a bounded view keeps between the focused button and its ends while the keys or the pad move the focus, so
+    /// the next row already shows and the focus can reach it.
+    /// </summary>
+    public float FocusRoom = 110;
+
+    /// <summary>
+    /// How far a bounded view (one that <see cref="Show"/> sizes) lets its content travel each way from the middle; the
+    /// content starts at its top each time it is shown.
+    /// </summary>
+    public float Travel { get; private set; }
+    private bool bounded, rewind = true;
+    private float fromTop;
 
     /// <summary>Told the centred item each time a centring begins. Set by code; not copied with templates.</summary>
     [NonSerialized] public Action<SceneObject>? OnCenter;
@@ -68,11 +83,39 @@ public sealed class ScrollView : Behaviour, IDragHandler, IDragEndHandler
         CenterOn(best);
     }
 
+    /// <summary>
+    /// Makes this a bounded vertical view of <paramref name="view"/>'s size over content that travels <paramref name="travel"/>
+    /// each way; what shows keeps its distance from the content's top as the view changes size.
+    /// </summary>
+    public void Show(Vector2 view, float travel)
+    {
+        ClipSize = view;
+        Travel = MathF.Max(0, travel);
+        bounded = true;
+        if (rewind) fromTop = 0;
+        rewind = false;
+        ScrollBy(0);
+    }
+
+    /// <summary>Moves a bounded view's content up by <paramref name="delta"/> reference pixels of the view, as far as it travels.</summary>
+    public void ScrollBy(float delta)
+    {
+        fromTop = Math.Clamp(fromTop + delta, 0, 2 * Travel);
+        Transform.LocalPosition = Transform.LocalPosition with { Y = fromTop - Travel };
+    }
+
+    protected override void OnActivate() => rewind = true;
+
     public void OnDrag(in PointerEvent e)
     {
         springing = false;
         var parent = Transform.Parent;
         var delta = parent != null ? parent.InverseTransformVector(new Vector3(e.Delta, 0)) : new Vector3(e.Delta, 0);
+        if (bounded)
+        {
+            ScrollBy(delta.Y);
+            return;
+        }
         var p = Transform.LocalPosition;
         Transform.LocalPosition = Axis == ScrollAxis.Horizontal ? p with { X = p.X + delta.X } : p with { Y = p.Y + delta.Y };
     }
@@ -84,6 +127,7 @@ public sealed class ScrollView : Behaviour, IDragHandler, IDragEndHandler
 
     protected override void OnFrame()
     {
+        if (bounded && Travel > 0 && Axis == ScrollAxis.Vertical) FollowWheelAndFocus();
         if (!springing) return;
         var p = Transform.LocalPosition;
         float k = 1 - MathF.Exp(-SpringStrength * GameTime.UnscaledFrameTime);
@@ -94,5 +138,25 @@ public sealed class ScrollView : Behaviour, IDragHandler, IDragEndHandler
             springing = false;
         }
         Transform.LocalPosition = next;
+    }
+
+    /// <summary>The wheel over the view scrolls it; a focus moved by the keys or the pad is kept in sight with room beyond it.</summary>
+    private void FollowWheelAndFocus()
+    {
+        var view = Transform.Parent;
+        if (view == null) return;
+        float half = ClipSize.Y / 2;
+        float wheel = UiInput.Wheel;
+        if (wheel != 0)
+        {
+            var at = view.InverseTransformPoint(new Vector3(UiCamera.ScreenToRoot(UiInput.PointerScreen), 0));
+            if (MathF.Abs(at.X) <= ClipSize.X / 2 && MathF.Abs(at.Y) <= half) ScrollBy(-wheel * WheelStep);
+        }
+        var root = UiRoot.Instance;
+        var focused = root.FocusVisible ? root.FocusedButton : null;
+        if (focused == null || !focused.Transform.IsChildOf(Transform)) return;
+        float y = view.InverseTransformPoint(focused.Transform.Position).Y, room = MathF.Min(FocusRoom, half);
+        if (y > half - room) ScrollBy(half - room - y);
+        else if (y < room - half) ScrollBy(room - half - y);
     }
 }

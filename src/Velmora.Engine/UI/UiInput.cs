@@ -42,4 +42,7 @@ internal static class UiInput
 
     /// <summary>The mouse pointer in screen pixels, y up.</summary>
     public static Vector2 PointerScreen => Input.MousePosition;
+
+    /// <summary>Notches the mouse wheel turned this frame, away from the player positive.</summary>
+    public static float Wheel => Input.MouseWheel;
 }

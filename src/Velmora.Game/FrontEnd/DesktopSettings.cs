@@ -35,6 +35,8 @@ public class DesktopSettings : Behaviour
     public Toggle? BlinkToggle;
     /// <summary>The stepper's buttons, kept under the pointer while the size changes, and the card that carries them.</summary>
     public Transform? uiSmaller, uiLarger, card;
+    /// <summary>Lays the card out again at once when the size changes, so the pressed button is found where it now lies.</summary>
+    public CardReflow? reflow;
     /// <summary>The panel of key and button bindings, opened on top of the settings.</summary>
     public SceneObject? keysMenu;
 
@@ -120,6 +122,7 @@ public class DesktopSettings : Behaviour
         Overlay.UiScale = UiSizes[next];
         Prefs.SetFloat(UiScaleKey, Overlay.UiScale);
         Refresh();
+        reflow?.Lay();
         if (pressed != null && card != null) KeepUnder(pressed, card, before);
     }
 
@@ -135,6 +138,12 @@ public class DesktopSettings : Behaviour
         // Never off the screen: a card pushed past an edge comes back in, even if the button leaves the pointer.
         var inside = FitToCanvas.OffCanvas(card.SceneObject);
         card.LocalPosition -= new Vector3(inside, 0);
+        // What the card could not move, a card whose content scrolls makes up by scrolling.
+        if (card.SceneObject.GetComponent<FitToCanvas>()?.Scroll is not { } scroll) return;
+        root.Relayout();
+        float left = (screen.Y - UiCamera.RootToScreen(Root(pressed)).Y) / Overlay.ReferenceScale;
+        scroll.ScrollBy(left / card.LossyScale.Y);
+        root.Relayout();
     }
 
     private int ThemeIndex()

@@ -147,13 +147,13 @@ public sealed class HangarOwnershipTests : IDisposable
         var box = Menus.ConfirmationMessage!;
         Assert.True(box.ActiveSelf);
         Assert.Equal("Buy the Interceptor for 500 coins and fly it?", box.GetComponent<ConfirmMessage>()!.message);
-        hands.Click(box, "Card/No");
+        hands.Click(box, "Card/Content/No");
         Assert.True(Interceptor.IsLocked);
         Assert.Equal(Wealth, Coins);
         Assert.True(Hangar.ActiveSelf);
 
         hands.Click(Hangar, "Play");
-        hands.Click(box, "Card/Yes");
+        hands.Click(box, "Card/Content/Yes");
 
         Assert.False(Interceptor.IsLocked);
         Assert.Equal(Wealth - 500, Coins);

@@ -26,7 +26,7 @@ public sealed class ScreenSizeTests : IDisposable
          nameof(AllMenus.episodemenu), nameof(AllMenus.levelsmenu), nameof(AllMenus.pausemenu), nameof(AllMenus.levelcomplete),
          nameof(AllMenus.levelfail), nameof(AllMenus.PopupMsg), nameof(AllMenus.loading), KeysPanel.Name, ShopPanel.Name];
 
-    private static SceneObject Panel(AllMenus m, string name) => name switch
+    internal static SceneObject Panel(AllMenus m, string name) => name switch
     {
         nameof(AllMenus.mainmenu) => m.mainmenu!,
         nameof(AllMenus.settingmenu) => m.settingmenu!,

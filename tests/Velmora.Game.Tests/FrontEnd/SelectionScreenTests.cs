@@ -72,7 +72,7 @@ public class SelectionScreenTests
                     if (attempt > 0)
                     {
                         run.Frames(20);
-                        menus.Hands.Click(menus.All.levelfail!, "Card/Restart");
+                        menus.Hands.Click(menus.All.levelfail!, "Card/Content/Restart");
                     }
                     Assert.True(run.Until(() => loading.TouchToStartLabel!.ActiveInHierarchy, 10));
                     menus.Hands.Click(menus.All.loading, "Touch");
@@ -225,7 +225,7 @@ public class SelectionScreenTests
         UserData.totalCoins = 1500;
         menus.Hands.Click(episodes, "Cards/Episode2");
         Assert.True(menus.All.ConfirmationMessage!.ActiveSelf);
-        menus.Hands.Click(menus.All.ConfirmationMessage, "Card/Yes");
+        menus.Hands.Click(menus.All.ConfirmationMessage, "Card/Content/Yes");
         Assert.Equal((0, true), (UserData.totalCoins, UserData.unlockedEpisodes[1]));
         Assert.True(episodes.ActiveSelf);
 

@@ -152,10 +152,10 @@ public class SettingsTests
         Assert.Equal(new[] { "+200", "+500", "+800", "+1000", "+2000" }, listener.packageAmount.Select(l => l!.Text));
 
         int clicks = ButtonSound.Count;
-        shop.Transform.Find("Card")!.Find("Pack3")!.Find("Buy")!.SceneObject.GetComponent<Button>()!.Click();
+        shop.Transform.Find("Card/Content/Pack3")!.Find("Buy")!.SceneObject.GetComponent<Button>()!.Click();
         Assert.Equal(clicks + 1, ButtonSound.Count);
         Assert.Equal(0, UserData.totalCoins);
-        shop.Transform.Find("Card")!.Find("Close")!.SceneObject.GetComponent<Button>()!.Click();
+        shop.Transform.Find("Card/Content/Close")!.SceneObject.GetComponent<Button>()!.Click();
         Assert.True(menus.mainmenu!.ActiveSelf);
         Assert.False(shop.ActiveSelf);
     }
@@ -353,7 +353,7 @@ public class SettingsTests
         Prefs.SetInt(OnScreenControls.ModeKey, 7);
         var menus = OpenMenus(run);
         OpenSettings(run, menus, menus.mainmenu!);
-        var button = menus.settingmenu!.Transform.Find("Card")!.Find("OnScreenControls")!.SceneObject.GetComponent<Button>()!;
+        var button = menus.settingmenu!.Transform.Find("Card/Content/OnScreenControls")!.SceneObject.GetComponent<Button>()!;
         var caption = button.Transform.Find("Label")!.SceneObject.GetComponent<Label>()!;
         var seen = new List<(int, string)> { (OnScreenControls.Mode, caption.Text) };
         for (int i = 0; i < 3; i++)

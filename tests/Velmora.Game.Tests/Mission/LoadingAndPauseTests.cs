@@ -139,7 +139,7 @@ public class LoadingAndPauseTests
         run.Frames(30);
         Assert.Equal(where, GameStartManager.PlayerVehicle.Transform.Position);
 
-        hands.Click(pause, "Card/Resume");
+        hands.Click(pause, "Card/Content/Resume");
         Assert.False(pause.ActiveSelf);
         Assert.True(menus.gameplayui.ActiveSelf);
         Assert.Equal(1, GameTime.TimeScale);
@@ -163,7 +163,7 @@ public class LoadingAndPauseTests
         hands.Click(menus.gameplayui, "Pause");
 
         // Where the camera button shows under the pause screen, a click reaches neither it nor the game.
-        hands.PointAt(pause.Transform.Find("Card/Resume")!.SceneObject.GetComponent<Button>()!);
+        hands.PointAt(pause.Transform.Find("Card/Content/Resume")!.SceneObject.GetComponent<Button>()!);
         var resumeSpot = Input.PointerPosition;
         Input.SetPointerPosition(cameraSpot);
         hands.ClickHere();
@@ -201,7 +201,7 @@ public class LoadingAndPauseTests
         run.Frames(10);
         hands.Click(menus.gameplayui!, "Pause");
         var pause = menus.pausemenu!;
-        var resume = pause.Transform.Find("Card/Resume")!.SceneObject.GetComponent<Button>()!;
+        var resume = pause.Transform.Find("Card/Content/Resume")!.SceneObject.GetComponent<Button>()!;
 
         // A display button placed right under Resume.
         var root = UiRoot.Instance;
@@ -358,7 +358,7 @@ public class LoadingAndPauseTests
         var pause = menus.pausemenu!;
         var settings = menus.settingmenu!;
 
-        hands.Click(pause, "Card/Options");
+        hands.Click(pause, "Card/Content/Options");
         Assert.True(settings.ActiveSelf);
         Assert.False(pause.ActiveSelf);
         Assert.Equal(0, GameTime.TimeScale);

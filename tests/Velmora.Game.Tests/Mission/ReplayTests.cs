@@ -55,7 +55,7 @@ public class ReplayTests
                 Input.AddKeyPress(Key.P);
                 run.Frames(30);
                 Assert.Equal(0f, GameTime.TimeScale);
-                hands.Click(menus.pausemenu!, "Card/Resume");
+                hands.Click(menus.pausemenu!, "Card/Content/Resume");
                 Assert.Equal(1f, GameTime.TimeScale);
                 paused = true;
             }
@@ -116,7 +116,7 @@ public class ReplayTests
     {
         var menus = AllMenus.Instance;
         hands.Click(menus.gameplayui!, "Pause");
-        hands.Click(menus.pausemenu!, "Card/Home");
+        hands.Click(menus.pausemenu!, "Card/Content/Home");
         run.Frames(30);
     }
 
@@ -274,7 +274,7 @@ public class ReplayTests
         screen.SetActive(true);
         run.Frames(60);
 
-        hands.Click(screen, "Card/ReplayLast");
+        hands.Click(screen, "Card/Content/ReplayLast");
         Assert.Null(MissionReplay.TakeRequest());
         Assert.Contains("No mission has been recorded yet", Engine.Rendering.Notice.Current);
 
@@ -283,7 +283,7 @@ public class ReplayTests
         var newer = Path.Combine(ReplayFolder.FolderPath, "20260101-100500-000" + ReplayFolder.Extension);
         File.WriteAllBytes(newer, [1]);
         File.WriteAllBytes(older, [1]);
-        hands.Click(screen, "Card/ReplayLast");
+        hands.Click(screen, "Card/Content/ReplayLast");
         Assert.Equal(newer, MissionReplay.TakeRequest());
         Assert.Null(MissionReplay.TakeRequest());
     }

@@ -58,6 +58,7 @@ public static class KeysPanel
             nameof(KeyBindingsMenu.Back), PaletteRole.Primary);
         screen.BackButton = back;
         screen.DefaultButton = back;
+        MenuKit.ScrollWhenTall(card);
         return o;
     }
 }

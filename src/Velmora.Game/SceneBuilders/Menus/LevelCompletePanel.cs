@@ -72,6 +72,7 @@ public static class LevelCompletePanel
         screen.DefaultButton = done;
         screen.BackButton = done;
         ReplayLastButton.Add(o, c, new Vector2(155, -250), buttonSize);
+        MenuKit.ScrollWhenTall(card);
         return o;
     }
 

@@ -40,6 +40,7 @@ public static class LevelFailPanel
         screen.DefaultButton = restart;
         screen.BackButton = next;
         ReplayLastButton.Add(o, c, new Vector2(0, -234), new Vector2(300, 44));
+        MenuKit.ScrollWhenTall(card);
         return o;
     }
 }

@@ -72,6 +72,36 @@ public static partial class MenuKit
     }
 
     /// <summary>
+    /// Lets a <paramref name="card"/> right on a screen, its content built, keep its size where the window (at the
+    /// player's UI size) is too low for it: the content goes into a view that shows what the room holds and scrolls
+    /// (wheel, drag, and the focus of the keys and the pad), and the card shrinks only to fit across.
+    /// </summary>
+    public static void ScrollWhenTall(SceneObject card)
+    {
+        var fit = card.GetComponent<FitToCanvas>();
+        if (fit == null) return;
+        fit.Backings = Backings(card);
+        var moved = new List<Transform>();
+        for (int i = 0; i < card.Transform.ChildCount; i++)
+            if (card.Transform.GetChild(i).SceneObject.Name != "Backdrop") moved.Add(card.Transform.GetChild(i));
+        var content = Ui.Object("Content", card.Transform);
+        foreach (var t in moved) t.SetParent(content.Transform, worldPositionStays: false);
+        var scroll = content.AddComponent<ScrollView>();
+        scroll.Axis = ScrollAxis.Vertical;
+        scroll.CenterOnRelease = false;
+        fit.Scroll = scroll;
+    }
+
+    /// <summary>The card's own backdrops (a box has two layers), which take its shown size.</summary>
+    public static Widget[] Backings(SceneObject card)
+    {
+        var backings = new List<Widget>();
+        for (int i = 0; i < card.Transform.ChildCount; i++)
+            if (card.Transform.GetChild(i).SceneObject is { Name: "Backdrop" } b && b.GetComponent<Sprite>() is { } sprite) backings.Add(sprite);
+        return backings.ToArray();
+    }
+
+    /// <summary>
     /// A dark plate of the card's colour under a text that lies over the live backdrop, so it stands at 4.5:1 or more
     /// over the brightest sky or window.
     /// </summary>
@@ -233,6 +263,7 @@ public static partial class MenuKit
             nameof(PanelBack.Back));
         screen.BackButton = back;
         screen.DefaultButton = back;
+        ScrollWhenTall(card);
         TopBar(o.Transform);
     }
 }

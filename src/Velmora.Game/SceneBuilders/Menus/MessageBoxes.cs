@@ -23,6 +23,7 @@ public static class MessageBoxes
         var ok = MenuKit.Button(card, "Ok", new Vector2(0, -100), ButtonSize, Pictures.IconCheck, "OK", o, nameof(PopupMessage.Ok), PaletteRole.Primary);
         box.DefaultButton = ok;
         box.BackButton = ok;
+        MenuKit.ScrollWhenTall(card.SceneObject);
         return o;
     }
 
@@ -36,6 +37,7 @@ public static class MessageBoxes
         // Enter alone never buys or quits: the safe answer is the default.
         box.DefaultButton = no;
         box.BackButton = no;
+        MenuKit.ScrollWhenTall(card.SceneObject);
         return o;
     }
 
@@ -74,6 +76,7 @@ public static class MessageBoxes
 
         box.DefaultButton = rateButton;
         box.BackButton = later;
+        MenuKit.ScrollWhenTall(card);
         return o;
     }
 }

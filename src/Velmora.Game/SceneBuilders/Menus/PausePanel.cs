@@ -44,6 +44,7 @@ public static class PausePanel
         sound.OnClick.Add(o, nameof(PauseMenuData.ToggleSound));
         data.SoundON = Ui.Sprite("SoundON", sound.Transform, Vector2.Zero, new Vector2(40, 40), Pictures.IconSoundOn, depth: 1).SceneObject;
         data.SoundOFF = Ui.Sprite("SoundOFF", sound.Transform, Vector2.Zero, new Vector2(40, 40), Pictures.IconSoundOff, depth: 1).SceneObject;
+        MenuKit.ScrollWhenTall(card);
         return o;
     }
 

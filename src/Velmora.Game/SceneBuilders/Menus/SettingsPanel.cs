@@ -13,6 +13,8 @@ public static class SettingsPanel
 
     private const int QualityGroup = 1, ControlGroup = 2;
     private const float Left = -260, Right = 260;
+    private static readonly Vector2 WideSize = new(990, 610);
+    private const float NarrowWidth = 560, NarrowHeight = 1140;
 
     public static SceneObject Build(SceneObject keysMenu)
     {
@@ -27,71 +29,112 @@ public static class SettingsPanel
 
         MenuKit.Shade(o.Transform);
         // Low enough to clear the top bar, and kept clear of it when the card must shrink.
-        var card = MenuKit.Card(o.Transform, new Vector2(0, -35), new Vector2(990, 610));
+        var card = MenuKit.Card(o.Transform, new Vector2(0, -35), WideSize);
         card.GetComponent<FitToCanvas>()!.TopRoom = 70;
         MenuKit.SlideIn(screen, card.Transform);
         var c = card.Transform;
-        MenuKit.Title(c, new Vector2(0, 250), "Settings", 600);
+        // Each part has its place in the two columns and in the one column a narrow window (or a large UI size) gets.
+        var reflow = o.AddComponent<CardReflow>();
+        var places = new List<(Transform part, Vector2 wide, Vector2 narrow)>();
+        void Place(Transform part, Vector2 wide, float narrowY, float narrowX = 0) => places.Add((part, wide, new Vector2(narrowX, narrowY)));
+        const float top = NarrowHeight / 2;
 
-        Heading(c, Left, 175, "Graphics");
-        menu.LowQualityToggle = MenuKit.Chip(c, "Low", new Vector2(Left - 110, 135), 200, "Low", QualityGroup, o, nameof(SettingsMenu.OnLowQualityClick));
-        menu.HighQualityToggle = MenuKit.Chip(c, "High", new Vector2(Left + 110, 135), 200, "High", QualityGroup, o, nameof(SettingsMenu.OnHighQualityClick));
+        Place(MenuKit.Title(c, default, "Settings", 500).Transform, new Vector2(0, 250), top - 55);
 
-        Heading(c, Left, 80, "Controls");
-        menu.TouchControlSlider = MenuKit.Chip(c, "Touch", new Vector2(Left - 148, 40), 140, "Stick", ControlGroup, o, nameof(SettingsMenu.OnTouchControlClick));
-        menu.TiltControlSlider = MenuKit.Chip(c, "Tilt", new Vector2(Left, 40), 140, "Tilt", ControlGroup, o, nameof(SettingsMenu.OnTiltControlClick));
-        menu.SteerControlSlider = MenuKit.Chip(c, "Steer", new Vector2(Left + 148, 40), 140, "Wheel", ControlGroup, o, nameof(SettingsMenu.OnSteerControlClick));
+        var graphics = Section(c, "Graphics");
+        menu.LowQualityToggle = MenuKit.Chip(graphics, "Low", new Vector2(-110, -40), 200, "Low", QualityGroup, o, nameof(SettingsMenu.OnLowQualityClick));
+        menu.HighQualityToggle = MenuKit.Chip(graphics, "High", new Vector2(110, -40), 200, "High", QualityGroup, o, nameof(SettingsMenu.OnHighQualityClick));
+        Place(graphics, new Vector2(Left, 175), top - 130);
 
-        Heading(c, Left, -15, "Invert");
-        menu.HorizontalToggle = MenuKit.Chip(c, "Horizontal", new Vector2(Left - 110, -55), 200, "Left / right", 0, null, "");
-        menu.VerticalToggle = MenuKit.Chip(c, "Vertical", new Vector2(Left + 110, -55), 200, "Up / down", 0, null, "");
+        var controls = Section(c, "Controls");
+        menu.TouchControlSlider = MenuKit.Chip(controls, "Touch", new Vector2(-148, -40), 140, "Stick", ControlGroup, o, nameof(SettingsMenu.OnTouchControlClick));
+        menu.TiltControlSlider = MenuKit.Chip(controls, "Tilt", new Vector2(0, -40), 140, "Tilt", ControlGroup, o, nameof(SettingsMenu.OnTiltControlClick));
+        menu.SteerControlSlider = MenuKit.Chip(controls, "Steer", new Vector2(148, -40), 140, "Wheel", ControlGroup, o, nameof(SettingsMenu.OnSteerControlClick));
+        Place(controls, new Vector2(Left, 80), top - 225);
 
-        Heading(c, Left, -110, "Sensitivity");
-        menu.SensitivitySlider = MenuKit.Slider(c, "Sensitivity", new Vector2(Left, -150), 300, o, nameof(SettingsMenu.OnSensitivityChange));
+        var invert = Section(c, "Invert");
+        menu.HorizontalToggle = MenuKit.Chip(invert, "Horizontal", new Vector2(-110, -40), 200, "Left / right", 0, null, "");
+        menu.VerticalToggle = MenuKit.Chip(invert, "Vertical", new Vector2(110, -40), 200, "Up / down", 0, null, "");
+        Place(invert, new Vector2(Left, -15), top - 320);
 
-        Heading(c, Right, 175, "Sound volume");
-        menu.SoundSlider = MenuKit.Slider(c, "Sound", new Vector2(Right, 135), 300, o, nameof(SettingsMenu.OnSoundVolumeChange));
-        Heading(c, Right, 80, "Music volume");
-        menu.MusicSlider = MenuKit.Slider(c, "Music", new Vector2(Right, 40), 300, o, nameof(SettingsMenu.OnMusicVolumeChange));
-
-        Heading(c, Right, -15, "Menu theme");
-        desktop.themeLabel = MenuKit.Text(c, "ThemeName", new Vector2(Right - 110, -55), "", MenuKit.BodySize, PaletteRole.Primary, 200);
-        MenuKit.Button(c, "Theme", new Vector2(Right + 110, -55), new Vector2(200, MenuKit.ChipHeight), Pictures.ArrowRight, "Next", o,
-            nameof(DesktopSettings.NextTheme));
-
-        Heading(c, Right, -110, "Size of menus and display");
-        desktop.uiSmaller = MenuKit.IconButton(c, "UiSmaller", new Vector2(Right - 110, -150), 44, Pictures.ArrowLeft, o,
-            nameof(DesktopSettings.UiScaleDown)).Transform;
-        desktop.uiScaleLabel = MenuKit.Text(c, "UiScale", new Vector2(Right, -150), "Fit", MenuKit.BodySize, PaletteRole.Ink, 140);
-        desktop.uiLarger = MenuKit.IconButton(c, "UiLarger", new Vector2(Right + 110, -150), 44, Pictures.ArrowRight, o,
-            nameof(DesktopSettings.UiScaleUp)).Transform;
-        desktop.card = c;
-
-        desktop.FullscreenToggle = MenuKit.Chip(c, "Fullscreen", new Vector2(Right - 110, -205), 200, "Full screen", 0, o, nameof(DesktopSettings.OnFullscreenClick));
-        desktop.FrameRateToggle = MenuKit.Chip(c, "FrameRate", new Vector2(Right + 110, -205), 200, "Frame rate", 0, o, nameof(DesktopSettings.OnFrameRateClick));
+        var sensitivity = Section(c, "Sensitivity");
+        menu.SensitivitySlider = MenuKit.Slider(sensitivity, "Sensitivity", new Vector2(0, -40), 300, o, nameof(SettingsMenu.OnSensitivityChange));
+        Place(sensitivity, new Vector2(Left, -110), top - 415);
 
         // The calmer display: on by default, each a switch of its own.
-        desktop.CameraShakeToggle = MenuKit.Chip(c, "CameraShake", new Vector2(Left - 110, -205), 200, "Camera shake", 0, o,
+        var comfort = Ui.Object("Comfort", c).Transform;
+        desktop.CameraShakeToggle = MenuKit.Chip(comfort, "CameraShake", new Vector2(-110, 0), 200, "Camera shake", 0, o,
             nameof(DesktopSettings.OnCameraShakeClick));
-        desktop.HitFlashToggle = MenuKit.Chip(c, "HitFlash", new Vector2(Left + 110, -205), 200, "Hit flash", 0, o, nameof(DesktopSettings.OnHitFlashClick));
-        desktop.BlinkToggle = MenuKit.Chip(c, "Blink", new Vector2(-385, -262), 190, "Warnings blink", 0, o, nameof(DesktopSettings.OnBlinkClick));
+        desktop.HitFlashToggle = MenuKit.Chip(comfort, "HitFlash", new Vector2(110, 0), 200, "Hit flash", 0, o, nameof(DesktopSettings.OnHitFlashClick));
+        Place(comfort, new Vector2(Left, -205), top - 510);
 
+        var sound = Section(c, "Sound volume");
+        menu.SoundSlider = MenuKit.Slider(sound, "Sound", new Vector2(0, -40), 300, o, nameof(SettingsMenu.OnSoundVolumeChange));
+        Place(sound, new Vector2(Right, 175), top - 580);
+
+        var music = Section(c, "Music volume");
+        menu.MusicSlider = MenuKit.Slider(music, "Music", new Vector2(0, -40), 300, o, nameof(SettingsMenu.OnMusicVolumeChange));
+        Place(music, new Vector2(Right, 80), top - 675);
+
+        var theme = Section(c, "Menu theme");
+        desktop.themeLabel = MenuKit.Text(theme, "ThemeName", new Vector2(-110, -40), "", MenuKit.BodySize, PaletteRole.Primary, 200);
+        MenuKit.Button(theme, "Theme", new Vector2(110, -40), new Vector2(200, MenuKit.ChipHeight), Pictures.ArrowRight, "Next", o,
+            nameof(DesktopSettings.NextTheme));
+        Place(theme, new Vector2(Right, -15), top - 770);
+
+        var uiSize = Section(c, "Size of menus and display");
+        var smaller = MenuKit.IconButton(uiSize, "UiSmaller", default, 44, Pictures.ArrowLeft, o, nameof(DesktopSettings.UiScaleDown)).Transform;
+        desktop.uiScaleLabel = MenuKit.Text(uiSize, "UiScale", new Vector2(0, -40), "Fit", MenuKit.BodySize, PaletteRole.Ink, 140);
+        var larger = MenuKit.IconButton(uiSize, "UiLarger", default, 44, Pictures.ArrowRight, o, nameof(DesktopSettings.UiScaleUp)).Transform;
+        (desktop.uiSmaller, desktop.uiLarger) = (smaller, larger);
+        Place(uiSize, new Vector2(Right, -110), top - 865);
+        // Out at the column's edges in one column, so the arrow pressed stays under the pointer as the card reflows.
+        Place(smaller, new Vector2(-110, -40), -40, -184);
+        Place(larger, new Vector2(110, -40), -40, 184);
+        desktop.card = c;
+        desktop.reflow = reflow;
+
+        var display = Ui.Object("Display", c).Transform;
+        desktop.FullscreenToggle = MenuKit.Chip(display, "Fullscreen", new Vector2(-110, 0), 200, "Full screen", 0, o, nameof(DesktopSettings.OnFullscreenClick));
+        desktop.FrameRateToggle = MenuKit.Chip(display, "FrameRate", new Vector2(110, 0), 200, "Frame rate", 0, o, nameof(DesktopSettings.OnFrameRateClick));
+        Place(display, new Vector2(Right, -205), top - 960);
+
+        desktop.BlinkToggle = MenuKit.Chip(c, "Blink", default, 190, "Warnings blink", 0, o, nameof(DesktopSettings.OnBlinkClick));
+        Place(desktop.BlinkToggle.Transform, new Vector2(-385, -262), top - 1022, -110);
         // Stick and cockpit buttons on the screen: Auto (where the pointer uses them), Always or Never.
-        var onScreen = MenuKit.Button(c, "OnScreenControls", new Vector2(385, -262), new Vector2(190, MenuKit.ChipHeight), "", "", o,
+        var onScreen = MenuKit.Button(c, "OnScreenControls", default, new Vector2(190, MenuKit.ChipHeight), "", "", o,
             nameof(DesktopSettings.NextOnScreenControls));
         desktop.onScreenLabel = onScreen.Transform.Find("Label")!.SceneObject.GetComponent<Label>();
         desktop.onScreenLabel!.FontSize = MenuKit.SmallSize + 2;
+        Place(onScreen.Transform, new Vector2(385, -262), top - 1022, 110);
 
-        MenuKit.Button(c, "Keys", new Vector2(-150, -262), new Vector2(260, MenuKit.ButtonHeight - 8), Pictures.IconSettings, "Keys & buttons", o,
+        var keys = MenuKit.Button(c, "Keys", default, new Vector2(260, MenuKit.ButtonHeight - 8), Pictures.IconSettings, "Keys & buttons", o,
             nameof(DesktopSettings.OpenKeys));
-        var back = MenuKit.Button(c, "Back", new Vector2(150, -262), new Vector2(260, MenuKit.ButtonHeight - 8), Pictures.ArrowLeft, "Back", o,
+        Place(keys.Transform, new Vector2(-150, -262), top - 1085, -135);
+        var back = MenuKit.Button(c, "Back", default, new Vector2(260, MenuKit.ButtonHeight - 8), Pictures.ArrowLeft, "Back", o,
             nameof(SettingsMenu.Back), PaletteRole.Primary);
+        Place(back.Transform, new Vector2(150, -262), top - 1085, 135);
         screen.BackButton = back;
         screen.DefaultButton = back;
+
+        MenuKit.ScrollWhenTall(card);
+        reflow.card = card.GetComponent<FitToCanvas>();
+        reflow.backings = MenuKit.Backings(card);
+        (reflow.WideSize, reflow.NarrowSize) = (WideSize, new Vector2(NarrowWidth, NarrowHeight));
+        // The two columns only where the card can still move aside to keep a pressed size arrow under the pointer.
+        reflow.Spare = 100;
+        reflow.parts = places.Select(p => p.part).ToArray();
+        reflow.wide = places.Select(p => p.wide).ToArray();
+        reflow.narrow = places.Select(p => p.narrow).ToArray();
         MenuKit.TopBar(o.Transform);
         return o;
     }
 
-    private static void Heading(Transform card, float x, float y, string text) =>
-        MenuKit.Small(card, new Vector2(x, y), text, 440);
+    /// <summary>A heading over the controls its block holds, which go below it.</summary>
+    private static Transform Section(Transform card, string heading)
+    {
+        var block = Ui.Object(heading, card).Transform;
+        MenuKit.Small(block, Vector2.Zero, heading, 440);
+        return block;
+    }
 }

@@ -54,6 +54,7 @@ public static class ShopPanel
         close.OnClick.Add(o, nameof(PanelBack.Close));
         screen.BackButton = close;
         screen.DefaultButton = close;
+        MenuKit.ScrollWhenTall(card);
         return o;
     }
 }

@@ -1,0 +1,196 @@
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+using Velmora.Game.FrontEnd;
+using Velmora.Game.SceneBuilders.Menus;
+using Xunit.Abstractions;
+
+namespace Velmora.Game.Tests.FrontEnd;
+
+/// <summary>
+/// The big cards grow with the UI size instead of shrinking back to the window: where one no longer fits, it lays
+/// itself out in one column or scrolls, and every control on it stays within reach of the keys, the pad and the wheel.
+/// </summary>
+public sealed class CardSizeTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly MenusFixture ui = new();
+
+    public void Dispose()
+    {
+        Overlay.UiScale = 0;
+        ui.Dispose();
+    }
+
+    private SceneObject Show(string screen, float uiSize)
+    {
+        var m = ui.Menus;
+        m.HideMenus();
+        Overlay.UiScale = uiSize;
+        var panel = ScreenSizeTests.Panel(m, screen);
+        panel.SetActive(true);
+        ui.Run.Seconds(1);
+        // The rating request comes up over a few results; it is not what is measured here.
+        if (m.RatePopup!.ActiveSelf)
+        {
+            m.RatePopup.SetActive(false);
+            ui.Run.Frame();
+        }
+        return panel;
+    }
+
+    private float Pixels(string screen, string text, float uiSize)
+    {
+        var panel = Show(screen, uiSize);
+        var shown = TextPlacement.Shown().Where(t => t.Text == text).ToList();
+        panel.SetActive(false);
+        Assert.True(shown.Count > 0, $"\"{text}\" does not show on {screen} at UI {uiSize}");
+        return shown[0].Pixels;
+    }
+
+    public static readonly TheoryData<string, string> Cards = new()
+    {
+        { nameof(AllMenus.settingmenu), "Graphics" },
+        { KeysPanel.Name, "Keys & buttons" },
+        { nameof(AllMenus.pausemenu), "Paused" },
+        { nameof(AllMenus.levelcomplete), "Mission complete" },
+        { nameof(AllMenus.levelfail), "Every sortie pays something. Fly it again?" },
+        { nameof(AllMenus.PopupMsg), "Notice" },
+        { ShopPanel.Name, "Coin shop" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cards))]
+    public void A_cards_text_grows_with_the_ui_size_in_a_wide_window(string screen, string text)
+    {
+        var faults = new List<string>();
+        foreach (var (width, height) in new[] { (1280, 720), (1920, 1080) })
+        {
+            Overlay.SetScreenSize(width, height);
+            float fit = Pixels(screen, text, 0), middle = Pixels(screen, text, 1.5f), large = Pixels(screen, text, 2f);
+            output.WriteLine($"{screen} {width}x{height}: \"{text}\" {fit:0.0} px at Fit, {middle:0.0} at 150 %, {large:0.0} at 200 %");
+            // Every card narrow enough for the smallest area keeps the whole step, the settings by taking one column; the
+            // two laid out for the reference width (the keys and the shop) grow by a third, shrinking to fit across.
+            bool wide = screen is KeysPanel.Name or ShopPanel.Name;
+            if (middle < (wide ? 1.3f : 1.45f) * fit) faults.Add($"{width}x{height}: at 150 % it is {middle / fit:0.00} times its Fit size");
+            if (large < (wide ? 1.3f : 1.9f) * fit) faults.Add($"{width}x{height}: at 200 % it is {large / fit:0.00} times its Fit size");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    /// <summary>The focusable buttons on a screen's card.</summary>
+    private static HashSet<Button> ButtonsOn(SceneObject panel)
+    {
+        var all = new HashSet<Button>();
+        void Walk(Transform t)
+        {
+            if (!t.SceneObject.ActiveSelf) return;
+            if (t.SceneObject.GetComponent<Button>() is { Focusable: true } b) all.Add(b);
+            for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i));
+        }
+        Walk(panel.Transform.Find("Card")!);
+        return all;
+    }
+
+    private void Press(Vector2 direction, bool pad)
+    {
+        Input.SetGamepad(pad);
+        if (!pad)
+        {
+            ui.Key(direction.X < 0 ? Key.Left : direction.X > 0 ? Key.Right : direction.Y > 0 ? Key.Up : Key.Down);
+            return;
+        }
+        var button = direction.X < 0 ? GamepadButton.DpadLeft : direction.X > 0 ? GamepadButton.DpadRight
+            : direction.Y > 0 ? GamepadButton.DpadUp : GamepadButton.DpadDown;
+        Input.SetGamepadButton(button, true);
+        ui.Run.Frame();
+        Input.SetGamepadButton(button, false);
+        ui.Run.Frame();
+    }
+
+    private Button? Focused => UiRoot.Instance.FocusVisible ? UiRoot.Instance.FocusedButton : null;
+
+    /// <summary>
+    /// Every button the arrows (or the d-pad) reach from the screen as it opens, each found by the shortest way there and
+    /// pressed again from a freshly opened screen, so a view scrolled by one walk does not help the next.
+    /// </summary>
+    private HashSet<Button> Reachable(string screen, float uiSize, bool pad, List<string> faults)
+    {
+        Vector2[] directions = [Vector2.UnitY, -Vector2.UnitY, -Vector2.UnitX, Vector2.UnitX];
+        List<Vector2> start = [-Vector2.UnitY];
+        var paths = new Dictionary<Button, List<Vector2>>();
+        var queue = new Queue<List<Vector2>>();
+        queue.Enqueue(start);
+        while (queue.Count > 0)
+        {
+            var path = queue.Dequeue();
+            Show(screen, uiSize);
+            // As a player arriving with the pointer: no focus shows until the first arrow.
+            UiRoot.Instance.Focus(null);
+            foreach (var d in path) Press(d, pad);
+            var at = Focused;
+            if (at == null || paths.ContainsKey(at)) continue;
+            paths[at] = path;
+            var window = new Rect(0, 0, Overlay.ScreenWidth, Overlay.ScreenHeight);
+            var centre = UiCamera.RootToScreen(new Vector2(at.Transform.Position.X, at.Transform.Position.Y));
+            if (!window.Contains(centre)) faults.Add($"{at.SceneObject.Name} is focused off the screen at {centre}");
+            foreach (var d in directions) queue.Enqueue([.. path, d]);
+        }
+        return [.. paths.Keys];
+    }
+
+    [Theory]
+    [InlineData(nameof(AllMenus.settingmenu), 1280, 720, 2f, false)]
+    [InlineData(nameof(AllMenus.settingmenu), 1920, 1080, 1.5f, true)]
+    [InlineData(nameof(AllMenus.settingmenu), 800, 600, 0f, false)]
+    [InlineData(KeysPanel.Name, 1280, 720, 2f, true)]
+    [InlineData(nameof(AllMenus.pausemenu), 1280, 720, 2f, false)]
+    public void Every_control_of_a_scrolling_card_is_reached_by_the_arrows_and_the_pad(string screen, int width, int height, float uiSize, bool pad)
+    {
+        Overlay.SetScreenSize(width, height);
+        var panel = Show(screen, uiSize);
+        var fit = panel.Transform.Find("Card")!.SceneObject.GetComponent<FitToCanvas>()!;
+        Assert.True(fit.ShownHeight < fit.Size.Y, "the card shows whole; nothing here scrolls");
+        var faults = new List<string>();
+        var reached = Reachable(screen, uiSize, pad, faults);
+        var missed = ButtonsOn(panel).Except(reached).Select(b => b.SceneObject.Name).ToList();
+        Assert.True(missed.Count == 0, "never reached: " + string.Join(", ", missed));
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void The_wheel_over_a_scrolling_card_brings_its_last_button_under_the_pointer()
+    {
+        var m = ui.Menus;
+        m.ShowMenu(m.mainmenu!, m.settingmenu!);
+        Overlay.UiScale = 2;
+        ui.Run.Seconds(1);
+        var back = MenusFixture.Find(m.settingmenu, "Back").GetComponent<Button>()!;
+        Vector2 Screen(Transform t)
+        {
+            var s = UiCamera.RootToScreen(new Vector2(t.Position.X, t.Position.Y));
+            return new Vector2(s.X, Overlay.ScreenHeight - s.Y);
+        }
+        var card = m.settingmenu!.Transform.Find("Card")!;
+        Input.SetPointerPosition(Screen(card));
+        ui.Run.Frame();
+        Assert.NotEqual(back.GetComponent<ClickArea>(), UiRoot.Instance.HitTest(new Vector2(back.Transform.Position.X, back.Transform.Position.Y)));
+
+        // Turned towards the player, notch by notch, until the card's end shows.
+        var pastEnd = new Vector2(back.Transform.Position.X, back.Transform.Position.Y);
+        for (int i = 0; i < 40 && UiRoot.Instance.HitTest(new Vector2(back.Transform.Position.X, back.Transform.Position.Y)) != back.GetComponent<ClickArea>(); i++)
+        {
+            Input.SetMouseWheel(-1);
+            ui.Run.Frame();
+        }
+        Input.SetMouseWheel(0);
+        Input.SetPointerPosition(Screen(back.Transform));
+        Input.SetMouseButton(0, true);
+        ui.Run.Frame();
+        Input.SetMouseButton(0, false);
+        ui.Run.Frames(2);
+        Assert.False(m.settingmenu.ActiveSelf, "Back was not under the pointer after the wheel");
+        Assert.True(back.Transform.Position.Y > pastEnd.Y, "the wheel did not scroll the card");
+    }
+}
