@@ -236,6 +236,42 @@ internal sealed class UiLayout
         });
     }
 
+    /// <summary>
+    /// Whether a widget drawn outside <paramref name="except"/> lies over the root-space box from <paramref name="min"/> to
+    /// <paramref name="max"/>: a text by its letters, anything else by its rectangle, each as far as its clip shows it.
+    /// Shades and covers of the whole window, click areas and what is faded out do not count.
+    /// </summary>
+    public bool Crowds(Vector2 min, Vector2 max, Transform except)
+    {
+        for (int i = 0; i < placed.Count; i++)
+        {
+            var pw = placed[i];
+            var w = pw.Widget;
+            if (w is ClickArea or Panel || pw.Alpha * w.Color.a < 0.05f || w.Transform == except || w.Transform.IsChildOf(except)) continue;
+            var scale = new Vector2(pw.AxisX.Length(), pw.AxisY.Length());
+            var size = new Vector2(w.Width, w.Height) * scale;
+            if (size.X >= canvas.X && size.Y >= canvas.Y) continue;
+            var centre = pw.Centre;
+            if (w is Label label)
+            {
+                if (label.Text.Length == 0) continue;
+                var letters = Overlay.MeasureText(label.Text, label.FontSize, label.Wrap ? label.Width : 0) * scale;
+                int column = (int)label.Alignment % 3, row = (int)label.Alignment / 3;
+                centre += new Vector2((size.X - letters.X) * (column - 1) / 2, (size.Y - letters.Y) * (1 - row) / 2);
+                size = letters;
+            }
+            var lo = centre - size / 2;
+            var hi = centre + size / 2;
+            if (pw.Clipped)
+            {
+                lo = Vector2.Max(lo, pw.ClipMin);
+                hi = Vector2.Min(hi, pw.ClipMax);
+            }
+            if (lo.X < max.X && min.X < hi.X && lo.Y < max.Y && min.Y < hi.Y) return true;
+        }
+        return false;
+    }
+
     /// <summary>The topmost clickable area under a root-space point.</summary>
     public ClickArea? HitTest(Vector2 p)
     {

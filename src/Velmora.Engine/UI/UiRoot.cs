@@ -102,6 +102,13 @@ public sealed class UiRoot : Behaviour
         if (instance == this) instance = null;
     }
 
+    /// <summary>
+    /// Whether anything drawn outside <paramref name="except"/> (a text's letters, a card, a button) lay over the
+    /// root-space box from <paramref name="min"/> to <paramref name="max"/> in the last layout: for a card that is not the
+    /// screen's own to find a place clear of the screen.
+    /// </summary>
+    public bool Crowds(Vector2 min, Vector2 max, Transform except) => layout.Crowds(min, max, except);
+
     /// <summary>The topmost clickable area under a root-space point, as of the last layout.</summary>
     public ClickArea? HitTest(Vector2 rootPoint) => layout.HitTest(rootPoint);
 

@@ -87,7 +87,8 @@ public class HouseAds : Behaviour, IAdvertising
     public void CreateBanner(string adUnitId, AdPosition position)
     {
         bannerId = adUnitId;
-        banner = Card("HouseBanner", position, new Vector2(bannerWidth, 50), 15);
+        // Slim enough to pass above the screens' headings in the top row.
+        banner = Card("HouseBanner", position, new Vector2(bannerWidth, 46), 15);
         bannerLoadedAt = GameTime.UnscaledNow + LoadSeconds;
     }
 
@@ -101,6 +102,7 @@ public class HouseAds : Behaviour, IAdvertising
     {
         if (card.Transform.Find("Card")?.SceneObject.GetComponent<Sprite>() is { } back) back.Width = width;
         if (card.Transform.Find("Tip")?.SceneObject.GetComponent<Label>() is { } tip) tip.Width = width - 52;
+        if (card.Transform.Find("Badge") is { } badge) badge.LocalPosition = badge.LocalPosition with { X = -width / 2 + 22 };
     }
 
     public void SetBannerExtraParameter(string adUnitId, string key, string value) { }
@@ -165,7 +167,8 @@ public class HouseAds : Behaviour, IAdvertising
 
     protected override void OnFrame()
     {
-        if (banner != null && banner.SceneObject.ActiveSelf) KeepClearOfCounters(banner);
+        if (banner != null && banner.SceneObject.ActiveSelf) KeepBannerClear(banner);
+        if (mrec != null && mrec.SceneObject.ActiveSelf) KeepCornerCardClear(mrec);
         if (banner != null && bannerWanted && banner.SceneObject.ActiveSelf == Yielding)
         {
             if (Yielding) banner.SceneObject.SetActive(false);
@@ -191,28 +194,51 @@ public class HouseAds : Behaviour, IAdvertising
     private void Show(Panel? card)
     {
         if (card == null) return;
-        var tip = card.SceneObject.Transform.Find("Tip")?.SceneObject.GetComponent<Label>();
+        var tip = (card.Transform.Find("Tip") ?? card.Transform.Find("Words/Tip"))?.SceneObject.GetComponent<Label>();
         if (tip != null) tip.Text = Tips[nextTip++ % Tips.Length];
         card.SceneObject.SetActive(true);
     }
 
     /// <summary>
     /// Centred while the top row has room beside the counters; in a narrower window it slides left, up to the left edge,
-    /// then narrows a little, and where even that is too little it drops below them at its own width.
+    /// then narrows a little, and where even that is too little it drops below them at its own width. Wherever it would
+    /// lie over the screen's own headings, cards or text, it waits out of sight until there is room.
     /// </summary>
-    private void KeepClearOfCounters(Panel card)
+    private void KeepBannerClear(Panel card)
     {
-        var anchor = card.SceneObject.GetComponent<Anchor>();
-        var back = card.Transform.Find("Card")?.SceneObject.GetComponent<Sprite>();
-        if (anchor == null || back == null) return;
+        if (card.Transform.Find("Card")?.SceneObject.GetComponent<Sprite>() is not { } back) return;
         const float gap = 8, counterBottom = 70, narrowest = 280;
         float half = UiCamera.CanvasSize.X / 2, height = back.Size.Y;
         float width = Math.Clamp(2 * half - keepRight - 2 * gap, narrowest, bannerWidth);
         float x = MathF.Min(0, half - keepRight - gap - width / 2);
         bool fits = x - width / 2 >= -half + gap - 0.5f;
-        if (!fits) width = bannerWidth;
+        if (fits && TryPlace(card, AnchorPoint.Top, new Vector2(x, -height / 2 - 2), width)) return;
+        TryPlace(card, AnchorPoint.Top, new Vector2(0, -height / 2 - counterBottom), bannerWidth);
+    }
+
+    /// <summary>The tip card of a loading screen: in the top right corner, else the top left, else out of sight.</summary>
+    private static void KeepCornerCardClear(Panel card)
+    {
+        if (card.Transform.Find("Card")?.SceneObject.GetComponent<Sprite>() is not { } back) return;
+        var corner = new Vector2(-back.Width / 2 - 8, -back.Height / 2 - 8);
+        if (!TryPlace(card, AnchorPoint.TopRight, corner, back.Width)) TryPlace(card, AnchorPoint.TopLeft, corner with { X = -corner.X }, back.Width);
+    }
+
+    /// <summary>Puts the card there at that width; it shows only if nothing of the screens below lies under it.</summary>
+    private static bool TryPlace(Panel card, AnchorPoint point, Vector2 offset, float width)
+    {
+        var anchor = card.SceneObject.GetComponent<Anchor>();
+        var back = card.Transform.Find("Card")?.SceneObject.GetComponent<Sprite>();
+        if (anchor == null || back == null) return false;
         if (back.Width != width) Resize(card, width);
-        anchor.Offset = fits ? new Vector2(x, -height / 2 - 4) : new Vector2(0, -height / 2 - counterBottom);
+        (anchor.Point, anchor.Offset) = (point, offset);
+        var canvas = UiCamera.CanvasSize;
+        int column = (int)point % 3, row = (int)point / 3;
+        var at = new Vector2((column - 1) * canvas.X / 2, (1 - row) * canvas.Y / 2) + offset;
+        var half = new Vector2(width, back.Height) / 2;
+        bool clear = !UiRoot.Instance.Crowds(at - half, at + half, card.Transform);
+        card.Alpha = clear ? 1 : 0;
+        return clear;
     }
 
     private Panel Card(string name, AdPosition position, Vector2 size, float fontSize)
@@ -220,7 +246,7 @@ public class HouseAds : Behaviour, IAdvertising
         var panel = Ui.Panel(name, depth: 900);
         var anchor = panel.SceneObject.AddComponent<Anchor>();
         anchor.Point = position == AdPosition.TopRight ? AnchorPoint.TopRight : AnchorPoint.Top;
-        anchor.Offset = position == AdPosition.TopRight ? new Vector2(-size.X / 2 - 8, -size.Y / 2 - 8) : new Vector2(0, -size.Y / 2 - 4);
+        anchor.Offset = position == AdPosition.TopRight ? new Vector2(-size.X / 2 - 8, -size.Y / 2 - 8) : new Vector2(0, -size.Y / 2 - 2);
         Ui.Sprite("Card", panel.Transform, Vector2.Zero, size, Pictures.Panel, new Color(0.08f, 0.12f, 0.2f, 1f), slice: Pictures.PanelBorder);
         Ui.Label("Badge", panel.Transform, new Vector2(-size.X / 2 + 22, size.Y / 2 - 12), "TIP", 14, new Color(1f, 0.8f, 0.3f, 1f), depth: 1);
         Ui.Label("Tip", panel.Transform, new Vector2(14, 0), "", fontSize, size: size - new Vector2(52, 8), depth: 1).Wrap = true;
@@ -237,10 +263,17 @@ public class HouseAds : Behaviour, IAdvertising
         shade.Clicked += CloseInterstitial;
         // A sprite, not the button itself, shows the card: a hovered button brightens, and the pointer is always over this one.
         Ui.Sprite("Card", panel.Transform, Vector2.Zero, new Vector2(4000, 4000), Pictures.White, new Color(0.06f, 0.09f, 0.16f, 1f), depth: 1);
-        Ui.Label("Title", panel.Transform, new Vector2(0, 200), "Pilot's tip", 56, new Color(1f, 0.8f, 0.3f, 1f), depth: 2);
-        Ui.Label("Tip", panel.Transform, new Vector2(0, 10), "", 40, size: new Vector2(1000, 260), depth: 2).Wrap = true;
-        Ui.Label("Hint", panel.Transform, new Vector2(0, -230), "Click, Enter or Esc to continue", 24, new Color(0.8f, 0.85f, 0.9f, 1f), depth: 2);
-        var close = Ui.Button("Close", panel.Transform, new Vector2(550, 270), new Vector2(56, 56), Pictures.IconClose, depth: 3);
+        // The words shrink as one to fit a small window; the close button keeps to the window's corner.
+        var words = Ui.Object("Words", panel.Transform);
+        var fit = words.AddComponent<FitToCanvas>();
+        fit.Size = new Vector2(1060, 560);
+        Ui.Label("Title", words.Transform, new Vector2(0, 200), "Pilot's tip", 56, new Color(1f, 0.8f, 0.3f, 1f), depth: 2);
+        Ui.Label("Tip", words.Transform, new Vector2(0, 10), "", 40, size: new Vector2(1000, 260), depth: 2).Wrap = true;
+        Ui.Label("Hint", words.Transform, new Vector2(0, -230), "Click, Enter or Esc to continue", 24, new Color(0.8f, 0.85f, 0.9f, 1f), depth: 2);
+        var close = Ui.Button("Close", panel.Transform, Vector2.Zero, new Vector2(56, 56), Pictures.IconClose, depth: 3);
+        var corner = close.SceneObject.AddComponent<Anchor>();
+        corner.Point = AnchorPoint.TopRight;
+        corner.Offset = new Vector2(-40, -40);
         close.Clicked += CloseInterstitial;
         panel.BackButton = close;
         panel.DefaultButton = close;
