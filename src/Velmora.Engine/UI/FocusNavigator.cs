@@ -162,13 +162,15 @@ internal sealed class FocusNavigator
 
     /// <summary>
     /// A button whose middle lies off the screen or outside its clip (a panel parked below the screen, an item
-    /// scrolled out of its strip) cannot be seen, so the focus does not go there.
+    /// scrolled out of its strip) cannot be seen, so the focus does not go there; except in a view that scrolls to
+    /// whatever takes the focus, where the next row is reached as if it showed.
     /// </summary>
     private static bool InSight(in PlacedWidget w, Vector2 canvas)
     {
         var c = w.Centre;
-        if (MathF.Abs(c.X) > canvas.X / 2 || MathF.Abs(c.Y) > canvas.Y / 2) return false;
-        return !w.Clipped || (c.X >= w.ClipMin.X && c.X <= w.ClipMax.X && c.Y >= w.ClipMin.Y && c.Y <= w.ClipMax.Y);
+        bool inClip = !w.Clipped || (c.X >= w.ClipMin.X && c.X <= w.ClipMax.X && c.Y >= w.ClipMin.Y && c.Y <= w.ClipMax.Y);
+        if (!inClip) return ScrollView.FollowsFocusOf(w.Widget.Transform);
+        return MathF.Abs(c.X) <= canvas.X / 2 && MathF.Abs(c.Y) <= canvas.Y / 2;
     }
 
     private static Panel? OwnerPanel(SceneObject obj)

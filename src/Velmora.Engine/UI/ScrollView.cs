@@ -106,6 +106,14 @@ public sealed class ScrollView : Behaviour, IDragHandler, IDragEndHandler
 
     protected override void OnActivate() => rewind = true;
 
+    /// <summary>Whether <paramref name="t"/> lies in a bounded view that scrolls to the focus, so it can be focused out of sight.</summary>
+    internal static bool FollowsFocusOf(Transform t)
+    {
+        for (var up = t.Parent; up != null; up = up.Parent)
+            if (up.SceneObject.GetComponent<ScrollView>() is { } view) return view.bounded && view.Travel > 0 && view.Axis == ScrollAxis.Vertical;
+        return false;
+    }
+
     public void OnDrag(in PointerEvent e)
     {
         springing = false;

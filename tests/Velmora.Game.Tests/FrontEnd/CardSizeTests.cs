@@ -160,6 +160,30 @@ public sealed class CardSizeTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void Up_alone_and_down_alone_run_the_settings_from_end_to_end_at_twice_the_size()
+    {
+        Show(nameof(AllMenus.settingmenu), 2);
+        UiRoot.Instance.Focus(null);
+        var up = new List<string>();
+        for (int i = 0; i < 30; i++)
+        {
+            ui.Key(Key.Up);
+            up.Add(Focused?.SceneObject.Name ?? "");
+        }
+        Assert.Equal("Back", up[0]);
+        Assert.Contains("High", up);
+        var down = new List<string>();
+        for (int i = 0; i < 30; i++)
+        {
+            ui.Key(Key.Down);
+            down.Add(Focused?.SceneObject.Name ?? "");
+        }
+        Assert.Contains("UiSmaller", down);
+        // Down the left of the column, to the last row.
+        Assert.Equal("Keys", down[^1]);
+    }
+
+    [Fact]
     public void The_wheel_over_a_scrolling_card_brings_its_last_button_under_the_pointer()
     {
         var m = ui.Menus;
