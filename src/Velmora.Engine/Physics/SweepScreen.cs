@@ -5,11 +5,12 @@ using Jitter2.LinearMath;
 namespace Velmora.Engine.Physics;
 
 /// <summary>
-/// A cheap test that tells a fast body's swept detection when nothing solid can be within its reach this step, so
-/// the tree search (which grows dearer as a battle crowds the tree) is skipped. It only ever answers "clear" when no
-/// shape the search could test is near: each body counts as a sphere around its origin holding all its solid
-/// shapes at any orientation, stretched along its own travel in the step; scenery counts as the height span of
-/// its shapes over columns of the ground. Anything in doubt goes to the full search, which decides as before.
+/// A cheap test that tells a fast body's swept detection which bodies can come within its reach this step, so the
+/// tree search (which grows dearer as a battle crowds the tree) is skipped: none at all, or a list of bodies whose
+/// solid shapes are the only candidates. It only ever leaves a shape out when it cannot be near: each body counts as
+/// a sphere around its origin holding all its solid shapes at any orientation, stretched along its own travel in the
+/// step; scenery counts as the height span of its shapes over columns of the ground. Scenery in reach, or anything
+/// else in doubt, goes to the full search, which decides as before.
 /// </summary>
 internal sealed class SweepScreen
 {

@@ -287,6 +287,7 @@ internal sealed class UiLayout
     /// <param name="lit">Object whose own widgets draw brightened by <paramref name="highlight"/> (the hovered or focused button).</param>
     public void Draw(SpriteAtlas? atlas, SceneObject? lit = null, float highlight = 0)
     {
+        posedPoints = null;
         for (int i = 0; i < placed.Count; i++)
         {
             var pw = placed[i];
@@ -302,38 +303,59 @@ internal sealed class UiLayout
             float lift = lit != null && w.SceneObject == lit ? highlight : 0;
             if (w is Stamps { Points: { } points } stamps)
             {
-                for (int c = 0; c < points.ChildCount; c++)
-                {
-                    var point = points.GetChild(c);
-                    if (!Stamps.IsPoint(point.SceneObject)) continue;
-                    var m = point.LocalToWorldMatrix;
-                    DrawAt(stamps, new Vector2(m.M41, m.M42), new Vector2(m.M11, m.M12), new Vector2(m.M21, m.M22), pw.Alpha, atlas, lift);
-                }
+                var poses = PosesOf(points);
+                for (int p = 0; p < poses.Count; p++) DrawAt(stamps, poses[p], pw.Alpha, atlas, lift);
             }
             else if (w is not Stamps)
             {
-                DrawAt(w, pw.Centre, pw.AxisX, pw.AxisY, pw.Alpha, atlas, lift);
+                DrawAt(w, Pose.Of(pw.Centre, pw.AxisX, pw.AxisY), pw.Alpha, atlas, lift);
             }
             if (pw.Clipped) Overlay.PopClip();
         }
     }
 
-    /// <summary>A widget's rectangle centred on a root-space point, its axes as the given root-space images of x and y.</summary>
-    private static void DrawAt(Widget w, Vector2 at, Vector2 axisX, Vector2 axisY, float alpha, SpriteAtlas? atlas, float highlight)
+    /// <summary>Where a widget centred on a root-space point is drawn, its axes the given root-space images of x and y.</summary>
+    private readonly struct Pose(Vector2 centre, float scaleX, float scaleY, float degrees)
     {
-        float sx = axisX.Length(), sy = axisY.Length();
-        var centre = UiCamera.RootToReference(at);
-        var size = new Vector2(w.Width * sx, w.Height * sy);
+        public readonly Vector2 Centre = centre;
+        public readonly float ScaleX = scaleX, ScaleY = scaleY, Degrees = degrees;
+
+        public static Pose Of(Vector2 at, Vector2 axisX, Vector2 axisY) =>
+            new(UiCamera.RootToReference(at), axisX.Length(), axisY.Length(), MathF.Atan2(axisX.Y, axisX.X) * (180f / MathF.PI));
+    }
+
+    // The poses of the last stamped points this pass: a rim and a blip stamped on the same points share them.
+    private readonly List<Pose> stampPoses = [];
+    private Transform? posedPoints;
+
+    private List<Pose> PosesOf(Transform points)
+    {
+        if (ReferenceEquals(points, posedPoints)) return stampPoses;
+        stampPoses.Clear();
+        for (int c = 0; c < points.ChildCount; c++)
+        {
+            var point = points.GetChild(c);
+            if (!Stamps.IsPoint(point.SceneObject)) continue;
+            var m = point.LocalToWorldMatrix;
+            stampPoses.Add(Pose.Of(new Vector2(m.M41, m.M42), new Vector2(m.M11, m.M12), new Vector2(m.M21, m.M22)));
+        }
+        posedPoints = points;
+        return stampPoses;
+    }
+
+    private static void DrawAt(Widget w, in Pose pose, float alpha, SpriteAtlas? atlas, float highlight)
+    {
+        var centre = pose.Centre;
+        var size = new Vector2(w.Width * pose.ScaleX, w.Height * pose.ScaleY);
         var rect = new Rect(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
-        float angle = MathF.Atan2(axisX.Y, axisX.X) * (180f / MathF.PI);
-        bool turned = MathF.Abs(angle) > 0.01f;
+        bool turned = MathF.Abs(pose.Degrees) > 0.01f;
         if (turned)
         {
             Overlay.PushMatrix();
             // Root space turns counter-clockwise for positive angles; the overlay turns clockwise.
-            Overlay.RotateAround(-angle, centre);
+            Overlay.RotateAround(-pose.Degrees, centre);
         }
-        w.Draw(new WidgetDraw(rect, alpha, sy, atlas, highlight));
+        w.Draw(new WidgetDraw(rect, alpha, pose.ScaleY, atlas, highlight));
         if (turned) Overlay.PopMatrix();
     }
 }
