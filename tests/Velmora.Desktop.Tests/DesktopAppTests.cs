@@ -35,6 +35,8 @@ public class DesktopAppTests
 
             // Where the engine's camera puts things, headless, after the same frames.
             Vector3 marker, sphere, sphereRight, sphereOnMap, groundOnMap;
+            var skyDirections = new Vector3[SkyPixels.Length];
+            Engine.Rendering.Color skyTop, skyHorizon, skyBottom;
             using (var run = HeadlessRunner.Start(frameTime: 1f / 60f))
             {
                 ShowcaseScene.Register();
@@ -48,6 +50,19 @@ public class DesktopAppTests
                 var map = SceneObject.Find(ShowcaseScene.MapCameraName)!.GetComponent<Engine.Rendering.Camera>()!;
                 sphereOnMap = map.WorldToScreenPoint(ShowcaseScene.RedSpherePosition);
                 groundOnMap = map.WorldToScreenPoint(ShowcaseScene.RedSpherePosition + new Vector3(-9f, -3f, 9f));
+                for (int i = 0; i < SkyPixels.Length; i++)
+                    skyDirections[i] = cam.ScreenPointToRay(new Vector2(SkyPixels[i].X, img.Height - SkyPixels[i].Y)).Direction;
+                var s = RenderSettings.EffectiveSky;
+                (skyTop, skyHorizon, skyBottom) = (s.Top, s.Horizon, s.Bottom);
+            }
+            // Each sky pixel has the colour of its own elevation: the gradient rises as the square root of it.
+            for (int i = 0; i < SkyPixels.Length; i++)
+            {
+                float e = Vector3.Normalize(skyDirections[i]).Y;
+                var want = e >= 0f ? Engine.Rendering.Color.Lerp(skyHorizon, skyTop, MathF.Sqrt(e)) : Engine.Rendering.Color.Lerp(skyHorizon, skyBottom, MathF.Sqrt(-e));
+                var got = At(SkyPixels[i].X, SkyPixels[i].Y);
+                Assert.True(Math.Abs(got.R - want.r * 255f) <= 3 && Math.Abs(got.G - want.g * 255f) <= 3 && Math.Abs(got.B - want.b * 255f) <= 3,
+                    $"sky at {SkyPixels[i]} (elevation {e:F3}) is {got}, the gradient says {want}");
             }
             var m = At(marker.X, img.Height - marker.Y);
             Assert.True(m.R > 220 && m.G < 40 && m.B > 220, $"marker pixel at ({marker.X:F0}, {img.Height - marker.Y:F0}) is {m}");
@@ -81,6 +96,9 @@ public class DesktopAppTests
             File.Delete(shot);
         }
     }
+
+    /// <summary>Sky pixels of the showcase from the top of the view down to near the horizon, clear of its panel, map, smoke and pillars.</summary>
+    private static readonly Vector2[] SkyPixels = [new(560, 8), new(700, 60), new(600, 120), new(760, 170), new(520, 215), new(680, 240)];
 
     [DisplayFact]
     public void The_game_opens_on_its_start_scene_and_draws_it()
