@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Game.FrontEnd;
 using Velmora.Game.SceneBuilders.Menus;
@@ -43,11 +44,17 @@ public sealed class MenuLayoutTests : IDisposable
         return parts;
     }
 
+    /// <summary>Every part lies on the card: within its backdrop, or where the card scrolls, within the whole of its content.</summary>
     private static void AssertOnCard(Transform card, List<Part> parts)
     {
         var back = card.Find("Backdrop")!.SceneObject.GetComponent<Widget>()!;
-        var half = new Vector2(back.Width, back.Height) / 2;
+        var half = new Vector2(back.Width, back.Height) / 2 * card.LossyScale.X;
         var centre = new Vector2(card.Position.X, card.Position.Y);
+        if (card.Find("Content") is { } content && card.SceneObject.GetComponent<FitToCanvas>() is { } fit)
+        {
+            half = fit.Size / 2 * card.LossyScale.X;
+            centre = new Vector2(content.Position.X, content.Position.Y);
+        }
         Assert.All(parts, p => Assert.True(p.Min.X >= centre.X - half.X && p.Max.X <= centre.X + half.X
             && p.Min.Y >= centre.Y - half.Y && p.Max.Y <= centre.Y + half.Y, $"{p.Name} hangs off the card"));
     }
@@ -64,14 +71,18 @@ public sealed class MenuLayoutTests : IDisposable
     }
 
     [Theory]
-    [InlineData(SettingsPanel.Name)]
-    [InlineData(KeysPanel.Name)]
-    [InlineData(ShopPanel.Name)]
-    [InlineData(MessageBoxes.PopupName)]
-    [InlineData(MessageBoxes.ConfirmName)]
-    [InlineData(MessageBoxes.RateName)]
-    public void Nothing_on_the_card_of_a_menu_screen_lies_over_anything_else(string screen)
+    [InlineData(SettingsPanel.Name, 1280, 720)]
+    [InlineData(SettingsPanel.Name, 800, 600)]
+    [InlineData(KeysPanel.Name, 1280, 720)]
+    [InlineData(ShopPanel.Name, 1280, 720)]
+    [InlineData(ShopPanel.Name, 800, 600)]
+    [InlineData(MessageBoxes.PopupName, 1280, 720)]
+    [InlineData(MessageBoxes.ConfirmName, 1280, 720)]
+    [InlineData(MessageBoxes.RateName, 1280, 720)]
+    public void Nothing_on_the_card_of_a_menu_screen_lies_over_anything_else(string screen, int width, int height)
     {
+        // 800 x 600 has the settings and the shop in their narrow layouts.
+        Overlay.SetScreenSize(width, height);
         var m = ui.Menus;
         var settings = m.settingmenu!;
         m.ShowMenu(m.mainmenu!, settings);

@@ -92,6 +92,25 @@ public static partial class MenuKit
         fit.Scroll = scroll;
     }
 
+    /// <summary>
+    /// Lets <paramref name="card"/> (on <paramref name="screen"/>, its content built) scroll where it is too tall, and lay
+    /// its parts out at their <c>narrow</c> places in one column of <paramref name="narrowSize"/> where the card of
+    /// <paramref name="wideSize"/> does not fit across with <paramref name="spare"/> to each side.
+    /// </summary>
+    public static CardReflow Reflow(SceneObject screen, SceneObject card, Vector2 wideSize, Vector2 narrowSize,
+        IReadOnlyList<(Transform part, Vector2 wide, Vector2 narrow)> places, float spare = 0)
+    {
+        ScrollWhenTall(card);
+        var reflow = screen.AddComponent<CardReflow>();
+        reflow.card = card.GetComponent<FitToCanvas>();
+        reflow.backings = Backings(card);
+        (reflow.WideSize, reflow.NarrowSize, reflow.Spare) = (wideSize, narrowSize, spare);
+        reflow.parts = places.Select(p => p.part).ToArray();
+        reflow.wide = places.Select(p => p.wide).ToArray();
+        reflow.narrow = places.Select(p => p.narrow).ToArray();
+        return reflow;
+    }
+
     /// <summary>The card's own backdrops (a box has two layers), which take its shown size.</summary>
     public static Widget[] Backings(SceneObject card)
     {

@@ -34,7 +34,6 @@ public static class SettingsPanel
         MenuKit.SlideIn(screen, card.Transform);
         var c = card.Transform;
         // Each part has its place in the two columns and in the one column a narrow window (or a large UI size) gets.
-        var reflow = o.AddComponent<CardReflow>();
         var places = new List<(Transform part, Vector2 wide, Vector2 narrow)>();
         void Place(Transform part, Vector2 wide, float narrowY, float narrowX = 0) => places.Add((part, wide, new Vector2(narrowX, narrowY)));
         const float top = NarrowHeight / 2;
@@ -92,7 +91,6 @@ public static class SettingsPanel
         Place(smaller, new Vector2(-110, -40), -40, -184);
         Place(larger, new Vector2(110, -40), -40, 184);
         desktop.card = c;
-        desktop.reflow = reflow;
 
         var display = Ui.Object("Display", c).Transform;
         desktop.FullscreenToggle = MenuKit.Chip(display, "Fullscreen", new Vector2(-110, 0), 200, "Full screen", 0, o, nameof(DesktopSettings.OnFullscreenClick));
@@ -117,15 +115,8 @@ public static class SettingsPanel
         screen.BackButton = back;
         screen.DefaultButton = back;
 
-        MenuKit.ScrollWhenTall(card);
-        reflow.card = card.GetComponent<FitToCanvas>();
-        reflow.backings = MenuKit.Backings(card);
-        (reflow.WideSize, reflow.NarrowSize) = (WideSize, new Vector2(NarrowWidth, NarrowHeight));
         // The two columns only where the card can still move aside to keep a pressed size arrow under the pointer.
-        reflow.Spare = 100;
-        reflow.parts = places.Select(p => p.part).ToArray();
-        reflow.wide = places.Select(p => p.wide).ToArray();
-        reflow.narrow = places.Select(p => p.narrow).ToArray();
+        desktop.reflow = MenuKit.Reflow(o, card, WideSize, new Vector2(NarrowWidth, NarrowHeight), places, spare: 100);
         MenuKit.TopBar(o.Transform);
         return o;
     }

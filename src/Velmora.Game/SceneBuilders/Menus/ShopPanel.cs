@@ -14,6 +14,9 @@ public static class ShopPanel
     public const string Name = "ShopMenu";
     public const string NotSoldText = "Packs are not for sale in this edition: missions pay your coins and campaign funds.";
 
+    private static readonly Vector2 WideSize = new(880, 520);
+    private const float NarrowWidth = 560, NarrowHeight = 740;
+
     public static SceneObject Build()
     {
         var screen = MenuKit.Screen(Name, MenuKit.CoverDepth);
@@ -21,20 +24,27 @@ public static class ShopPanel
         o.AddComponent<PanelBack>();
         var shop = o.AddComponent<ShopMenuListner>();
         MenuKit.Shade(o.Transform);
-        var card = MenuKit.Card(o.Transform, new Vector2(0, -10), new Vector2(880, 520));
+        var card = MenuKit.Card(o.Transform, new Vector2(0, -10), WideSize);
         MenuKit.SlideIn(screen, card.Transform);
         var c = card.Transform;
-        MenuKit.Title(c, new Vector2(0, 200), "Coin shop", 600);
+        // Each part's place in the one row of packs and in the narrow card (three packs over two) a small window gets.
+        var places = new List<(Transform part, Vector2 wide, Vector2 narrow)>();
+        const float top = NarrowHeight / 2;
+        places.Add((MenuKit.Title(c, default, "Coin shop", 500).Transform, new Vector2(0, 200), new Vector2(0, top - 55)));
         // The shop deals in the campaign funds (those of episodes), not the hangar's coins: say so.
-        MenuKit.Small(c, new Vector2(-150, 130), "Campaign funds", 160);
-        Ui.Sprite("FundsIcon", c, new Vector2(-40, 130), new Vector2(36, 36), Pictures.CampaignFunds, depth: 1);
-        shop.totalCoins = MenuKit.Text(c, "TotalCoins", new Vector2(50, 130), "0", MenuKit.BodySize, PaletteRole.Ink, 140);
+        var funds = Ui.Object("Funds", c).Transform;
+        MenuKit.Small(funds, new Vector2(-150, 0), "Campaign funds", 160);
+        Ui.Sprite("FundsIcon", funds, new Vector2(-40, 0), new Vector2(36, 36), Pictures.CampaignFunds, depth: 1);
+        shop.totalCoins = MenuKit.Text(funds, "TotalCoins", new Vector2(50, 0), "0", MenuKit.BodySize, PaletteRole.Ink, 140);
         shop.totalCoins.Alignment = TextAlign.MiddleLeft;
+        places.Add((funds, new Vector2(0, 130), new Vector2(0, top - 120)));
 
         for (int i = 0; i < MetaData.TOTALPACKAGES; i++)
         {
-            // Five narrow packs in one row, so the card keeps to 880 across and an 800-pixel window needs no shrinking.
-            var pack = MenuKit.Card(c, new Vector2(-336 + i * 168, -10), new Vector2(156, 200), "Pack" + (i + 1));
+            // Five narrow packs in one row, so the card keeps to 880 across.
+            var pack = MenuKit.Card(c, default, new Vector2(156, 200), "Pack" + (i + 1));
+            var narrow = i < 3 ? new Vector2((i - 1) * 168, top - 255) : new Vector2((i - 3.5f) * 168, top - 475);
+            places.Add((pack.Transform, new Vector2(-336 + i * 168, -10), narrow));
             // The picture grows with the pack; the largest still clears the amount below it.
             Ui.Sprite("Icon", pack.Transform, new Vector2(0, 58), new Vector2(52 + i * 6, 52 + i * 6), Pictures.CampaignFunds, depth: 1);
             shop.packageAmount[i] = MenuKit.Text(pack.Transform, "Amount", new Vector2(0, 0), "", MenuKit.BodySize, PaletteRole.Primary, 140);
@@ -48,13 +58,15 @@ public static class ShopPanel
             buy.OnClick.Add(buy.SceneObject, nameof(ShopPack.Buy));
         }
 
-        MenuKit.Small(c, new Vector2(0, -150), NotSoldText, 820);
-        var close = MenuKit.Button(c, "Close", new Vector2(0, -212), new Vector2(240, MenuKit.ButtonHeight - 8), Pictures.IconClose, "Close", o,
+        // Narrow enough for the narrow card: it takes two lines.
+        places.Add((MenuKit.Small(c, default, NotSoldText, NarrowWidth - 40).Transform, new Vector2(0, -152), new Vector2(0, top - 610)));
+        var close = MenuKit.Button(c, "Close", default, new Vector2(240, MenuKit.ButtonHeight - 8), Pictures.IconClose, "Close", o,
             nameof(ShopMenuListner.HideShop), PaletteRole.Primary);
         close.OnClick.Add(o, nameof(PanelBack.Close));
+        places.Add((close.Transform, new Vector2(0, -218), new Vector2(0, top - 680)));
         screen.BackButton = close;
         screen.DefaultButton = close;
-        MenuKit.ScrollWhenTall(card);
+        MenuKit.Reflow(o, card, WideSize, new Vector2(NarrowWidth, NarrowHeight), places);
         return o;
     }
 }
