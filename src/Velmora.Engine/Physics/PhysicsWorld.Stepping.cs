@@ -16,7 +16,7 @@ internal sealed partial class PhysicsWorld
         if (disposed || !(dt > 0f)) return;
         Flush();
         swept.Clear();
-        float fastestSolid = 0f, fastestUnswept = 0f, fastestSweptProjectile = 0f;
+        float fastestSolid = 0f, fastestUnswept = 0f, fastestSweptProjectile = 0f, fastestSweptSolid = 0f;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -25,9 +25,10 @@ internal sealed partial class PhysicsWorld
             else if (rb.Swept) fastestSweptProjectile = MathF.Max(fastestSweptProjectile, rb.Speed);
             if (!rb.Swept) fastestUnswept = MathF.Max(fastestUnswept, rb.Speed);
             if (rb.Swept) swept.Add(rb);
+            if (rb.Swept && !rb.IsProjectile) fastestSweptSolid = MathF.Max(fastestSweptSolid, rb.Speed);
         }
         for (int i = 0; i < statics.Count; i++) SyncStatic(statics[i]);
-        if (swept.Count > 0) screen.Begin(bodies, statics, dt);
+        if (swept.Count > 0) screen.Begin(bodies, statics, dt, fastestSweptSolid);
         for (int i = 0; i < swept.Count; i++)
         {
             var rb = swept[i];

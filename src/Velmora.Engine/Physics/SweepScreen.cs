@@ -44,6 +44,7 @@ internal sealed class SweepScreen
     int linkCount;
     readonly List<int> usedBuckets = new();
     readonly List<int> oversized = new();
+    float fastestSweptSolid;
     // The last listing that took each body in, by its index in the world.
     int[] listedAt = new int[256];
     int nearStamp;
@@ -80,8 +81,12 @@ internal sealed class SweepScreen
     }
 
     /// <summary>Files every body with solid shapes at its pose and speed before this step's swept tests.</summary>
-    public void Begin(List<RigidBody> bodies, List<Collider> scenery, float dt)
+    /// <param name="fastestSweptSolid">Speed of the fastest swept body that is no projectile: a swept projectile faster
+    /// than that is looked for by no test (projectiles never meet, and the faster body looks after a pair), so it is
+    /// filed for its own test only.</param>
+    public void Begin(List<RigidBody> bodies, List<Collider> scenery, float dt, float fastestSweptSolid)
     {
+        this.fastestSweptSolid = fastestSweptSolid;
         if (sceneryDirty) BuildColumns(scenery);
         foreach (int b in usedBuckets) heads[b] = -1;
         usedBuckets.Clear();
@@ -175,6 +180,7 @@ internal sealed class SweepScreen
         {
             Min = min, Max = max, Body = rb, Speed = rb.Speed, WorldIndex = rb.WorldIndex, Projectile = rb.IsProjectile, Swept = rb.Swept,
         };
+        if (rb.IsProjectile && rb.Swept && rb.Speed > fastestSweptSolid) return index;
         if (!finite || !Span(min, max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1))
         {
             // Kept aside: a box spanning many cells is tested against everything.
