@@ -18,6 +18,9 @@ public class CardReflow : Behaviour
     public float Spare;
     public Transform[] parts = [];
     public Vector2[] wide = [], narrow = [];
+    /// <summary>Texts that wrap to the column's width in one layout and run wider in the other.</summary>
+    public Label[] texts = [];
+    public float[] wideWidths = [], narrowWidths = [];
 
     private bool laid, laidNarrow;
 
@@ -39,5 +42,7 @@ public class CardReflow : Behaviour
         foreach (var b in backings) b.Width = card.Size.X;
         var at = narrowNow ? narrow : wide;
         for (int i = 0; i < parts.Length; i++) parts[i].LocalPosition = new Vector3(at[i], parts[i].LocalPosition.Z);
+        var widths = narrowNow ? narrowWidths : wideWidths;
+        for (int i = 0; i < texts.Length; i++) texts[i].Width = widths[i];
     }
 }

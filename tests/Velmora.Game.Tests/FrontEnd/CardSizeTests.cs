@@ -70,11 +70,9 @@ public sealed class CardSizeTests(ITestOutputHelper output) : IDisposable
             Overlay.SetScreenSize(width, height);
             float fit = Pixels(screen, text, 0), middle = Pixels(screen, text, 1.5f), large = Pixels(screen, text, 2f);
             output.WriteLine($"{screen} {width}x{height}: \"{text}\" {fit:0.0} px at Fit, {middle:0.0} at 150 %, {large:0.0} at 200 %");
-            // Every card keeps the whole step, the settings and the shop by laying out narrower; the keys, laid out for the
-            // reference width, grow by a third, shrinking to fit across.
-            bool wide = screen is KeysPanel.Name;
-            if (middle < (wide ? 1.3f : 1.45f) * fit) faults.Add($"{width}x{height}: at 150 % it is {middle / fit:0.00} times its Fit size");
-            if (large < (wide ? 1.3f : 1.9f) * fit) faults.Add($"{width}x{height}: at 200 % it is {large / fit:0.00} times its Fit size");
+            // Every card keeps (nearly) the whole step: the settings, the keys and the shop by laying out narrower.
+            if (middle < 1.45f * fit) faults.Add($"{width}x{height}: at 150 % it is {middle / fit:0.00} times its Fit size");
+            if (large < 1.9f * fit) faults.Add($"{width}x{height}: at 200 % it is {large / fit:0.00} times its Fit size");
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }

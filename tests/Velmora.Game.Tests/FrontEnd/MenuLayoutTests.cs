@@ -74,6 +74,7 @@ public sealed class MenuLayoutTests : IDisposable
     [InlineData(SettingsPanel.Name, 1280, 720)]
     [InlineData(SettingsPanel.Name, 800, 600)]
     [InlineData(KeysPanel.Name, 1280, 720)]
+    [InlineData(KeysPanel.Name, 800, 600)]
     [InlineData(ShopPanel.Name, 1280, 720)]
     [InlineData(ShopPanel.Name, 800, 600)]
     [InlineData(MessageBoxes.PopupName, 1280, 720)]
@@ -81,7 +82,7 @@ public sealed class MenuLayoutTests : IDisposable
     [InlineData(MessageBoxes.RateName, 1280, 720)]
     public void Nothing_on_the_card_of_a_menu_screen_lies_over_anything_else(string screen, int width, int height)
     {
-        // 800 x 600 has the settings and the shop in their narrow layouts.
+        // 800 x 600 has the settings, the keys and the shop in their narrow layouts.
         Overlay.SetScreenSize(width, height);
         var m = ui.Menus;
         var settings = m.settingmenu!;
