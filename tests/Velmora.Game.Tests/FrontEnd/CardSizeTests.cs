@@ -177,8 +177,12 @@ public sealed class CardSizeTests(ITestOutputHelper output) : IDisposable
             down.Add(Focused?.SceneObject.Name ?? "");
         }
         Assert.Contains("UiSmaller", down);
-        // Down the left of the column, to the last row.
+        // Down the left of the column, to the last row, whose two buttons are a step apart.
         Assert.Equal("Keys", down[^1]);
+        ui.Key(Key.Right);
+        Assert.Equal("Back", Focused?.SceneObject.Name);
+        ui.Key(Key.Left);
+        Assert.Equal("Keys", Focused?.SceneObject.Name);
     }
 
     [Fact]

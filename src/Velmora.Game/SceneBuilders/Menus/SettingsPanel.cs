@@ -98,13 +98,13 @@ public static class SettingsPanel
         Place(display, new Vector2(Right, -205), top - 960);
 
         desktop.BlinkToggle = MenuKit.Chip(c, "Blink", default, 190, "Warnings blink", 0, o, nameof(DesktopSettings.OnBlinkClick));
-        Place(desktop.BlinkToggle.Transform, new Vector2(-385, -262), top - 1022, -110);
+        Place(desktop.BlinkToggle.Transform, new Vector2(-385, -262), top - 1022, -135);
         // Stick and cockpit buttons on the screen: Auto (where the pointer uses them), Always or Never.
         var onScreen = MenuKit.Button(c, "OnScreenControls", default, new Vector2(190, MenuKit.ChipHeight), "", "", o,
             nameof(DesktopSettings.NextOnScreenControls));
         desktop.onScreenLabel = onScreen.Transform.Find("Label")!.SceneObject.GetComponent<Label>();
         desktop.onScreenLabel!.FontSize = MenuKit.SmallSize + 2;
-        Place(onScreen.Transform, new Vector2(385, -262), top - 1022, 110);
+        Place(onScreen.Transform, new Vector2(385, -262), top - 1022, 135);
 
         var keys = MenuKit.Button(c, "Keys", default, new Vector2(260, MenuKit.ButtonHeight - 8), Pictures.IconSettings, "Keys & buttons", o,
             nameof(DesktopSettings.OpenKeys));
