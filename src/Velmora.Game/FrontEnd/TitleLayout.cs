@@ -8,8 +8,8 @@ namespace Velmora.Game.FrontEnd;
 /// <summary>
 /// Lays the title screen out for the room the window has at the player's UI size: the buttons down the left, the
 /// game's name above them when there is height for both and beside them when there is not, and the key hint along
-/// the bottom, or above the sound button when the bottom is taken. Clear of the top bar, the version under the buttons
-/// and the frame-rate readout above them.
+/// the bottom, or above the sound button when the bottom is taken. Clear of the top bar (the buttons stop short of its
+/// counters or below them), the version under the buttons and the frame-rate readout above them.
 /// </summary>
 public class TitleLayout : Behaviour
 {
@@ -17,14 +17,16 @@ public class TitleLayout : Behaviour
     public Label? hint;
     /// <summary>The dark plate under the hint, sized to the lines it takes.</summary>
     public Sprite? hintPlate;
-    public Vector2 ColumnSize = new(400, 440);
+    public Vector2 ColumnSize = new(380, 440);
     /// <summary>The name and the tagline under it; their block's middle lies this far below the heading's origin.</summary>
     public Vector2 HeadingSize = new(760, 190);
     public float HeadingDrop = 4;
     public float HintWidth = 400;
+    /// <summary>The top row the top bar's counters take, from the window's right edge and down from its top.</summary>
+    public float TopBarWidth = 470, TopBarHeight = 66;
 
     /// <summary>Room kept below the buttons for the version and above them for the frame-rate readout.</summary>
-    private const float Edge = 20, Bottom = 36, CornerLabels = 40, TopBarWidth = 470, SoundButton = 270;
+    private const float Edge = 20, Bottom = 36, CornerLabels = 40, SoundButton = 270, Gap = 10;
 
     protected override void OnActivate() => Lay();
 
@@ -38,6 +40,13 @@ public class TitleLayout : Behaviour
         float least = MathF.Min(1, Overlay.WholeAreaScale / Overlay.ReferenceScale);
 
         float fc = Math.Clamp((canvas.Y - Bottom - CornerLabels) / ColumnSize.Y, least, 1);
+        // A large UI leaves the counters over the column's top right: the larger of a column short of them and one below them.
+        float barLeft = right - TopBarWidth - Gap, barBottom = top - TopBarHeight - Gap;
+        if (left + Edge + ColumnSize.X * fc > barLeft && bottom + Bottom + ColumnSize.Y * fc > barBottom)
+        {
+            float across = (barLeft - left - Edge) / ColumnSize.X, below = (barBottom - bottom - Bottom) / ColumnSize.Y;
+            fc = Math.Clamp(MathF.Max(across, below), least, fc);
+        }
         column.LocalScale = new Vector3(fc, fc, 1);
         column.LocalPosition = new Vector3(left + Edge + ColumnSize.X / 2 * fc, bottom + Bottom + ColumnSize.Y / 2 * fc, 0);
         float columnTop = bottom + Bottom + ColumnSize.Y * fc, columnRight = left + Edge + ColumnSize.X * fc;

@@ -10,7 +10,7 @@ namespace Velmora.Game.Tests.FrontEnd;
 /// <summary>
 /// Every menu screen at the window shapes players use and at the smallest and largest UI sizes: all its text lies
 /// inside the window, no text lies over another, at "Fit" no text is under 14 pixels tall, and the tip cards (the
-/// banner, the loading screen's corner card) lie over nothing of the screen.
+/// banner, the loading screen's corner card) and the top bar's counters lie over nothing of the screen.
 /// </summary>
 public sealed class ScreenSizeTests : IDisposable
 {
@@ -55,6 +55,7 @@ public sealed class ScreenSizeTests : IDisposable
         ui.Run.Seconds(1);
         var faults = TextPlacement.Faults(screen, readable: uiSize == 0);
         faults.AddRange(TipCardFaults(screen));
+        faults.AddRange(TopBarFaults(screen, panel));
         if (screen == nameof(AllMenus.vehiclemenu))
             faults.AddRange(TextPlacement.Shown().Where(t => t.Text is "PAINT" or "UPGRADES" or "CONDITION")
                 .Select(t => $"{screen}: the closed {t.Text} drawer shows at {t.At}"));
@@ -68,11 +69,33 @@ public sealed class ScreenSizeTests : IDisposable
     {
         Overlay.SetScreenSize(width, height);
         var faults = new List<string>();
-        foreach (float size in new[] { 0f, Overlay.MinUiScale, Overlay.MaxUiScale })
+        foreach (float size in new[] { 0f, Overlay.MinUiScale, 1.5f, 1.75f, Overlay.MaxUiScale })
             foreach (var screen in Screens)
                 faults.AddRange(Faults(screen, size).Select(f => $"UI {size}: {f}"));
         Overlay.UiScale = 0;
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(60)));
+    }
+
+    /// <summary>
+    /// The title screen's buttons grow with the UI size even where the top bar takes their column's corner: at 150 %
+    /// Play covers at least 1.8 times the pixels it covers at Fit.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_title_screens_buttons_grow_with_the_ui_size_clear_of_the_top_bar(int width, int height)
+    {
+        Overlay.SetScreenSize(width, height);
+        var play = ui.Menus.mainmenu!.Transform.Find("Content/Buttons/Play")!.SceneObject.GetComponent<Velmora.Engine.UI.Sprite>()!;
+        float Area(float uiSize)
+        {
+            Assert.Empty(Faults(nameof(AllMenus.mainmenu), uiSize));
+            var r = OnScreen(play);
+            return r.Width * r.Height;
+        }
+        float fit = Area(0), large = Area(1.5f);
+        Overlay.UiScale = 0;
+        Assert.True(large >= 1.8f * fit, $"Play at 150 % covers {large / fit:0.00} times its area at Fit");
     }
 
     /// <summary>
@@ -109,6 +132,38 @@ public sealed class ScreenSizeTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// What of the screen each counter of its top bar lies over: a text by its letters, a picture by its rectangle (shades
+    /// and covers of the whole window aside); the counter's own backdrop, icon and value lie inside it.
+    /// </summary>
+    private static IEnumerable<string> TopBarFaults(string where, SceneObject panel)
+    {
+        var bar = panel.Transform.Find("TopBar");
+        if (bar == null || !bar.SceneObject.ActiveInHierarchy) yield break;
+        var window = new Rect(0, 0, Overlay.ScreenWidth, Overlay.ScreenHeight);
+        var commands = Overlay.InDrawOrder();
+        for (int k = 0; k < bar.ChildCount; k++)
+        {
+            var counter = bar.GetChild(k);
+            if (counter.Find("Backdrop")?.SceneObject.GetComponent<Velmora.Engine.UI.Sprite>() is not { } back) continue;
+            var at = OnScreen(back);
+            foreach (var c in commands)
+            {
+                if (c.Color.a < 0.05f || c.Kind is not (OverlayCommandKind.Text or OverlayCommandKind.Texture or OverlayCommandKind.FillRect)) continue;
+                var r = c.Kind == OverlayCommandKind.Text ? TextPlacement.Letters(c) : c.Rect.Transformed(c.Matrix);
+                if (c.Clip is { } clip) r = Rect.Intersect(r, clip);
+                if (r.Width >= window.Width && r.Height >= window.Height || Inside(r, at)) continue;
+                var both = Rect.Intersect(r, at);
+                if (both.Width <= 2 || both.Height <= 2) continue;
+                yield return c.Kind == OverlayCommandKind.Text
+                    ? $"{where}: the top bar's {counter.SceneObject.Name} lies over \"{c.Text}\""
+                    : $"{where}: the top bar's {counter.SceneObject.Name} lies over a picture at {r}";
+                // The first thing under a counter is enough to name it.
+                break;
+            }
+        }
+    }
+
     private static bool Inside(Rect r, Rect outer) => r.X >= outer.X - 1 && r.Y >= outer.Y - 1 && r.XMax <= outer.XMax + 1 && r.YMax <= outer.YMax + 1;
 
     /// <summary>A tip card's rectangle in the window, if it is shown and not faded out.</summary>
@@ -116,9 +171,14 @@ public sealed class ScreenSizeTests : IDisposable
     {
         var panel = Velmora.Engine.UI.UiRoot.Instance.Transform.Find(name);
         if (panel == null || !panel.SceneObject.ActiveInHierarchy || panel.SceneObject.GetComponent<Velmora.Engine.UI.Panel>()!.Alpha <= 0) return null;
-        var back = panel.Find("Card")!.SceneObject.GetComponent<Velmora.Engine.UI.Sprite>()!;
-        var centre = Velmora.Engine.UI.UiCamera.RootToScreen(new Vector2(back.Transform.Position.X, back.Transform.Position.Y));
-        var size = back.Size * Overlay.ReferenceScale;
+        return OnScreen(panel.Find("Card")!.SceneObject.GetComponent<Velmora.Engine.UI.Sprite>()!);
+    }
+
+    /// <summary>A picture's rectangle in the window (y down).</summary>
+    private static Rect OnScreen(Velmora.Engine.UI.Sprite sprite)
+    {
+        var centre = Velmora.Engine.UI.UiCamera.RootToScreen(new Vector2(sprite.Transform.Position.X, sprite.Transform.Position.Y));
+        var size = sprite.Size * sprite.Transform.LossyScale.X * Overlay.ReferenceScale;
         return new Rect(centre.X - size.X / 2, Overlay.ScreenHeight - centre.Y - size.Y / 2, size.X, size.Y);
     }
 }

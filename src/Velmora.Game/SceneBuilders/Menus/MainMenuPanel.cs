@@ -27,6 +27,7 @@ public static class MainMenuPanel
         var content = Ui.Object("Content", menu.Transform);
         MenuKit.SlideIn(screen, content.Transform);
         var layout = menu.AddComponent<TitleLayout>();
+        (layout.TopBarWidth, layout.TopBarHeight) = (MenuKit.TopBarWidth, MenuKit.TopBarHeight);
         var title = Ui.Object("Heading", content.Transform, new Vector2(-250, 228));
         layout.heading = title.Transform;
         // A soft dark copy behind the name keeps it readable over a bright sky.

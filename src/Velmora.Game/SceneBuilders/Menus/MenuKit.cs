@@ -188,7 +188,7 @@ public static partial class MenuKit
         var anchor = bar.AddComponent<Anchor>();
         anchor.Point = AnchorPoint.TopRight;
         // Right-aligned and narrow enough to leave the top centre to the banner.
-        anchor.Offset = new Vector2(-1.5f * CounterStep - CounterSize.X / 2 - 14, -42);
+        anchor.Offset = new Vector2(-1.5f * CounterStep - CounterSize.X / 2 - 14, CounterHeight / 2 - TopBarHeight);
         var data = bar.AddComponent<TopBar>();
         data.coinsLabel = Counter(bar.Transform, "Coins", -1.5f * CounterStep, Pictures.Coin);
         // The coins open the shop, for the keys and the pad as for the pointer (the arrows reach them like any button);
@@ -202,10 +202,10 @@ public static partial class MenuKit
         return data;
     }
 
-    private static readonly Vector2 CounterSize = new(110, 48);
-    private const float CounterStep = 116;
-    /// <summary>The top row the bar takes, from the window's right edge, reference pixels.</summary>
-    public const float TopBarWidth = 4 * CounterStep - 6 + 14;
+    private const float CounterStep = 116, CounterHeight = 48;
+    private static readonly Vector2 CounterSize = new(110, CounterHeight);
+    /// <summary>The top row the bar takes, from the window's right edge and down from its top, reference pixels.</summary>
+    public const float TopBarWidth = 4 * CounterStep - 6 + 14, TopBarHeight = 42 + CounterHeight / 2;
 
     private static Label Counter(Transform bar, string name, float x, string icon)
     {
