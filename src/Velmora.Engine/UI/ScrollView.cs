@@ -33,6 +33,17 @@ public sealed class ScrollView : Behaviour, IDragHandler, IDragEndHandler
     /// content starts at its top each time it is shown.
     /// </summary>
     public float Travel { get; private set; }
+    /// <summary>How far a bounded view has scrolled from its content's top, 0 to twice <see cref="Travel"/>.</summary>
+    public float FromTop => fromTop;
+
+    /// <summary>
+    /// A bounded view's scroll bar, when it has one: a slim track at the view's right edge (beside the content, so it
+    /// neither moves nor is cut with it) and on it a thumb whose length is the shown part's share of the content and whose
+    /// place is the shown part's place in it. It shows only while the view has somewhere to scroll.
+    /// </summary>
+    public Sprite? Track, Thumb;
+    /// <summary>Room between the track and the view's right edge and ends, reference pixels.</summary>
+    public float TrackInset = 10;
     private bool bounded, rewind = true;
     private float fromTop;
 
@@ -102,6 +113,24 @@ public sealed class ScrollView : Behaviour, IDragHandler, IDragEndHandler
     {
         fromTop = Math.Clamp(fromTop + delta, 0, 2 * Travel);
         Transform.LocalPosition = Transform.LocalPosition with { Y = fromTop - Travel };
+        PlaceBar();
+    }
+
+    /// <summary>Every scroll (wheel, drag, focus, a new view size) comes through here, so the bar is never a frame behind.</summary>
+    private void PlaceBar()
+    {
+        if (Track == null || Thumb == null) return;
+        bool shows = Travel > 0;
+        if (Track.SceneObject.ActiveSelf != shows) Track.SceneObject.SetActive(shows);
+        if (!shows) return;
+        float length = ClipSize.Y - 2 * TrackInset, content = ClipSize.Y + 2 * Travel;
+        // Never shorter than a few times its width, so a long content's thumb is still a bar to see.
+        float thumb = MathF.Min(length, MathF.Max(Thumb.Width * 4, length * ClipSize.Y / content));
+        Track.Height = length;
+        Track.Transform.LocalPosition = new Vector3(ClipSize.X / 2 - TrackInset - Track.Width / 2, 0, Track.Transform.LocalPosition.Z);
+        Thumb.Height = thumb;
+        float down = (length - thumb) * fromTop / (2 * Travel);
+        Thumb.Transform.LocalPosition = new Vector3(0, length / 2 - thumb / 2 - down, Thumb.Transform.LocalPosition.Z);
     }
 
     protected override void OnActivate() => rewind = true;

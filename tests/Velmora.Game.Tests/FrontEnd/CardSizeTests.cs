@@ -219,4 +219,134 @@ public sealed class CardSizeTests(ITestOutputHelper output) : IDisposable
         Assert.False(m.settingmenu.ActiveSelf, "Back was not under the pointer after the wheel");
         Assert.True(back.Transform.Position.Y > pastEnd.Y, "the wheel did not scroll the card");
     }
+    /// <summary>Where a widget lies in the window, y down.</summary>
+    private static Rect OnScreen(Widget w)
+    {
+        var centre = UiCamera.RootToScreen(new Vector2(w.Transform.Position.X, w.Transform.Position.Y));
+        var size = new Vector2(w.Width, w.Height) * w.Transform.LossyScale.X * Overlay.ReferenceScale;
+        return new Rect(centre.X - size.X / 2, Overlay.ScreenHeight - centre.Y - size.Y / 2, size.X, size.Y);
+    }
+
+    /// <summary>How far down its track the thumb has gone, 0 at the top to 1 at the bottom, and its share of the track.</summary>
+    private static (float down, float share) ThumbOn(ScrollView view)
+    {
+        var (track, thumb) = (OnScreen(view.Track!), OnScreen(view.Thumb!));
+        Assert.True(thumb.Y >= track.Y - 0.5f && thumb.YMax <= track.YMax + 0.5f, $"the thumb at {thumb} leaves its track at {track}");
+        return ((thumb.Y - track.Y) / (track.Height - thumb.Height), thumb.Height / track.Height);
+    }
+
+    [Fact]
+    public void A_scroll_bar_shows_only_where_the_card_scrolls_and_its_thumb_follows_the_wheel_the_drag_and_the_focus()
+    {
+        var panel = Show(nameof(AllMenus.settingmenu), 0);
+        var card = panel.Transform.Find("Card")!;
+        var fit = card.SceneObject.GetComponent<FitToCanvas>()!;
+        var view = card.Find("Content")!.SceneObject.GetComponent<ScrollView>()!;
+        Assert.Equal(fit.Size.Y, fit.ShownHeight);
+        Assert.False(view.Track!.SceneObject.ActiveInHierarchy, "a card that shows whole has a scroll bar");
+
+        // At twice the size the card shows part of its column, from the top: the thumb is that part's share of the track.
+        Overlay.UiScale = 2;
+        ui.Run.Frame();
+        Assert.True(view.Track.SceneObject.ActiveInHierarchy, "a card that scrolls has no scroll bar");
+        var (down, share) = ThumbOn(view);
+        Assert.Equal(0, down, 2);
+        Assert.Equal(fit.ShownHeight / fit.Size.Y, share, 2);
+        var track = OnScreen(view.Track);
+        var cardRect = OnScreen(card.Find("Backdrop")!.SceneObject.GetComponent<Widget>()!);
+        Assert.True(track.XMax <= cardRect.XMax && track.XMax > cardRect.XMax - 20 * Overlay.ReferenceScale, $"the track at {track} is not at the card's right edge {cardRect}");
+
+        // The wheel: the thumb's place is the content's travel so far, notch by notch, to the very bottom.
+        Vector2 Pointer(Transform t)
+        {
+            var c = UiCamera.RootToScreen(new Vector2(t.Position.X, t.Position.Y));
+            return new Vector2(c.X, Overlay.ScreenHeight - c.Y);
+        }
+        var content = card.Find("Content")!;
+        float top = content.LocalPosition.Y, travel = fit.Size.Y - fit.ShownHeight;
+        Input.SetPointerPosition(Pointer(card));
+        float last = -1;
+        for (int i = 0; i < 40 && last < 0.999f; i++)
+        {
+            Input.SetMouseWheel(-1);
+            ui.Run.Frame();
+            (down, _) = ThumbOn(view);
+            Assert.True(down > last, $"notch {i}: the thumb did not move down ({last} to {down})");
+            Assert.Equal((content.LocalPosition.Y - top) / travel, down, 2);
+            last = down;
+        }
+        Input.SetMouseWheel(0);
+        Assert.Equal(1, last, 3);
+
+        // A drag down from the last button (now in sight) brings the card's top back, and the thumb up with it.
+        var from = Pointer(MenusFixture.Find(panel, "Back").Transform);
+        Input.SetPointerPosition(from);
+        Input.SetMouseButton(0, true);
+        ui.Run.Frame();
+        for (int i = 1; i <= 5; i++)
+        {
+            Input.SetPointerPosition(from + new Vector2(0, 30 * i));
+            ui.Run.Frame();
+        }
+        Input.SetMouseButton(0, false);
+        ui.Run.Frame();
+        (down, _) = ThumbOn(view);
+        Assert.True(panel.ActiveSelf, "the drag pressed Back");
+        Assert.True(down < 0.95f, $"the drag left the thumb at {down}");
+        Assert.Equal((content.LocalPosition.Y - top) / travel, down, 2);
+
+        // The keys: from the top, Up takes the focus round to Back at the end, and the thumb to the bottom.
+        panel = Show(nameof(AllMenus.settingmenu), 2);
+        Assert.Equal(0, ThumbOn(view).down, 2);
+        UiRoot.Instance.Focus(null);
+        ui.Key(Key.Up);
+        ui.Run.Frames(2);
+        Assert.Equal("Back", Focused?.SceneObject.Name);
+        Assert.Equal(1, ThumbOn(view).down, 2);
+
+        // Back to Fit, the bar goes with the scrolling.
+        Overlay.UiScale = 0;
+        ui.Run.Frame();
+        Assert.False(view.Track.SceneObject.ActiveInHierarchy, "the scroll bar stays after the card fits again");
+    }
+
+    /// <summary>The thumb stands at 3:1 or more against the track and card around it, over the brightest and darkest backdrop.</summary>
+    [Fact]
+    public void The_scroll_thumb_stands_out_from_the_card_over_white_and_black()
+    {
+        var panel = Show(nameof(AllMenus.settingmenu), 2);
+        var view = panel.Transform.Find("Card/Content")!.SceneObject.GetComponent<ScrollView>()!;
+        var thumb = OnScreen(view.Thumb!);
+        var commands = Overlay.InDrawOrder();
+        int at = -1;
+        for (int i = 0; i < commands.Count; i++)
+            if (commands[i] is { Kind: OverlayCommandKind.FillRect } c && MathF.Abs(c.Rect.Transformed(c.Matrix).Center.Y - thumb.Center.Y) < 1
+                && MathF.Abs(c.Rect.Transformed(c.Matrix).Center.X - thumb.Center.X) < 1) at = i;
+        Assert.True(at >= 0, "the thumb is not drawn");
+        var ink = new Vector3(commands[at].Color.r, commands[at].Color.g, commands[at].Color.b);
+        // Just below the thumb, on the track.
+        var beside = new Vector2(thumb.Center.X, thumb.YMax + 3);
+        foreach (var sky in new[] { Vector3.One, Vector3.Zero })
+        {
+            var seen = sky;
+            for (int i = 0; i < at; i++)
+            {
+                var c = commands[i];
+                if (c.Kind is not (OverlayCommandKind.Texture or OverlayCommandKind.FillRect) || !Matrix3x2.Invert(c.Matrix, out var inverse)) continue;
+                var local = Vector2.Transform(beside, inverse);
+                if (!c.Rect.Contains(local) || c.Clip is { } clip && !clip.Contains(beside)) continue;
+                var colour = new Vector4(c.Color.r, c.Color.g, c.Color.b, c.Color.a);
+                if (c.Kind == OverlayCommandKind.Texture && c.Texture != null)
+                {
+                    var uv = (local - c.Rect.Position) / c.Rect.Size;
+                    var pixel = c.Texture[Math.Clamp((int)(c.Source.X + uv.X * c.Source.Width), 0, c.Texture.Width - 1),
+                        Math.Clamp((int)(c.Source.Y + uv.Y * c.Source.Height), 0, c.Texture.Height - 1)];
+                    colour *= new Vector4(pixel.r, pixel.g, pixel.b, pixel.a);
+                }
+                seen = colour.W * new Vector3(colour.X, colour.Y, colour.Z) + (1 - colour.W) * seen;
+            }
+            float ratio = Velmora.Game.Tests.Combat.SeenColour.Contrast(ink, seen);
+            Assert.True(ratio >= 3, $"the thumb stands at {ratio:0.0}:1 over {(sky.X > 0 ? "white" : "black")}");
+        }
+    }
 }

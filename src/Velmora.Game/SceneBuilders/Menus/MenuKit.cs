@@ -90,7 +90,13 @@ public static partial class MenuKit
         scroll.Axis = ScrollAxis.Vertical;
         scroll.CenterOnRelease = false;
         fit.Scroll = scroll;
+        // The hint that there is more: a faint track and a light thumb, which stands at 3:1 or more beside it on the card.
+        scroll.Track = Ui.Sprite("ScrollTrack", card.Transform, Vector2.Zero, new Vector2(ScrollBarWidth, 1), "", MenuPalette.Ink with { a = 0.12f }, depth: 2);
+        scroll.Thumb = Ui.Sprite("ScrollThumb", scroll.Track.Transform, Vector2.Zero, new Vector2(ScrollBarWidth, 1), "", MenuPalette.Soft, depth: 3);
+        scroll.Track.SceneObject.SetActive(false);
     }
+
+    private const float ScrollBarWidth = 6;
 
     /// <summary>
     /// Lets <paramref name="card"/> (on <paramref name="screen"/>, its content built) scroll where it is too tall, and lay
