@@ -22,19 +22,32 @@ public static class Rotations
         var r = Vector3.Transform(Vector3.UnitX, q);
         var u = Vector3.Transform(Vector3.UnitY, q);
         float x = MathF.Asin(Math.Clamp(-f.Y, -1f, 1f));
-        float y, z;
+        // Looking straight up or down: yaw and roll share an axis, so it is all in yaw.
+        float z = MathF.Abs(f.Y) < 0.99999f ? MathF.Atan2(r.Y, u.Y) : 0f;
+        return new Vector3(MathUtil.WrapAngle(x * MathUtil.Rad2Deg), Heading(q, f), MathUtil.WrapAngle(z * MathUtil.Rad2Deg));
+    }
+
+    /// <summary>The y of <see cref="ToEuler"/> alone: a heading read for hundreds of objects a step needs no pitch or roll.</summary>
+    public static float Yaw(Quaternion q)
+    {
+        q = Quaternion.Normalize(q);
+        return Heading(q, Vector3.Transform(Vector3.UnitZ, q));
+    }
+
+    // Degrees about y of a normalised rotation whose forward is f.
+    private static float Heading(Quaternion q, Vector3 f)
+    {
+        float y;
         if (MathF.Abs(f.Y) < 0.99999f)
         {
             y = MathF.Atan2(f.X, f.Z);
-            z = MathF.Atan2(r.Y, u.Y);
         }
         else
         {
-            // Looking straight up or down: yaw and roll share an axis, so put it all in yaw.
-            z = 0f;
+            var r = Vector3.Transform(Vector3.UnitX, q);
             y = MathF.Atan2(-r.Z, r.X);
         }
-        return new Vector3(MathUtil.WrapAngle(x * MathUtil.Rad2Deg), MathUtil.WrapAngle(y * MathUtil.Rad2Deg), MathUtil.WrapAngle(z * MathUtil.Rad2Deg));
+        return MathUtil.WrapAngle(y * MathUtil.Rad2Deg);
     }
 
     /// <summary>The rotation that applies <paramref name="first"/>, then <paramref name="then"/>.</summary>

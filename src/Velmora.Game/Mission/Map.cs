@@ -60,7 +60,7 @@ public class Map : Behaviour
             }
         }
         if (hasPlayer && mapArea != null)
-            mapArea.LocalEulerAngles = new Vector3(0, 0, player!.EulerAngles.Y);
+            mapArea.LocalEulerAngles = new Vector3(0, 0, Rotations.Yaw(player!.Rotation));
     }
 
     /// <summary>Gives a newly spawned enemy its icon.</summary>
@@ -111,6 +111,6 @@ public class Map : Behaviour
     public void SetRotation(MapIndicator indicator)
     {
         if (indicator.sprite == null || indicator.target == null) return;
-        indicator.sprite.LocalEulerAngles = new Vector3(0, 0, -indicator.target.EulerAngles.Y);
+        indicator.sprite.LocalEulerAngles = new Vector3(0, 0, -Rotations.Yaw(indicator.target.Rotation));
     }
 }

@@ -88,4 +88,18 @@ public class RotationsTests
         Assert.Equal(10f, Rotations.Blend(0, 10, 3f));
         Assert.Equal(0f, Rotations.Blend(0, 10, -1f));
     }
+    // The heading read alone must be the very number the full angles give, straight up and down included, or what
+    // reads it (the map's icons) would drift from what reads all three.
+    [Theory]
+    [InlineData(10, 20, 30)]
+    [InlineData(350, 200, 270)]
+    [InlineData(89.9995f, 40, 10)]
+    [InlineData(90, 123, 0)]
+    [InlineData(270, 300, 45)]
+    [InlineData(0, 0, 0)]
+    public void YawIsTheHeadingOfTheFullAngles(float x, float y, float z)
+    {
+        var q = Rotations.Euler(x, y, z) * 3f;
+        Assert.Equal(BitConverter.SingleToInt32Bits(Rotations.ToEuler(q).Y), BitConverter.SingleToInt32Bits(Rotations.Yaw(q)));
+    }
 }
