@@ -19,6 +19,19 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
     }
 
     public Collider Collider { get; }
+
+    /// <summary>
+    /// Whether the body it is part of is a projectile: the tree's filter, called thousands of times a step, reads it
+    /// here instead of through the collider and its body.
+    /// </summary>
+    internal bool OfProjectile;
+
+    /// <summary>Marks the shapes from <paramref name="first"/> on as part of a projectile or not.</summary>
+    internal static void Mark(List<RigidBodyShape> shapes, int first, bool projectile)
+    {
+        for (int i = first; i < shapes.Count; i++)
+            if (shapes[i] is ColliderShape s) s.OfProjectile = projectile;
+    }
 }
 
 /// <summary>One triangle of a terrain collider.</summary>

@@ -188,6 +188,7 @@ internal sealed partial class PhysicsWorld
         var t = c.Transform;
         solidBuffer.Clear();
         c.BuildShapes(solidBuffer, Vector3.Zero, Quaternion.Identity, Scale(t));
+        ColliderShape.Mark(solidBuffer, 0, projectile: false);
         var body = world.CreateRigidBody();
         body.Tag = c;
         c.SyncedPosition = t.Position;
@@ -238,6 +239,7 @@ internal sealed partial class PhysicsWorld
             var into = c.IsTrigger ? triggerBuffer : solidBuffer;
             int first = into.Count;
             c.BuildShapes(into, position, rotation, scale);
+            ColliderShape.Mark(into, first, rb.IsProjectile);
             for (int i = first; i < into.Count; i++) Remember(c, into[i]);
             if (!c.IsTrigger) minExtent = MathF.Min(minExtent, c.MinExtent(scale));
         }

@@ -67,16 +67,17 @@ internal sealed partial class PhysicsWorld : IDisposable
         if (a is ColliderShape sa)
         {
             if (b is ColliderShape sb)
-                return sa.RigidBody != sb.RigidBody && !(sa.Collider.Host is { IsProjectile: true } && sb.Collider.Host is { IsProjectile: true });
+                return sa.RigidBody != sb.RigidBody && !(sa.OfProjectile && sb.OfProjectile);
             if (b is ColliderTriangle tb) return sa.RigidBody != tb.RigidBody;
         }
-        return !(a is ColliderShape { Collider.Host.IsProjectile: true } && b is ColliderShape { Collider.Host.IsProjectile: true })
+        return !(a is ColliderShape { OfProjectile: true } && b is ColliderShape { OfProjectile: true })
             && JWorld.DefaultDynamicTreeFilter(a, b);
     }
 
     /// <summary>A body in the world became or stopped being a projectile: the tree finds its potential pairs afresh.</summary>
-    internal void ProjectilesChanged()
+    internal void ProjectilesChanged(RigidBody rb)
     {
+        foreach (var c in rb.Colliders) ColliderShape.Mark(c.Shapes, 0, rb.IsProjectile);
         if (disposed) return;
         world.DynamicTree.Filter = new Func<IDynamicTreeProxy, IDynamicTreeProxy, bool>(TreeFilter);
     }

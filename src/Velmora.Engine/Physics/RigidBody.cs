@@ -160,7 +160,7 @@ public sealed class RigidBody : Component
         {
             if (projectile == value) return;
             projectile = value;
-            World?.ProjectilesChanged();
+            World?.ProjectilesChanged(this);
         }
     }
 
