@@ -23,6 +23,7 @@ internal sealed class StepList
     private Component?[] items = new Component?[64];
     private int count;
     private bool hasHoles;
+    private int holes;
     // Everything before the first hole stays where it is.
     private int firstHole;
 
@@ -51,6 +52,17 @@ internal sealed class StepList
         c.stepSlots[slot] = 0;
         if (!hasHoles || i < firstHole) firstHole = i;
         hasHoles = true;
+        holes++;
+    }
+
+    /// <summary>
+    /// Compacts once a quarter of the list is holes. A walk steps over a hole for next to nothing, while compacting
+    /// moves every component after the first hole: with thousands listed and a few shots gone each frame, doing it
+    /// every frame cost more than the holes. The order of the rest is the same either way.
+    /// </summary>
+    public void Tidy()
+    {
+        if (holes * 4 >= count) Compact();
     }
 
     public void Compact()
@@ -68,6 +80,7 @@ internal sealed class StepList
         Array.Clear(items, w, count - w);
         count = w;
         hasHoles = false;
+        holes = 0;
     }
 
     public void Clear()
@@ -77,5 +90,6 @@ internal sealed class StepList
         Array.Clear(items, 0, count);
         count = 0;
         hasHoles = false;
+        holes = 0;
     }
 }

@@ -44,10 +44,10 @@ internal static partial class World
             for (int i = 0; i < destroyNow.Count; i++) DestroyObjectNow(destroyNow[i]);
             destroyNow.Clear();
         }
-        FrameList.Compact();
-        PhysicsList.Compact();
-        LateList.Compact();
-        OverlayList.Compact();
+        FrameList.Tidy();
+        PhysicsList.Tidy();
+        LateList.Tidy();
+        OverlayList.Tidy();
         // Lookups skip holes and stale entries: a pass over everything pays off only once there are many.
         if (objectHoles > MinCompaction && objectHoles * 4 > objects.Count) CompactObjects();
         if (staleEntries > MinCompaction && staleEntries * 4 > objects.Count) DropStaleEntries();

@@ -51,4 +51,33 @@ public class StepListTests
         Assert.Same(back, list[list.Count - 1]);
         Assert.Equal(list.Count - 1, list.PlaceOf(back));
     }
+    [Fact]
+    public void TidyingLeavesAFewHolesWhereTheyAreAndCompactsOnceAQuarterAreHoles()
+    {
+        using var run = HeadlessRunner.Start();
+        var all = Enumerable.Range(0, 8).Select(i => new SceneObject($"o{i}").AddComponent<Stepper>()).ToList();
+        run.Frame();
+        var list = new StepList(4);
+        foreach (var c in all) list.Add(c);
+
+        list.Remove(all[3]);
+        list.Tidy();
+        Assert.Equal(8, list.Count);
+        Assert.Null(list[3]);
+        Assert.Equal(4, list.PlaceOf(all[4]));
+        // One added while a hole waits goes after everything, as it would after a compaction.
+        list.Add(all[3]);
+        Assert.Equal(8, list.PlaceOf(all[3]));
+
+        list.Remove(all[6]);
+        list.Remove(all[0]);
+        list.Tidy();
+        var expected = new[] { all[1], all[2], all[4], all[5], all[7], all[3] };
+        Assert.Equal(expected.Length, list.Count);
+        for (int i = 0; i < list.Count; i++)
+        {
+            Assert.Same(expected[i], list[i]);
+            Assert.Equal(i, list.PlaceOf(expected[i]));
+        }
+    }
 }
