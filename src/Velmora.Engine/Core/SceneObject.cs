@@ -17,7 +17,8 @@ public sealed class SceneObject
     internal int registryIndex = -1;
     internal string sceneName = "";
     /// <summary>Whether the registry's list for this object's tag still holds it (destroyed ones linger until a sweep).</summary>
-    internal bool tagListed;
+    /// <summary>The tag's group this object is listed in, if any (a destroyed object stays listed until dropped in a batch).</summary>
+    internal TagGroup? tagGroup;
     /// <summary>Counts the lives of a pooled copy's object, so a delayed destruction asked for in one life spares the next.</summary>
     internal int life;
     /// <summary>On a template: its spare copies. On an object of a pooled copy: the copy it belongs to.</summary>
@@ -99,8 +100,9 @@ public sealed class SceneObject
         life++;
         activeSelf = source.ActiveSelf;
         activeInHierarchy = false;
+        tagGroup?.Changed();
         Name = source.Name;
-        if (tag != source.Tag && tagListed) World.Unlist(this);
+        if (tag != source.Tag && tagGroup != null) World.Unlist(this);
         tag = source.Tag;
         KeepAcrossLoads = false;
         Hidden = false;

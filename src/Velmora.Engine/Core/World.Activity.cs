@@ -43,6 +43,7 @@ internal static partial class World
         bool now = !o.destroyed && o.ActiveSelf && (parent == null || parent.activeInHierarchy);
         if (now == o.activeInHierarchy) return;
         o.activeInHierarchy = now;
+        o.tagGroup?.Changed();
         changed.Add(o);
         var kids = o.Transform.children;
         for (int i = 0; i < kids.Count; i++) CollectChanges(kids[i].SceneObject, changed);

@@ -91,6 +91,7 @@ internal static partial class World
             staleEntries++;
         }
         o.destroyed = true;
+        o.tagGroup?.Changed();
         staleEntries++;
         if (o.registryIndex >= 0)
         {
@@ -115,7 +116,7 @@ internal static partial class World
     /// <summary>Drops destroyed objects and components from the tag and type lists, keeping the order of the rest.</summary>
     private static void DropStaleEntries()
     {
-        foreach (var list in byTag.Values) list.RemoveAll(static o => o.destroyed && !(o.tagListed = false));
+        foreach (var group in byTag.Values) group.Members.RemoveAll(static o => o.destroyed && (o.tagGroup = null) == null);
         foreach (var list in byType.Values) list.RemoveAll(static c => c.destroyed && !(c.typeListed = false));
         staleEntries = 0;
     }

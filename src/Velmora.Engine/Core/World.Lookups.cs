@@ -11,21 +11,14 @@ internal static partial class World
 
     public static SceneObject? FindWithTag(string tag)
     {
-        if (!byTag.TryGetValue(tag, out var list)) return null;
-        foreach (var o in list)
+        if (!byTag.TryGetValue(tag, out var group)) return null;
+        foreach (var o in group.Members)
             if (o.ActiveInHierarchy) return o;
         return null;
     }
 
-    public static IReadOnlyList<SceneObject> FindAllWithTag(string tag)
-    {
-        if (!tagResults.TryGetValue(tag, out var result)) tagResults[tag] = result = [];
-        result.Clear();
-        if (byTag.TryGetValue(tag, out var list))
-            foreach (var o in list)
-                if (o.ActiveInHierarchy) result.Add(o);
-        return result;
-    }
+    public static IReadOnlyList<SceneObject> FindAllWithTag(string tag) =>
+        byTag.TryGetValue(tag, out var group) ? group.Active : [];
 
     public static T? FindFirst<T>() where T : class
     {
@@ -85,6 +78,7 @@ internal static partial class World
         {
             if (o == null) continue;
             o.destroyed = true;
+            o.tagGroup?.Changed();
             foreach (var c in o.components) c.destroyed = true;
         }
     }

@@ -10,13 +10,13 @@ internal static partial class World
         objects.Add(o);
         AddToTag(o, o.Tag);
         o.activeInHierarchy = o.ActiveSelf && (parent == null || parent.ActiveInHierarchy);
+        o.tagGroup?.Changed();
     }
 
     /// <summary>Registers a copied hierarchy whose activity is then brought up in one pass.</summary>
     public static void RegisterCopy(SceneObject root)
     {
         RegisterTree(root);
-        root.activeInHierarchy = false;
         MarkInactive(root);
         RefreshActivity(root);
     }
@@ -27,7 +27,7 @@ internal static partial class World
         o.registryIndex = objects.Count;
         objects.Add(o);
         // A pooled copy's entries may still be listed from its last life: they are live again, not stale.
-        if (o.tagListed) Relisted();
+        if (o.tagGroup != null) Relisted();
         else AddToTag(o, o.Tag);
         foreach (var c in o.components)
         {
@@ -45,13 +45,15 @@ internal static partial class World
     /// <summary>Takes a destroyed object out of its tag's list before it lives again under another tag.</summary>
     public static void Unlist(SceneObject o)
     {
-        if (byTag.TryGetValue(o.Tag, out var list) && list.Remove(o)) Relisted();
-        o.tagListed = false;
+        if (o.tagGroup is { } group && group.Members.Remove(o)) Relisted();
+        o.tagGroup?.Changed();
+        o.tagGroup = null;
     }
 
     private static void MarkInactive(SceneObject o)
     {
         o.activeInHierarchy = false;
+        o.tagGroup?.Changed();
         foreach (var child in o.Transform.children) MarkInactive(child.SceneObject);
     }
 
@@ -72,9 +74,10 @@ internal static partial class World
 
     private static void AddToTag(SceneObject o, string tag)
     {
-        if (!byTag.TryGetValue(tag, out var list)) byTag[tag] = list = [];
-        list.Add(o);
-        o.tagListed = true;
+        if (!byTag.TryGetValue(tag, out var group)) byTag[tag] = group = new TagGroup();
+        group.Members.Add(o);
+        group.Changed();
+        o.tagGroup = group;
     }
 
     private static void AddToType(Component c)
@@ -92,7 +95,11 @@ internal static partial class World
     public static void OnTagChanged(SceneObject o, string oldTag)
     {
         if (o.destroyed) return;
-        if (byTag.TryGetValue(oldTag, out var list)) list.Remove(o);
+        if (o.tagGroup is { } group)
+        {
+            group.Members.Remove(o);
+            group.Changed();
+        }
         AddToTag(o, o.Tag);
     }
 }

@@ -13,8 +13,7 @@ internal static partial class World
         public int objectHoles;
         /// <summary>Destroyed objects and components still listed under their tag or type, dropped in batches.</summary>
         public int staleEntries;
-        public readonly Dictionary<string, List<SceneObject>> byTag = new(StringComparer.Ordinal);
-        public readonly Dictionary<string, List<SceneObject>> tagResults = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, TagGroup> byTag = new(StringComparer.Ordinal);
         public readonly Dictionary<Type, List<Component>> byType = [];
         public readonly Dictionary<Type, Type[]> assignable = [];
         public readonly StepList FrameList = new(FrameSlot);
@@ -48,8 +47,7 @@ internal static partial class World
     private static List<SceneObject?> objects => S.objects;
     private static ref int objectHoles => ref S.objectHoles;
     private static ref int staleEntries => ref S.staleEntries;
-    private static Dictionary<string, List<SceneObject>> byTag => S.byTag;
-    private static Dictionary<string, List<SceneObject>> tagResults => S.tagResults;
+    private static Dictionary<string, TagGroup> byTag => S.byTag;
     private static Dictionary<Type, List<Component>> byType => S.byType;
     private static Dictionary<Type, Type[]> assignable => S.assignable;
 

@@ -102,6 +102,40 @@ public class ScenesAndLookupTests
         Assert.Same(a, SceneObject.FindWithTag("Player"));
     }
 
+    // The tag lookup keeps what it gathered until the tag's objects change: each way they can change must show in the
+    // very next lookup, with no frame in between.
+    [Theory]
+    [InlineData("holder hidden", "a")]
+    [InlineData("holder shown again", "a,held")]
+    [InlineData("destroyed", "held")]
+    [InlineData("made", "a,held,new")]
+    [InlineData("copied", "a,held,a(copy)")]
+    [InlineData("retagged", "held")]
+    [InlineData("tagged", "a,held,plain")]
+    public void TagLookupSeesEveryChangeRightAfterAnEarlierLookup(string change, string expected)
+    {
+        using var run = HeadlessRunner.Start();
+        var a = new SceneObject("a") { Tag = "Enemy" };
+        var holder = new SceneObject("holder");
+        new SceneObject("held", holder) { Tag = "Enemy" };
+        var plain = new SceneObject("plain");
+        if (change == "holder shown again") holder.SetActive(false);
+        run.Frame();
+        Assert.NotEmpty(SceneObject.FindAllWithTag("Enemy"));
+
+        switch (change)
+        {
+            case "holder hidden": holder.SetActive(false); break;
+            case "holder shown again": holder.SetActive(true); break;
+            case "destroyed": SceneObject.Destroy(a); run.Frame(); break;
+            case "made": _ = new SceneObject("new") { Tag = "Enemy" }; break;
+            case "copied": SceneObject.Instantiate(a).Name = "a(copy)"; break;
+            case "retagged": a.Tag = "Player"; break;
+            case "tagged": plain.Tag = "Enemy"; break;
+        }
+        Assert.Equal(expected, string.Join(",", SceneObject.FindAllWithTag("Enemy").Select(o => o.Name)));
+    }
+
     [Fact]
     public void TypeAndNameLookupsFindActiveObjectsOnly()
     {
