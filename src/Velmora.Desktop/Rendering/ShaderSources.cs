@@ -2,8 +2,8 @@ namespace Velmora.Desktop.Rendering;
 
 /// <summary>
 /// GLSL of the world shaders. Under software rendering the fragment stage is where the time goes, so
-/// lighting and fog are computed per vertex (our meshes are fine enough for it to look the same) and
-/// untextured surfaces use a variant that samples no texture.
+/// lighting, fog and the sky gradient are computed per vertex (our meshes are fine enough for it to look
+/// the same) and untextured surfaces use a variant that samples no texture.
 /// Meshes are always drawn instanced: the instance matrix carries the model transform, and its unused
 /// bottom row carries the instance's colour (an affine transform's bottom row is always 0, 0, 0, 1).
 /// </summary>
@@ -74,35 +74,29 @@ internal static class ShaderSources
         #endif
         """;
 
-    // The sky is one quad over the view: the rasteriser sets up two triangles instead of a grid's hundreds, and the
-    // gradient by elevation costs a handful of operations a pixel. The direction from the eye is linear across the
-    // quad (it lies at one depth), so it interpolates exactly.
+    // Gradient by elevation, per vertex of a grid placed in the view around the eye.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
         uniform mat4 matModel;
-        out vec3 direction;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyBottom;
+        out vec3 fragColor;
         void main()
         {
-            direction = mat3(matModel) * vertexPosition;   // the model puts the eye at the origin
+            float e = normalize(mat3(matModel) * vertexPosition).y;   // the model puts the eye at the origin
+            fragColor = e >= 0.0 ? mix(skyHorizon, skyTop, sqrt(e)) : mix(skyHorizon, skyBottom, sqrt(-e));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string SkyFragment = """
         #version 330
-        in vec3 direction;
-        uniform vec3 skyTop;
-        uniform vec3 skyHorizon;
-        uniform vec3 skyBottom;
+        in vec3 fragColor;
         out vec4 finalColor;
-        void main()
-        {
-            float e = direction.y * inversesqrt(dot(direction, direction));
-            vec3 c = e >= 0.0 ? mix(skyHorizon, skyTop, sqrt(e)) : mix(skyHorizon, skyBottom, sqrt(-e));
-            finalColor = vec4(c, 1.0);
-        }
+        void main() { finalColor = vec4(fragColor, 1.0); }
         """;
 
     private static string Header(bool textured) => textured ? "#version 330\n#define TEXTURED\n" : "#version 330\n";

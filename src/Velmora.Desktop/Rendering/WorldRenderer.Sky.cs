@@ -15,9 +15,9 @@ internal sealed unsafe partial class WorldRenderer
         Raylib.SetShaderValue(sky, locSkyTop, RlConvert.Rgb(s.Top), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(sky, locSkyHorizon, RlConvert.Rgb(s.Horizon), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(sky, locSkyBottom, RlConvert.Rgb(s.Bottom), ShaderUniformDataType.Vec3);
-        if (!meshes.TryGet(skyQuad, out var gpu)) return;
+        if (!meshes.TryGet(skyGrid, out var gpu)) return;
         // Drawn after the opaque meshes so the depth test skips every covered pixel. Only the part in view is
-        // drawn: a quad spanning the view, so no triangle needs clipping.
+        // drawn: a grid spanning the view, so no triangle needs clipping.
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         float r = HazeDistance(cam);
@@ -66,12 +66,22 @@ internal sealed unsafe partial class WorldRenderer
         Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
-    /// <summary>A quad over the view: x and y from -1 to 1 at depth 1, in camera space.</summary>
-    private static Velmora.Engine.Rendering.Mesh SkyQuad() => new()
+    /// <summary>A grid over the view: x and y from -1 to 1 at depth 1, in camera space. Rows are dense so the gradient's bend at the horizon survives.</summary>
+    private static Velmora.Engine.Rendering.Mesh SkyGrid(int columns, int rows)
     {
-        Name = "Sky",
-        Positions = [new(-1f, -1f, 1f), new(1f, -1f, 1f), new(-1f, 1f, 1f), new(1f, 1f, 1f)],
-        Normals = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
-        Indices = [0, 2, 1, 1, 2, 3],
-    };
+        var pos = new Vector3[(columns + 1) * (rows + 1)];
+        for (int y = 0; y <= rows; y++)
+            for (int x = 0; x <= columns; x++)
+                pos[y * (columns + 1) + x] = new Vector3(x * 2f / columns - 1f, y * 2f / rows - 1f, 1f);
+        var idx = new List<int>(columns * rows * 6);
+        for (int y = 0; y < rows; y++)
+            for (int x = 0; x < columns; x++)
+            {
+                int a = y * (columns + 1) + x, b = a + columns + 1;
+                idx.AddRange([a, b, a + 1, a + 1, b, b + 1]);
+            }
+        var normals = new Vector3[pos.Length];
+        Array.Fill(normals, -Vector3.UnitZ);
+        return new Velmora.Engine.Rendering.Mesh { Name = "Sky", Positions = pos, Normals = normals, Indices = [.. idx] };
+    }
 }

@@ -20,7 +20,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     private readonly Shader sky;
     private RlMaterial skyMaterial;
     private readonly int locSkyTop, locSkyHorizon, locSkyBottom;
-    private readonly Velmora.Engine.Rendering.Mesh skyQuad = SkyQuad();
+    private readonly Velmora.Engine.Rendering.Mesh skyGrid = SkyGrid(columns: 8, rows: 18);
     private readonly Texture2D dot, blob;
 
     private readonly List<MeshRenderer> renderers = new(1024);
