@@ -102,15 +102,27 @@ public sealed class Transform
         set => LocalRotation = Rotations.Euler(value);
     }
 
+    // A root's world pose is its own: read without building the matrix, which an aircraft moved by every physics
+    // step would otherwise rebuild for each read of its pose in between.
     public Vector3 Position
     {
-        get { Refresh(); return worldPosition; }
+        get
+        {
+            if (parent == null) return localPosition;
+            Refresh();
+            return worldPosition;
+        }
         set => LocalPosition = parent == null ? value : parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get { Refresh(); return worldRotation; }
+        get
+        {
+            if (parent == null) return localRotation;
+            Refresh();
+            return worldRotation;
+        }
         set => LocalRotation = parent == null ? value : Quaternion.Inverse(parent.Rotation) * Quaternion.Normalize(value);
     }
 
