@@ -135,7 +135,12 @@ public sealed class Transform
     /// <summary>World scale, exact for uniform scales and rotation-free chains.</summary>
     public Vector3 LossyScale
     {
-        get { Refresh(); return lossyScale; }
+        get
+        {
+            if (parent == null) return localScale;
+            Refresh();
+            return lossyScale;
+        }
     }
 
     public Matrix4x4 LocalToWorldMatrix
@@ -198,12 +203,7 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
-    {
-        Refresh();
-        var d = Vector3.Transform(world - worldPosition, Quaternion.Inverse(worldRotation));
-        return new Vector3(Div(d.X, lossyScale.X), Div(d.Y, lossyScale.Y), Div(d.Z, lossyScale.Z));
-    }
+    public Vector3 InverseTransformPoint(Vector3 world) => Unscale(Vector3.Transform(world - Position, Quaternion.Inverse(Rotation)));
 
     /// <summary>Rotates a direction into the world frame; scale does not apply.</summary>
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
@@ -213,11 +213,12 @@ public sealed class Transform
     /// <summary>Transforms a vector with rotation and scale, without translation.</summary>
     public Vector3 TransformVector(Vector3 local) => Vector3.TransformNormal(local, LocalToWorldMatrix);
 
-    public Vector3 InverseTransformVector(Vector3 world)
+    public Vector3 InverseTransformVector(Vector3 world) => Unscale(Vector3.Transform(world, Quaternion.Inverse(Rotation)));
+
+    private Vector3 Unscale(Vector3 d)
     {
-        Refresh();
-        var d = Vector3.Transform(world, Quaternion.Inverse(worldRotation));
-        return new Vector3(Div(d.X, lossyScale.X), Div(d.Y, lossyScale.Y), Div(d.Z, lossyScale.Z));
+        var s = LossyScale;
+        return new Vector3(Div(d.X, s.X), Div(d.Y, s.Y), Div(d.Z, s.Z));
     }
 
     public void LookAt(Vector3 target, Vector3? up = null)
