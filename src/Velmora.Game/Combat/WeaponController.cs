@@ -45,14 +45,13 @@ public class WeaponController : Behaviour
 
     protected override void OnFrame()
     {
+        // One pass over the launchers: each aircraft does this every frame.
+        var current = GetCurrentWeapon();
         foreach (var launcher in WeaponLists)
         {
             if (launcher != null)
-                launcher.OnActive = false;
+                launcher.OnActive = ReferenceEquals(launcher, current);
         }
-        var current = GetCurrentWeapon();
-        if (current != null)
-            current.OnActive = true;
     }
 
     /// <summary>The current launcher, or null when the index is outside the list or the entry is missing or destroyed.</summary>
