@@ -24,12 +24,18 @@ internal sealed unsafe partial class WorldRenderer
         float pixelsAtOne = cam.Orthographic ? h / MathF.Max(cam.OrthographicSize, 1e-4f) : h / MathF.Tan(cam.FieldOfView * (MathF.PI / 360f));
         float bias = QualitySettings.LodBias;
         var volume = cam.Volume();
+        var box = ViewBox.Of(cam);
         foreach (var r in renderers)
         {
             var seen = r.MeshSeenFrom(eye);
             if (seen is null) continue;
             var (center, radius) = r.WorldBounds(seen);
             if (!volume.CanSee(center, radius)) continue;
+            if (!cam.Orthographic)
+            {
+                var (min, max) = seen.Bounds();
+                if (!box.MayShow(r.Transform.LocalToWorldMatrix, min, max)) continue;
+            }
             float distance = cam.Orthographic ? 1f : MathF.Max(Vector3.Distance(center, eye), 1e-3f);
             var mesh = lods.Get(seen, MeshLod.LevelFor(radius * pixelsAtOne / distance, bias));
             if (!meshes.TryGet(mesh, out var gpu)) continue;
