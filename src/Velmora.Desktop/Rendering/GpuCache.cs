@@ -1,12 +1,12 @@
 namespace Velmora.Desktop.Rendering;
 
 /// <summary>
-/// Keeps one uploaded copy per engine asset, re-uploaded when its version moves on, and frees copies
-/// unused for a while so assets built on the fly do not pile up on the GPU.
+/// Keeps one uploaded copy per engine asset, re-uploaded when its version moves on, and, when asked to,
+/// frees copies unused for a while so assets built on the fly do not pile up on the GPU.
 /// </summary>
-internal abstract class GpuCache<TAsset, TGpu> where TAsset : class
+/// <param name="evictAfterFrames">Frames unused after which a copy is freed; null keeps every copy until <see cref="Clear"/>.</param>
+internal abstract class GpuCache<TAsset, TGpu>(int? evictAfterFrames) where TAsset : class
 {
-    private const int EvictAfterFrames = 600;
 
     private sealed class Entry
     {
@@ -46,9 +46,9 @@ internal abstract class GpuCache<TAsset, TGpu> where TAsset : class
     public void EndFrame()
     {
         frame++;
-        if (frame % 120 != 0) return;
+        if (evictAfterFrames is not { } age || frame % 120 != 0) return;
         foreach (var (asset, e) in entries)
-            if (frame - e.LastUsed > EvictAfterFrames) evict.Add(asset);
+            if (frame - e.LastUsed > age) evict.Add(asset);
         foreach (var asset in evict)
         {
             var e = entries[asset];

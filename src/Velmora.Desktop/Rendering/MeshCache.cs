@@ -8,7 +8,7 @@ namespace Velmora.Desktop.Rendering;
 /// Uploads engine meshes. Two indices of every triangle are swapped on the way: the engine winds
 /// outward in its left-handed frame, which appears clockwise on screen, and the GPU culls clockwise faces.
 /// </summary>
-internal sealed class MeshCache : GpuCache<EngineMesh, Mesh>
+internal sealed class MeshCache() : GpuCache<EngineMesh, Mesh>(evictAfterFrames: 600)
 {
     private readonly HashSet<string> warned = new();
 

@@ -3,8 +3,12 @@ using EngineTexture = Velmora.Engine.Rendering.Texture;
 
 namespace Velmora.Desktop.Rendering;
 
-/// <summary>Uploads engine pictures with mipmaps and smooth filtering; repeating ones wrap.</summary>
-internal sealed class TextureCache : GpuCache<EngineTexture, Texture2D>
+/// <summary>
+/// Uploads engine pictures with mipmaps and smooth filtering; repeating ones wrap. Copies stay uploaded while
+/// unused: the game paints its pictures once and keeps them, and an effect's texture coming back after a quiet
+/// spell would otherwise cost a 2 ms upload, a visible hitch.
+/// </summary>
+internal sealed class TextureCache() : GpuCache<EngineTexture, Texture2D>(evictAfterFrames: null)
 {
     private byte[] staging = [];
 
