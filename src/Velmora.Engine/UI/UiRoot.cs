@@ -68,7 +68,8 @@ public sealed class UiRoot : Behaviour
     /// <summary>This frame's widgets in drawing order (tests and tools).</summary>
     internal IReadOnlyList<PlacedWidget> Placed => layout.Placed;
 
-    internal Panel? FocusedPanel => layout.FocusedPanel;
+    /// <summary>The topmost shown panel that takes the keyboard: keys read beside the UI ask it whose turn it is.</summary>
+    public Panel? FocusedPanel => layout.FocusedPanel;
 
     /// <summary>The button that has the keyboard focus on the panel on top, or null.</summary>
     public Button? FocusedButton => navigator.Focused;

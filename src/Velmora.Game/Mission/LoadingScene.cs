@@ -17,6 +17,7 @@ public class LoadingScene : Behaviour
 {
     /// <summary>How long the full bar stays before the prompt to start shows.</summary>
     public const float ReadyDelay = 2;
+    private Panel? screen;
 
     public Label? modeNameLabel;
     public Label? levelNameLabel;
@@ -124,8 +125,9 @@ public class LoadingScene : Behaviour
 
     protected override void OnFrame()
     {
-        // Enter and the gamepad's A reach the screen's button; Space is the desktop's other start key.
-        if (Input.GetKeyDown(Key.Space)) DisableLoading();
+        // Enter and the gamepad's A reach the screen's button; Space is the desktop's other start key. It is read
+        // beside the UI, so it waits like them while a card (a tip card, say) lies over the screen.
+        if (Input.GetKeyDown(Key.Space) && UiRoot.Instance.FocusedPanel == (screen ??= GetComponent<Panel>())) DisableLoading();
         if (async == null || isLoaded) return;
         if (progressBar != null) progressBar.Value = async.Progress;
         float shown = progressBar != null ? progressBar.Value : async.Progress;

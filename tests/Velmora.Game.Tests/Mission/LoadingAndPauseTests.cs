@@ -6,6 +6,7 @@ using Velmora.Game.Data;
 using Velmora.Game.FrontEnd;
 using Velmora.Game.Mission;
 using Velmora.Game.SceneBuilders;
+using Velmora.Game.Services;
 using Velmora.Testing;
 
 namespace Velmora.Game.Tests.Mission;
@@ -109,6 +110,31 @@ public class LoadingAndPauseTests
         var (menus, loading, hands) = Menus(run);
         Ready(run, loading);
         hands.Tap(key);
+        Assert.True(GameManager.Instance.isGamePlay);
+        Assert.False(menus.loading!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Space_waits_while_a_tip_card_lies_over_the_ready_loading_screen()
+    {
+        using var run = HeadlessRunner.Start();
+        AdOptions.HouseAds = true;
+        var (menus, loading, hands) = Menus(run);
+        run.Seconds(3);
+        Ready(run, loading);
+        var ads = SceneObject.FindFirst<HouseAds>()!;
+        Assert.True(ads.IsInterstitialShown);
+
+        // Space took off behind the card before, and the mission flew blind under it.
+        hands.Tap(Key.Space);
+        run.Frames(3);
+        Assert.False(GameManager.Instance.isGamePlay);
+        Assert.True(ads.IsInterstitialShown);
+
+        hands.Tap(Key.Enter);
+        Assert.False(ads.IsInterstitialShown);
+        Assert.False(GameManager.Instance.isGamePlay);
+        hands.Tap(Key.Space);
         Assert.True(GameManager.Instance.isGamePlay);
         Assert.False(menus.loading!.ActiveSelf);
     }
