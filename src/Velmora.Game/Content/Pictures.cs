@@ -51,6 +51,8 @@ public static class Pictures
     public const string RadarBlip = "radar_blip";
     public const string RadarBlipFriend = "radar_blip_friend";
     public const string RadarBackground = "radar_background";
+    /// <summary>The map's dark disc with <see cref="RadarBackground"/> laid over it at <see cref="PictureAtlas.PlateRings"/>, drawn as one picture.</summary>
+    public const string RadarPlate = "radar_plate";
     public const string RadarCompass = "radar_compass";
     public const string HorizonLine = "horizon_line";
     /// <summary>The pitch ladder is also in the atlas for display; draw it repeating from <see cref="PictureAtlas.PitchLadder"/>.</summary>
@@ -139,7 +141,8 @@ public static class PictureAtlas
         // Drawn large: the radar shrinks its blips by its scale (40 px shows as 8 at 5 units a pixel).
         new(Pictures.RadarBlip, 40, 40, c => Blip(c, new Color(1f, 0.25f, 0.2f))),
         new(Pictures.RadarBlipFriend, 16, 16, c => Blip(c, new Color(0.35f, 1f, 0.45f))),
-        new(Pictures.RadarBackground, 160, 160, RadarBackground),
+        new(Pictures.RadarBackground, 160, 160, c => RadarBackground(c, 1f)),
+        new(Pictures.RadarPlate, 160, 160, RadarPlate),
         new(Pictures.RadarCompass, 160, 160, RadarCompass),
         new(Pictures.HorizonLine, 512, 16, HorizonLine),
         new(Pictures.PitchLadder, 256, 80, PitchLadderTile),
@@ -466,16 +469,33 @@ public static class PictureAtlas
         c.Fill(Circle(o - V(1.2f, 1.2f) * r, 1.6f * r), new Color(1f, 1f, 1f, 0.7f));
     }
 
-    private static void RadarBackground(PictureCanvas c)
+    private static void RadarBackground(PictureCanvas c, float opacity)
     {
         var o = c.Centre;
         // Light enough for the blips, which the radar draws under its background, to show through.
-        c.Fill(Circle(o, 78f), p => Color.Lerp(new Color(0.04f, 0.16f, 0.08f, 0.3f), new Color(0.02f, 0.08f, 0.04f, 0.3f), Vector2.Distance(p, o) / 78f));
-        var lines = new Color(0.35f, 1f, 0.45f, 0.35f);
+        c.Fill(Circle(o, 78f), p => Color.Lerp(new Color(0.04f, 0.16f, 0.08f, 0.3f * opacity), new Color(0.02f, 0.08f, 0.04f, 0.3f * opacity), Vector2.Distance(p, o) / 78f));
+        var lines = new Color(0.35f, 1f, 0.45f, 0.35f * opacity);
         c.Fill(Ring(o, 52f, 1f), lines);
         c.Fill(Ring(o, 26f, 1f), lines);
         c.Fill(Union(Segment(V(o.X, 4), V(o.X, 156), 1f), Segment(V(4, o.Y), V(156, o.Y), 1f)), lines);
-        c.Fill(Ring(o, 77f, 2.5f), new Color(0.35f, 1f, 0.45f, 0.8f));
+        c.Fill(Ring(o, 77f, 2.5f), new Color(0.35f, 1f, 0.45f, 0.8f * opacity));
+    }
+
+    /// <summary>The map's solid dark backing, also under its zoom buttons.</summary>
+    public static readonly Color MapUnderlay = new(0.02f, 0.05f, 0.04f, 1);
+    /// <summary>Opacity of the radar's rings over the map's backing.</summary>
+    public const float PlateRings = 0.85f;
+    /// <summary>Radius of the plate's backing: the map's disc sits 6 pixels inside its 12-pixel margin, and a disc picture's circle ends 1/64 inside its square.</summary>
+    internal const float PlateDisc = 80f * 226f / 232f * 63f / 64f;
+
+    /// <summary>
+    /// Backing and rings composed once: the map, a quarter of the flight display's size, then costs one blended layer a
+    /// frame instead of two stacked ones.
+    /// </summary>
+    private static void RadarPlate(PictureCanvas c)
+    {
+        c.Fill(Circle(c.Centre, PlateDisc), MapUnderlay);
+        RadarBackground(c, PlateRings);
     }
 
     private static void RadarCompass(PictureCanvas c)

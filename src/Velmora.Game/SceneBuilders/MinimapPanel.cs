@@ -29,7 +29,6 @@ public static class MinimapPanel
     private static readonly Color Enemy = Color.FromBytes(255, 84, 64);
     // Dark and nearly opaque: the map's letters and the zoom signs must read over the brightest haze too.
     private static readonly Color ButtonTint = new(0.1f, 0.13f, 0.2f, 0.9f);
-    private static readonly Color Underlay = new(0.02f, 0.05f, 0.04f, 1);
 
     public static SceneObject Build(Vector3 centre)
     {
@@ -47,10 +46,8 @@ public static class MinimapPanel
         // A short display keeps the right edge free for the readouts and the cockpit buttons with a smaller map.
         var shortOffset = new Vector2(-Diameter * ShortScale / 2 - 24, -Diameter * ShortScale / 2 - 24);
         panelObject.AddComponent<DisplayLayout>().Add(new DisplayLayout.Spot(anchor, AnchorPoint.TopRight, shortOffset, ShortScale, Across: false));
-        // A solid dark disc under the translucent radar picture: the map reads the same over haze and over ground.
-        Ui.Sprite("Underlay", frame.Transform, Vector2.Zero, new Vector2(Diameter + 6, Diameter + 6), Pictures.Disc, Underlay);
-        Ui.Sprite("Backdrop", frame.Transform, Vector2.Zero, new Vector2(Diameter + 12, Diameter + 12), Pictures.RadarBackground,
-            new Color(1, 1, 1, 0.85f));
+        // A solid dark disc under the translucent radar rings, in one picture: the map reads the same over haze and over ground.
+        Ui.Sprite("Backdrop", frame.Transform, Vector2.Zero, new Vector2(Diameter + 12, Diameter + 12), Pictures.RadarPlate);
 
         // The two reference points: the corners of a square of WorldSpan around the battle centre, and the
         // matching corners of the map's square.
@@ -92,7 +89,7 @@ public static class MinimapPanel
 
     private static void ZoomButton(SceneObject frame, string name, string caption, Vector2 position, string method, SceneObject map)
     {
-        Ui.Sprite(name + "Underlay", frame.Transform, position, new Vector2(36, 36), Pictures.Disc, Underlay);
+        Ui.Sprite(name + "Underlay", frame.Transform, position, new Vector2(36, 36), Pictures.Disc, PictureAtlas.MapUnderlay);
         var button = Ui.Button(name, frame.Transform, position, new Vector2(40, 40), Pictures.ButtonRound, caption, 28, ButtonTint, Ink, depth: 4);
         button.OnClick.Add(map, method);
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Velmora.Engine.Rendering;
 using Velmora.Game.Content;
 
@@ -98,5 +99,39 @@ public class PictureTests
             Assert.Equal(0f, ladder[x, ladder.Height - 1].a);
         }
         Assert.Contains(ladder.Pixels, p => p.a > 0.9f);
+    }
+
+    [Fact]
+    public void The_radar_plate_is_the_rings_laid_over_the_map_backing()
+    {
+        // What blending the rings at the plate's opacity over the solid backing gave, pixel by pixel; beyond the backing
+        // the rings alone at that opacity.
+        Assert.True(Atlas.TryGet(Pictures.RadarPlate, out var plate));
+        Assert.True(Atlas.TryGet(Pictures.RadarBackground, out var rings));
+        var under = PictureAtlas.MapUnderlay;
+        int inside = 0, beyond = 0;
+        for (int y = 0; y < plate.Height; y++)
+            for (int x = 0; x < plate.Width; x++)
+            {
+                var p = Atlas.Texture[plate.X + x, plate.Y + y];
+                var r = Atlas.Texture[rings.X + x, rings.Y + y];
+                float a = r.a * PictureAtlas.PlateRings;
+                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(80, 80));
+                if (d < PictureAtlas.PlateDisc - 1.5f)
+                {
+                    inside++;
+                    Assert.Equal(1f, p.a, 0.001f);
+                    Assert.Equal(r.r * a + under.r * (1 - a), p.r, 0.01f);
+                    Assert.Equal(r.g * a + under.g * (1 - a), p.g, 0.01f);
+                    Assert.Equal(r.b * a + under.b * (1 - a), p.b, 0.01f);
+                }
+                else if (d > PictureAtlas.PlateDisc + 1.5f)
+                {
+                    beyond++;
+                    Assert.Equal(a, p.a, 0.01f);
+                    if (a > 0.05f) Assert.Equal(r.g, p.g, 0.01f);
+                }
+            }
+        Assert.True(inside > 15000 && beyond > 500, $"{inside} pixels inside, {beyond} beyond");
     }
 }
