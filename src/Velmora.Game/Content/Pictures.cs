@@ -489,7 +489,7 @@ public static class PictureAtlas
     internal const float PlateDisc = 80f * 226f / 232f * 63f / 64f;
 
     /// <summary>
-    /// Backing and rings composed once: the map, a quarter of the flight display's size, then costs one blended layer a
+    /// Backing and rings composed once: the map, about a fifth of the flight display's covered pixels, then costs one blended layer a
     /// frame instead of two stacked ones.
     /// </summary>
     private static void RadarPlate(PictureCanvas c)
