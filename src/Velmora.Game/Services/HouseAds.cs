@@ -51,6 +51,9 @@ public class HouseAds : Behaviour, IAdvertising
     private bool interstitialReady;
     private int nextTip;
     private Panel? banner, mrec, interstitial;
+    /// <summary>A small card's parts, found once: they are placed and sized every frame it shows.</summary>
+    private sealed record CardParts(Anchor Anchor, Sprite Back, Label Tip, Transform Badge);
+    private CardParts? bannerParts, mrecParts;
     private bool bannerWanted;
     private float lastInterstitialShown = float.NegativeInfinity;
 
@@ -88,21 +91,21 @@ public class HouseAds : Behaviour, IAdvertising
     {
         bannerId = adUnitId;
         // Slim enough to pass above the screens' headings in the top row.
-        banner = Card("HouseBanner", position, new Vector2(bannerWidth, 46), 15);
+        (banner, bannerParts) = Card("HouseBanner", position, new Vector2(bannerWidth, 46), 15);
         bannerLoadedAt = GameTime.UnscaledNow + LoadSeconds;
     }
 
     public void SetBannerWidth(string adUnitId, float width)
     {
         bannerWidth = width;
-        if (banner != null) Resize(banner, width);
+        if (bannerParts != null) Resize(bannerParts, width);
     }
 
-    private static void Resize(Panel card, float width)
+    private static void Resize(CardParts card, float width)
     {
-        if (card.Transform.Find("Card")?.SceneObject.GetComponent<Sprite>() is { } back) back.Width = width;
-        if (card.Transform.Find("Tip")?.SceneObject.GetComponent<Label>() is { } tip) tip.Width = width - 52;
-        if (card.Transform.Find("Badge") is { } badge) badge.LocalPosition = badge.LocalPosition with { X = -width / 2 + 22 };
+        card.Back.Width = width;
+        card.Tip.Width = width - 52;
+        card.Badge.LocalPosition = card.Badge.LocalPosition with { X = -width / 2 + 22 };
     }
 
     public void SetBannerExtraParameter(string adUnitId, string key, string value) { }
@@ -129,7 +132,7 @@ public class HouseAds : Behaviour, IAdvertising
         }
     }
 
-    public void CreateMRec(string adUnitId, AdPosition position) => mrec = Card("HouseMRec", position, new Vector2(220, 200), 19);
+    public void CreateMRec(string adUnitId, AdPosition position) => (mrec, mrecParts) = Card("HouseMRec", position, new Vector2(220, 200), 19);
 
     public void ShowMRec(string adUnitId) => Show(mrec);
 
@@ -167,8 +170,8 @@ public class HouseAds : Behaviour, IAdvertising
 
     protected override void OnFrame()
     {
-        if (banner != null && banner.SceneObject.ActiveSelf) KeepBannerClear(banner);
-        if (mrec != null && mrec.SceneObject.ActiveSelf) KeepCornerCardClear(mrec);
+        if (banner != null && banner.SceneObject.ActiveSelf) KeepBannerClear(banner, bannerParts!);
+        if (mrec != null && mrec.SceneObject.ActiveSelf) KeepCornerCardClear(mrec, mrecParts!);
         if (banner != null && bannerWanted && banner.SceneObject.ActiveSelf == Yielding)
         {
             if (Yielding) banner.SceneObject.SetActive(false);
@@ -204,33 +207,30 @@ public class HouseAds : Behaviour, IAdvertising
     /// then narrows a little, and where even that is too little it drops below them at its own width. Wherever it would
     /// lie over the screen's own headings, cards or text, it waits out of sight until there is room.
     /// </summary>
-    private void KeepBannerClear(Panel card)
+    private void KeepBannerClear(Panel card, CardParts parts)
     {
-        if (card.Transform.Find("Card")?.SceneObject.GetComponent<Sprite>() is not { } back) return;
         const float gap = 8, counterBottom = 70, narrowest = 280;
-        float half = UiCamera.CanvasSize.X / 2, height = back.Size.Y;
+        float half = UiCamera.CanvasSize.X / 2, height = parts.Back.Size.Y;
         float width = Math.Clamp(2 * half - keepRight - 2 * gap, narrowest, bannerWidth);
         float x = MathF.Min(0, half - keepRight - gap - width / 2);
         bool fits = x - width / 2 >= -half + gap - 0.5f;
-        if (fits && TryPlace(card, AnchorPoint.Top, new Vector2(x, -height / 2 - 2), width)) return;
-        TryPlace(card, AnchorPoint.Top, new Vector2(0, -height / 2 - counterBottom), bannerWidth);
+        if (fits && TryPlace(card, parts, AnchorPoint.Top, new Vector2(x, -height / 2 - 2), width)) return;
+        TryPlace(card, parts, AnchorPoint.Top, new Vector2(0, -height / 2 - counterBottom), bannerWidth);
     }
 
     /// <summary>The tip card of a loading screen: in the top right corner, else the top left, else out of sight.</summary>
-    private static void KeepCornerCardClear(Panel card)
+    private static void KeepCornerCardClear(Panel card, CardParts parts)
     {
-        if (card.Transform.Find("Card")?.SceneObject.GetComponent<Sprite>() is not { } back) return;
+        var back = parts.Back;
         var corner = new Vector2(-back.Width / 2 - 8, -back.Height / 2 - 8);
-        if (!TryPlace(card, AnchorPoint.TopRight, corner, back.Width)) TryPlace(card, AnchorPoint.TopLeft, corner with { X = -corner.X }, back.Width);
+        if (!TryPlace(card, parts, AnchorPoint.TopRight, corner, back.Width)) TryPlace(card, parts, AnchorPoint.TopLeft, corner with { X = -corner.X }, back.Width);
     }
 
     /// <summary>Puts the card there at that width; it shows only if nothing of the screens below lies under it.</summary>
-    private static bool TryPlace(Panel card, AnchorPoint point, Vector2 offset, float width)
+    private static bool TryPlace(Panel card, CardParts parts, AnchorPoint point, Vector2 offset, float width)
     {
-        var anchor = card.SceneObject.GetComponent<Anchor>();
-        var back = card.Transform.Find("Card")?.SceneObject.GetComponent<Sprite>();
-        if (anchor == null || back == null) return false;
-        if (back.Width != width) Resize(card, width);
+        var (anchor, back) = (parts.Anchor, parts.Back);
+        if (back.Width != width) Resize(parts, width);
         (anchor.Point, anchor.Offset) = (point, offset);
         var canvas = UiCamera.CanvasSize;
         int column = (int)point % 3, row = (int)point / 3;
@@ -241,17 +241,18 @@ public class HouseAds : Behaviour, IAdvertising
         return clear;
     }
 
-    private Panel Card(string name, AdPosition position, Vector2 size, float fontSize)
+    private (Panel, CardParts) Card(string name, AdPosition position, Vector2 size, float fontSize)
     {
         var panel = Ui.Panel(name, depth: 900);
         var anchor = panel.SceneObject.AddComponent<Anchor>();
         anchor.Point = position == AdPosition.TopRight ? AnchorPoint.TopRight : AnchorPoint.Top;
         anchor.Offset = position == AdPosition.TopRight ? new Vector2(-size.X / 2 - 8, -size.Y / 2 - 8) : new Vector2(0, -size.Y / 2 - 2);
-        Ui.Sprite("Card", panel.Transform, Vector2.Zero, size, Pictures.Panel, new Color(0.08f, 0.12f, 0.2f, 1f), slice: Pictures.PanelBorder);
-        Ui.Label("Badge", panel.Transform, new Vector2(-size.X / 2 + 22, size.Y / 2 - 12), "TIP", 14, new Color(1f, 0.8f, 0.3f, 1f), depth: 1);
-        Ui.Label("Tip", panel.Transform, new Vector2(14, 0), "", fontSize, size: size - new Vector2(52, 8), depth: 1).Wrap = true;
+        var back = Ui.Sprite("Card", panel.Transform, Vector2.Zero, size, Pictures.Panel, new Color(0.08f, 0.12f, 0.2f, 1f), slice: Pictures.PanelBorder);
+        var badge = Ui.Label("Badge", panel.Transform, new Vector2(-size.X / 2 + 22, size.Y / 2 - 12), "TIP", 14, new Color(1f, 0.8f, 0.3f, 1f), depth: 1);
+        var tip = Ui.Label("Tip", panel.Transform, new Vector2(14, 0), "", fontSize, size: size - new Vector2(52, 8), depth: 1);
+        tip.Wrap = true;
         panel.SceneObject.SetActive(false);
-        return panel;
+        return (panel, new CardParts(anchor, back, tip, badge.Transform));
     }
 
     private Panel BuildInterstitial()
